@@ -1,0 +1,6 @@
+namespace Solitaire.Benchmarks;
+
+internal static class Program
+{
+    private static int Main() => 0;
+}
