@@ -1,0 +1,137 @@
+namespace Solitaire.Engine;
+
+/// <summary>
+/// An animation clip made in code: <see cref="sample"/> poses the object at a time in 0..length, and events
+/// fire when playback passes their times (an event at the length is the clip's end event).
+/// </summary>
+public sealed class AnimationClip
+{
+    public AnimationClip(string name, float length, Action<GameObject, float>? sample = null, bool loop = false)
+    {
+        this.name = name;
+        this.length = length;
+        this.sample = sample;
+        this.loop = loop;
+    }
+
+    public string name { get; }
+    public float length { get; }
+    public bool loop { get; }
+    public Action<GameObject, float>? sample { get; }
+    public List<(float time, string functionName)> events { get; } = [];
+
+    public AnimationClip AddEvent(float time, string functionName)
+    {
+        events.Add((time, functionName));
+        events.Sort(static (a, b) => a.time.CompareTo(b.time));
+        return this;
+    }
+}
+
+/// <summary>Receives a clip's events by name (the object's behaviours that implement it).</summary>
+public interface IAnimationEventReceiver
+{
+    void OnAnimationEvent(string functionName);
+}
+
+/// <summary>Plays named states (clips) on its object, one at a time.</summary>
+public sealed class Animator : Behaviour
+{
+    private static readonly List<Animator> All = [];
+    private readonly Dictionary<string, AnimationClip> _states = new(StringComparer.Ordinal);
+    private AnimationClip? _current;
+    private float _time;
+
+    public float speed = 1f;
+
+    public string? currentState => _current?.name;
+    public float currentTime => _time;
+    public bool isPlaying { get; private set; }
+
+    /// <summary>Position in the current clip, 0..1 (past 1 for a looping clip's later rounds).</summary>
+    public float normalizedTime => _current == null || _current.length <= 0 ? 1 : _time / _current.length;
+
+    public IReadOnlyDictionary<string, AnimationClip> states => _states;
+
+    public Animator AddState(AnimationClip clip)
+    {
+        _states[clip.name] = clip;
+        return this;
+    }
+
+    public bool HasState(string name) => _states.ContainsKey(name);
+
+    public float GetClipLength(string state) => _states.TryGetValue(state, out var c) ? c.length : 0;
+
+    public float GetCurrentClipLength() => _current?.length ?? 0;
+
+    /// <summary>Starts the state from <paramref name="normalizedTime"/> (0 = its start).</summary>
+    public void Play(string state, float normalizedTime = 0)
+    {
+        if (!_states.TryGetValue(state, out var clip))
+        {
+            Debug.LogWarning($"Animator.Play: no state '{state}' on '{name}'");
+            return;
+        }
+        _current = clip;
+        _time = Math.Clamp(normalizedTime, 0, 1) * clip.length;
+        isPlaying = true;
+        clip.sample?.Invoke(gameObject, _time);
+    }
+
+    public void Stop() => isPlaying = false;
+
+    protected override void OnEnable() => All.Add(this);
+    protected override void OnDisable() => All.Remove(this);
+
+    internal static void StepAll(float dt)
+    {
+        var n = All.Count;
+        for (var i = 0; i < n && i < All.Count; i++)
+        {
+            var a = All[i];
+            if (a.isDestroyed || !a.isPlaying) continue;
+            Runtime.Guard(a, () => a.Advance(dt));
+        }
+    }
+
+    private void Advance(float dt)
+    {
+        var clip = _current!;
+        var from = _time;
+        var to = from + dt * speed;
+        if (!clip.loop && to >= clip.length)
+        {
+            to = clip.length;
+            isPlaying = false;
+        }
+        _time = to;
+        clip.sample?.Invoke(gameObject, clip.loop && clip.length > 0 ? to % clip.length : to);
+        FireEvents(clip, from, to);
+    }
+
+    private void FireEvents(AnimationClip clip, float from, float to)
+    {
+        if (clip.events.Count == 0) return;
+        if (clip.loop && clip.length > 0)
+        {
+            // Events of every round passed in this step.
+            var start = MathF.Floor(from / clip.length);
+            for (var round = start; round * clip.length <= to; round++)
+                foreach (var (time, fn) in clip.events)
+                {
+                    var at = round * clip.length + time;
+                    if (at > from && at <= to) Send(fn);
+                }
+            return;
+        }
+        foreach (var (time, fn) in clip.events)
+            if ((time > from || (from == 0 && time == 0)) && time <= to) Send(fn);
+    }
+
+    private void Send(string fn)
+    {
+        foreach (var c in gameObject.components)
+            if (c is IAnimationEventReceiver r && !c.isDestroyed) r.OnAnimationEvent(fn);
+    }
+}

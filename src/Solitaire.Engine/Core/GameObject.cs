@@ -1,0 +1,269 @@
+namespace Solitaire.Engine;
+
+/// <summary>Common base of scene objects and their components: destruction and scene-wide look-ups.</summary>
+public abstract class EngineObject
+{
+    public abstract string name { get; set; }
+
+    /// <summary>True once destroyed (the object is no longer part of any scene).</summary>
+    public bool isDestroyed { get; internal set; }
+
+    /// <summary>Destroys an object or component at the end of the current frame.</summary>
+    public static void Destroy(EngineObject? obj)
+    {
+        if (obj == null || obj.isDestroyed) return;
+        Runtime.QueueDestroy(obj);
+    }
+
+    /// <summary>Destroys at once; for tests and tools, not for game code in a frame.</summary>
+    public static void DestroyImmediate(EngineObject? obj)
+    {
+        if (obj == null || obj.isDestroyed) return;
+        Runtime.DestroyNow(obj);
+    }
+
+    /// <summary>Keeps the object (a root) alive across scene loads.</summary>
+    public static void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.transform.root.gameObject;
+        root.MarkPersistent();
+    }
+
+    /// <summary>All live components of type T on objects active in the hierarchy (all when includeInactive).</summary>
+    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        foreach (var c in Runtime.AllComponents())
+            if (c is T t && !c.isDestroyed && (includeInactive || c.gameObject.activeInHierarchy))
+                result.Add(t);
+        return result;
+    }
+
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in Runtime.AllComponents())
+            if (c is T t && !c.isDestroyed && (includeInactive || c.gameObject.activeInHierarchy))
+                return t;
+        return null;
+    }
+
+    /// <summary>Builds a new object from the template registered under <paramref name="path"/>.</summary>
+    public static GameObject? Instantiate(string path, Transform? parent = null) => Resources.Instantiate(path, parent);
+}
+
+/// <summary>A scene object: a name, an active flag, a transform with ordered children, and components.</summary>
+public sealed class GameObject : EngineObject
+{
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+    private string _name;
+
+    public GameObject(string name = "GameObject")
+    {
+        _name = name;
+        transform = new Transform(this);
+        scene = SceneManager.activeScene;
+        Runtime.AddRoot(this);
+    }
+
+    public GameObject(string name, Transform? parent) : this(name)
+    {
+        if (parent != null) transform.SetParent(parent, false);
+    }
+
+    public override string name { get => _name; set => _name = value; }
+    public Transform transform { get; }
+    public Scene scene { get; internal set; }
+    public bool isPersistent { get; private set; }
+    public string tag = "";
+
+    internal List<Component> components => _components;
+
+    public bool activeSelf => _activeSelf;
+
+    public bool activeInHierarchy
+    {
+        get
+        {
+            for (var t = transform; t != null; t = t.parent)
+                if (!t.gameObject._activeSelf || t.gameObject.isDestroyed) return false;
+            return true;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || isDestroyed) return;
+        var was = activeInHierarchy;
+        _activeSelf = value;
+        OnHierarchyActiveChanged(was);
+    }
+
+    internal void OnHierarchyActiveChanged(bool wasActive)
+    {
+        var now = activeInHierarchy;
+        if (now == wasActive) return;
+        PropagateActive(this, now);
+    }
+
+    private static void PropagateActive(GameObject go, bool active)
+    {
+        if (!go._activeSelf) return;
+        // Copies: handlers may add or remove components and children.
+        foreach (var c in go._components.ToArray())
+        {
+            if (c.isDestroyed) continue;
+            if (c is Behaviour b)
+            {
+                if (active) b.HandleActivated();
+                else b.HandleDeactivated();
+            }
+        }
+        foreach (var child in go.transform.children.ToArray())
+            PropagateActive(child.gameObject, active);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        Attach(c);
+        return c;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type} is not a component");
+        var c = (Component)Activator.CreateInstance(type)!;
+        Attach(c);
+        return c;
+    }
+
+    private void Attach(Component c)
+    {
+        if (isDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{name}'");
+        c.gameObject = this;
+        _components.Add(c);
+        Runtime.Register(c);
+        if (c is Behaviour b && activeInHierarchy) b.HandleActivated();
+    }
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.isDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c.isDestroyed) list.Add(t);
+        return list;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in transform.children)
+        {
+            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list, includeInactive);
+        return list;
+    }
+
+    private static void Collect<T>(GameObject go, List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !go.activeInHierarchy) return;
+        foreach (var c in go._components)
+            if (c is T t && !c.isDestroyed) list.Add(t);
+        foreach (var child in go.transform.children)
+            Collect(child.gameObject, list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = transform; t != null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>The first active root object, or active descendant, with the given name.</summary>
+    public static GameObject? Find(string name)
+    {
+        foreach (var root in Runtime.Roots())
+        {
+            var found = FindIn(root, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindIn(GameObject go, string name)
+    {
+        if (!go._activeSelf || go.isDestroyed) return null;
+        if (go._name == name) return go;
+        foreach (var child in go.transform.children)
+        {
+            var f = FindIn(child.gameObject, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    internal void MarkPersistent()
+    {
+        isPersistent = true;
+        scene = Scene.persistent;
+        foreach (var child in transform.children) child.gameObject.SetSceneRecursive(Scene.persistent);
+    }
+
+    private void SetSceneRecursive(Scene s)
+    {
+        scene = s;
+        foreach (var child in transform.children) child.gameObject.SetSceneRecursive(s);
+    }
+
+    internal void AttachRoot() => Runtime.AddRoot(this);
+    internal void DetachRoot() => Runtime.RemoveRoot(this);
+    internal int RootIndex() => Runtime.RootIndex(this);
+    internal void SetRootIndex(int i) => Runtime.SetRootIndex(this, i);
+
+    public override string ToString() => $"{_name} (GameObject)";
+}
+
+/// <summary>A piece of behaviour or data attached to a scene object.</summary>
+public abstract class Component : EngineObject
+{
+    public GameObject gameObject { get; internal set; } = null!;
+    public Transform transform => gameObject.transform;
+    public override string name { get => gameObject.name; set => gameObject.name = value; }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+
+    public override string ToString() => $"{name} ({GetType().Name})";
+}
