@@ -31,6 +31,9 @@ public struct DrawCommand
     /// <summary>Pixels per local unit along the object's axes (for choosing texture and font sizes).</summary>
     public float pixelsPerUnit;
 
+    /// <summary>Pixels per canvas unit, without the objects' own scales (stable while things animate).</summary>
+    public float canvasScale;
+
     public bool clipped;
     public Rect clip; // in pixels
 }
@@ -60,6 +63,7 @@ public sealed class DrawList
 public static class SceneWalker
 {
     private static readonly List<Canvas> Sorted = [];
+    private static float _canvasScale;
 
     private static void SortCanvases()
     {
@@ -80,7 +84,10 @@ public static class SceneWalker
         list.Clear();
         SortCanvases();
         foreach (var canvas in Sorted)
+        {
+            _canvasScale = canvas.scaleFactor;
             Walk(canvas.transform, canvas.canvasToPixel, 1f, false, default, list, canvas.scaleFactor);
+        }
     }
 
     private static void Walk(Transform t, Matrix3x2 parentToPixel, float alpha, bool clipped, Rect clip,
@@ -116,6 +123,7 @@ public static class SceneWalker
                 uv = new Rect(0, 0, 1, 1),
                 color = g.color with { a = g.color.a * alpha },
                 pixelsPerUnit = scale,
+                canvasScale = _canvasScale,
                 clipped = clipped,
                 clip = clip,
             };

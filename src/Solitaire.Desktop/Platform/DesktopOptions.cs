@@ -1,0 +1,12 @@
+namespace Solitaire.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record DesktopOptions
+{
+    public string? dataDir { get; init; }
+    public (int width, int height)? window { get; init; }
+    public string? screenshot { get; init; }
+    public int? frames { get; init; }
+    public bool verbose { get; init; }
+    public bool fullscreen { get; init; }
+}

@@ -1,0 +1,104 @@
+using FontStashSharp;
+using Solitaire.Engine;
+
+namespace Solitaire.Desktop.Rendering;
+
+/// <summary>
+/// The shipped fonts, regular and bold, each a chain (Latin first, then any fallback faces found in the
+/// fonts folder), giving glyphs at any pixel size.
+/// </summary>
+internal sealed class FontLibrary : ITextMeasurer, IDisposable
+{
+    private readonly FontSystem _regular;
+    private readonly FontSystem _bold;
+
+    public FontLibrary(string fontsFolder)
+    {
+        var settings = new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0 };
+        _regular = new FontSystem(settings);
+        _bold = new FontSystem(settings);
+        var regular = Path.Combine(fontsFolder, "DejaVuSans.ttf");
+        var bold = Path.Combine(fontsFolder, "DejaVuSans-Bold.ttf");
+        _regular.AddFont(File.ReadAllBytes(regular));
+        _bold.AddFont(File.ReadAllBytes(File.Exists(bold) ? bold : regular));
+        // Fallback faces for other scripts (single-face .ttf/.otf only).
+        foreach (var f in Directory.EnumerateFiles(fontsFolder).Order(StringComparer.Ordinal))
+        {
+            var n = Path.GetFileName(f);
+            if (n.StartsWith("DejaVuSans", StringComparison.Ordinal)) continue;
+            if (!n.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && !n.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) continue;
+            var bytes = File.ReadAllBytes(f);
+            _regular.AddFont(bytes);
+            _bold.AddFont(bytes);
+        }
+    }
+
+    public SpriteFontBase Get(bool bold, float pixelSize) => (bold ? _bold : _regular).GetFont(pixelSize);
+
+    /// <summary>Text size in units for a font size in units (measured at a fixed reference size).</summary>
+    public System.Numerics.Vector2 Measure(string text, float fontSize, bool bold)
+    {
+        const float reference = 64f;
+        var font = Get(bold, reference);
+        var lines = text.Split('\n');
+        var w = 0f;
+        foreach (var l in lines) w = MathF.Max(w, font.MeasureString(l).X);
+        var k = fontSize / reference;
+        return new System.Numerics.Vector2(w * k, lines.Length * font.LineHeight * k);
+    }
+
+    public void Dispose()
+    {
+        _regular.Dispose();
+        _bold.Dispose();
+    }
+}
+
+/// <summary>Breaks text into lines: at newlines, and at spaces (or between CJK characters) to fit a width.</summary>
+internal static class TextLayout
+{
+    private static readonly Dictionary<(SpriteFontBase, string, int), List<string>> Cache = [];
+
+    public static List<string> Lines(SpriteFontBase font, string text, float maxWidth)
+    {
+        var key = (font, text, float.IsInfinity(maxWidth) ? -1 : (int)maxWidth);
+        if (Cache.TryGetValue(key, out var cached)) return cached;
+        if (Cache.Count > 2000) Cache.Clear();
+        var lines = new List<string>();
+        foreach (var para in text.Split('\n'))
+        {
+            if (float.IsInfinity(maxWidth) || font.MeasureString(para).X <= maxWidth)
+            {
+                lines.Add(para);
+                continue;
+            }
+            var line = new System.Text.StringBuilder();
+            var i = 0;
+            while (i < para.Length)
+            {
+                // Next unit: a word with its trailing space, or one CJK character.
+                var j = i;
+                if (IsCjk(para[j])) j++;
+                else
+                {
+                    while (j < para.Length && para[j] != ' ' && !IsCjk(para[j])) j++;
+                    while (j < para.Length && para[j] == ' ') j++;
+                }
+                var unit = para[i..j];
+                var candidate = line + unit;
+                if (line.Length > 0 && font.MeasureString(candidate.TrimEnd()).X > maxWidth)
+                {
+                    lines.Add(line.ToString().TrimEnd());
+                    line.Clear();
+                }
+                line.Append(unit);
+                i = j;
+            }
+            if (line.Length > 0) lines.Add(line.ToString().TrimEnd());
+        }
+        Cache[key] = lines;
+        return lines;
+    }
+
+    private static bool IsCjk(char c) => c is >= '\u3040' and <= '\u30ff' or >= '\u3400' and <= '\u9fff' or >= '\uac00' and <= '\ud7af' or >= '\uff00' and <= '\uffef';
+}
