@@ -231,7 +231,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             PreferenceKind.Float => "float",
             _ => "string",
         };
-        d.Upsert.Parameters[2].Value = op.Kind == PreferenceKind.Float ? (double)(float)op.Value! : op.Value;
+        d.Upsert.Parameters[2].Value = op.Value switch
+        {
+            // SQLite has no NaN (the driver refuses it): a float key holding NULL reads back as NaN.
+            float f when float.IsNaN(f) => DBNull.Value,
+            float f => (double)f,
+            _ => op.Value,
+        };
         d.Upsert.ExecuteNonQuery();
     }
 
