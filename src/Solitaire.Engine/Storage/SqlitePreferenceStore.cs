@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Solitaire.Engine.Storage;
 
@@ -267,7 +268,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     /// <summary>Opens the file; on a problem (given, or met while opening) moves it aside and starts afresh.</summary>
     private void Open(string? problem)
     {
-        db?.Dispose();
+        db?.Close(abandon: problem is not null);
         db = null;
         if (problem is null)
         {
@@ -405,6 +406,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             {
                 connection.Open();
                 Execute(connection, $"PRAGMA busy_timeout = {(int)busyTimeout.TotalMilliseconds}");
+                // Looked at before anything is written, so that a file we refuse is moved aside as it was.
+                var empty = IsEmptyOrOurs(connection);
                 var mode = Convert.ToString(Scalar(connection, "PRAGMA journal_mode = WAL"), CultureInfo.InvariantCulture);
                 if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 {
@@ -416,7 +419,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 // a batch (a transaction is wholly in the log or not at all), but could lose the last commits on
                 // power loss. The cost is one fsync per commit (see the store benchmarks).
                 Execute(connection, "PRAGMA synchronous = FULL");
-                CheckSchema(connection);
+                if (empty)
+                {
+                    CreateSchema(connection);
+                }
+
                 var check = Convert.ToString(Scalar(connection, "PRAGMA quick_check"), CultureInfo.InvariantCulture);
                 if (check != "ok")
                 {
@@ -427,7 +434,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             }
             catch
             {
-                connection.Dispose();
+                Abandon(connection);
                 throw;
             }
         }
@@ -440,38 +447,56 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             return new Database(connection, true);
         }
 
-        public void Dispose()
+        public void Dispose() => Close(false);
+
+        /// <summary>Closes the connection; <paramref name="abandon"/> when the file is to be moved aside.</summary>
+        public void Close(bool abandon)
         {
             foreach (var command in commands)
             {
                 command.Dispose();
             }
 
-            connection.Dispose();
+            if (abandon)
+            {
+                Abandon(connection);
+            }
+            else
+            {
+                connection.Dispose();
+            }
         }
 
-        /// <summary>Creates the table in an empty file; refuses a file that holds anything but our table.</summary>
-        private static void CheckSchema(SqliteConnection connection)
+        /// <summary>True for an empty file; throws for a file that holds anything but our table.</summary>
+        private static bool IsEmptyOrOurs(SqliteConnection connection)
         {
-            // Under the write lock, so that two copies starting on a new file do not both set it up.
+            var objects = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema"), CultureInfo.InvariantCulture);
+            if (objects == 0)
+            {
+                return true;
+            }
+
+            var id = Convert.ToInt64(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture);
+            var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+            if (id != ApplicationId || version != SchemaVersion)
+            {
+                throw new InvalidDataException($"not a preference database of this game (application id {id}, version {version})");
+            }
+
+            return false;
+        }
+
+        private static void CreateSchema(SqliteConnection connection)
+        {
+            // Under the write lock, and checked again there, so that two copies starting on a new file agree.
             Execute(connection, "BEGIN IMMEDIATE");
             try
             {
-                var objects = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema"), CultureInfo.InvariantCulture);
-                if (objects == 0)
+                if (IsEmptyOrOurs(connection))
                 {
                     Execute(connection, CreateTable);
                     Execute(connection, $"PRAGMA application_id = {ApplicationId}");
                     Execute(connection, $"PRAGMA user_version = {SchemaVersion}");
-                }
-                else
-                {
-                    var id = Convert.ToInt64(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture);
-                    var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
-                    if (id != ApplicationId || version != SchemaVersion)
-                    {
-                        throw new InvalidDataException($"not a preference database of this game (application id {id}, version {version})");
-                    }
                 }
 
                 Execute(connection, "COMMIT");
@@ -489,6 +514,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
                 throw;
             }
+        }
+
+        /// <summary>
+        /// Closes a connection to a file about to be moved aside without the usual checkpoint on close, which
+        /// would write the log into the damaged file and delete the log: the copy is kept as it was found.
+        /// </summary>
+        private static void Abandon(SqliteConnection connection)
+        {
+            if (connection.Handle is { } handle)
+            {
+                raw.sqlite3_db_config(handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+            }
+
+            connection.Dispose();
         }
 
         private static void Execute(SqliteConnection connection, string sql)
