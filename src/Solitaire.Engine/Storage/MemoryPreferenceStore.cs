@@ -1,32 +1,91 @@
 namespace Solitaire.Engine.Storage;
 
+/// <summary>A preference store held in memory, for headless runs and tests; same rules as the SQLite one.</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
-    private Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (PreferenceKind Kind, object Value)> values = new(StringComparer.Ordinal);
+    private bool disposed;
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public void SetInt(string key, int value) => _values[key] = value;
-    public void SetFloat(string key, float value) => _values[key] = value;
-    public void SetString(string key, string value) => _values[key] = value;
-    public void DeleteKey(string key) => _values.Remove(key);
-    public void DeleteAll() => _values.Clear();
+    public bool HasKey(string key)
+    {
+        Check(key);
+        return values.ContainsKey(key);
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        Check(key);
+        return values.TryGetValue(key, out var entry) && entry.Kind == PreferenceKind.Int ? (int)entry.Value : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        Check(key);
+        return values.TryGetValue(key, out var entry) && entry.Kind == PreferenceKind.Float ? (float)entry.Value : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        Check(key);
+        return values.TryGetValue(key, out var entry) && entry.Kind == PreferenceKind.String ? (string)entry.Value : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Apply(new PreferenceOp(Check(key), PreferenceKind.Int, value, false));
+
+    public void SetFloat(string key, float value) => Apply(new PreferenceOp(Check(key), PreferenceKind.Float, value, false));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Apply(new PreferenceOp(Check(key), PreferenceKind.String, value, false));
+    }
+
+    public void DeleteKey(string key) => Apply(new PreferenceOp(Check(key), PreferenceKind.Int, null, true));
+
+    public void DeleteAll()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        values.Clear();
+    }
 
     public void Batch(Action<IPreferenceWriter> writes)
     {
-        var copy = new Dictionary<string, object>(_values, StringComparer.Ordinal);
+        ArgumentNullException.ThrowIfNull(writes);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var writer = new PreferenceBatchWriter();
         try
         {
-            writes(this);
+            writes(writer);
         }
-        catch
+        finally
         {
-            _values = copy;
-            throw;
+            writer.Close();
+        }
+
+        foreach (var op in writer.Ops)
+        {
+            Apply(op);
         }
     }
 
-    public void Dispose() { }
+    public void Dispose() => disposed = true;
+
+    private void Apply(PreferenceOp op)
+    {
+        if (op.Delete)
+        {
+            values.Remove(op.Key);
+        }
+        else
+        {
+            values[op.Key] = (op.Kind, op.Value!);
+        }
+    }
+
+    private string Check(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return key;
+    }
 }
