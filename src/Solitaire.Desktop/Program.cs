@@ -1,6 +1,138 @@
+using System.CommandLine;
+using System.Diagnostics;
+using System.Globalization;
+using Solitaire.Engine;
+using Solitaire.Engine.Storage;
+
+using Debug = Solitaire.Engine.Debug;
+
 namespace Solitaire.Desktop;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args)
+    {
+        var sinceStart = Stopwatch.StartNew();
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved games, settings and the log (default: $XDG_DATA_HOME/com.plivora.solitaire, or $" + DataFolder.EnvironmentVariable + ")", HelpName = "DIR" };
+        var window = new Option<string?>("--window") { Description = "Window size in pixels, e.g. 1280x720", HelpName = "WxH" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window after the last frame", HelpName = "FILE" };
+        var frames = new Option<int?>("--frames") { Description = "Quit cleanly after N frames", HelpName = "N" };
+        var verbose = new Option<bool>("--verbose") { Description = "Write every log line, not only errors" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
+        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen };
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) Console.Error.WriteLine("solitaire: " + e.Message);
+            Console.Error.WriteLine("Try 'solitaire --help' for the options.");
+            return 2;
+        }
+        var exit = 0;
+        root.SetAction(result =>
+        {
+            (int, int)? size = null;
+            if (result.GetValue(window) is { } ws)
+            {
+                size = ParseSize(ws);
+                if (size == null)
+                {
+                    Console.Error.WriteLine($"solitaire: --window expects WIDTHxHEIGHT between 320x240 and 7680x4320, not '{ws}'.");
+                    exit = 2;
+                    return;
+                }
+            }
+            var n = result.GetValue(frames);
+            if (n is <= 0)
+            {
+                Console.Error.WriteLine("solitaire: --frames expects a positive number of frames.");
+                exit = 2;
+                return;
+            }
+            exit = Run(new DesktopOptions
+            {
+                dataDir = result.GetValue(dataDir),
+                window = size,
+                screenshot = result.GetValue(screenshot),
+                frames = n,
+                verbose = result.GetValue(verbose),
+                fullscreen = result.GetValue(fullscreen),
+            }, sinceStart);
+        });
+        var code = parsed.Invoke();
+        return code != 0 ? code : exit;
+    }
+
+    internal static (int, int)? ParseSize(string text)
+    {
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)) return null;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return null;
+        return w is >= 320 and <= 7680 && h is >= 240 and <= 4320 ? (w, h) : null;
+    }
+
+    private static int Run(DesktopOptions options, Stopwatch sinceStart)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("solitaire: no display found (DISPLAY is not set). Start it from a desktop session, or under a virtual display: xvfb-run -a dotnet run --project src/Solitaire.Desktop");
+            return 1;
+        }
+
+        Engine.Application.identifier = "com.plivora.solitaire";
+        Engine.Application.productName = "Solitaire";
+        Engine.Application.version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+        Engine.Application.platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+            : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
+        var data = DataFolder.Resolve(options.dataDir, Engine.Application.identifier);
+        try
+        {
+            Directory.CreateDirectory(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"solitaire: cannot use the data folder '{data}': {e.Message}");
+            return 1;
+        }
+        Engine.Application.persistentDataPath = data;
+        Engine.Application.urlOpener = UrlOpener.Open;
+
+        using var logFile = new FileLogSink(Path.Combine(data, "solitaire.log"));
+        Debug.AddSink(logFile);
+        var console = new ConsoleLogSink();
+        if (options.verbose)
+        {
+            Debug.verbose = true;
+            Debug.AddSink(console);
+        }
+        else Debug.AddSink(new ErrorsOnly(console));
+
+        using var store = new SqlitePreferenceStore(Path.Combine(data, "prefs.db"), line => Debug.LogWarning(line));
+        PlayerPrefs.store = store;
+        using var audio = new DesktopAudio();
+        Audio.output = audio;
+        GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
+
+        using var game = new SolitaireWindow(options, sinceStart);
+        game.Run();
+        if (options.verbose && game.firstFrameSeconds is { } s)
+            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"first frame after {s:F3} s"));
+        if (game.error != null)
+        {
+            Console.Error.WriteLine("solitaire: " + game.error);
+            return 1;
+        }
+        return 0;
+    }
+
+    /// <summary>The console sees only errors unless --verbose (the log file keeps what the filter lets by).</summary>
+    private sealed class ErrorsOnly(ILogSink inner) : ILogSink
+    {
+        public void Write(LogType type, string message)
+        {
+            if (type is LogType.Error or LogType.Exception or LogType.Assert) inner.Write(type, message);
+        }
+    }
 }

@@ -48,7 +48,7 @@ internal static unsafe partial class SdlPointer
 
     public static bool TryDequeue(out PointerEvent e) => Queue.TryDequeue(out e);
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    [UnmanagedCallersOnly]
     private static int Watch(IntPtr userdata, IntPtr ev)
     {
         var p = (byte*)ev;

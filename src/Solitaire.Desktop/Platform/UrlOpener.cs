@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Solitaire.Engine;
 
+using Debug = Solitaire.Engine.Debug;
+
 namespace Solitaire.Desktop;
 
 /// <summary>Opens web links with the desktop's opener: http and https only, as one argument, no shell.</summary>

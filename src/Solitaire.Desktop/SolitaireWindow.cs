@@ -1,0 +1,270 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Solitaire.Desktop.Rendering;
+using Solitaire.Engine;
+using Solitaire.Engine.Storage;
+using Color = Microsoft.Xna.Framework.Color;
+using Debug = Solitaire.Engine.Debug;
+using EInput = Solitaire.Engine.Input;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Solitaire.Desktop;
+
+/// <summary>The game's window: drives the engine's frame loop and draws its draw list.</summary>
+internal sealed class SolitaireWindow : Game
+{
+    private const string WindowKey = "desktop_window";
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly DesktopOptions _options;
+    private readonly Stopwatch _sinceStart;
+    private readonly DrawList _drawList = new();
+    private DrawListRenderer? _renderer;
+    private FontLibrary? _fonts;
+    private int _frames;
+    private bool _screenshotTaken;
+    private bool _pausedByFocus;
+    private NVector2 _lastPointer;
+    private bool _showFps;
+    private double _fpsTime;
+    private int _fpsFrames;
+    private string _fpsText = "";
+
+    public SolitaireWindow(DesktopOptions options, Stopwatch sinceStart)
+    {
+        _options = options;
+        _sinceStart = sinceStart;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            GraphicsProfile = GraphicsProfile.HiDef,
+            SynchronizeWithVerticalRetrace = true,
+            PreferMultiSampling = false,
+            HardwareModeSwitch = false,
+        };
+        var (w, h) = options.window ?? SavedSize() ?? (1280, 720);
+        _graphics.PreferredBackBufferWidth = w;
+        _graphics.PreferredBackBufferHeight = h;
+        _graphics.IsFullScreen = options.fullscreen;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = Engine.Application.productName;
+    }
+
+    /// <summary>Seconds from process start to the first presented frame.</summary>
+    public double? firstFrameSeconds { get; private set; }
+
+    public string? error { get; private set; }
+
+    private static (int, int)? SavedSize()
+    {
+        var parts = PlayerPrefs.GetString(WindowKey).Split(',');
+        if (parts.Length == 4 && int.TryParse(parts[2], out var w) && int.TryParse(parts[3], out var h) && w >= 320 && h >= 240)
+            return (Math.Min(w, 7680), Math.Min(h, 4320));
+        return null;
+    }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        var parts = PlayerPrefs.GetString(WindowKey).Split(',');
+        if (_options.window == null && parts.Length == 4 && int.TryParse(parts[0], out var x) && int.TryParse(parts[1], out var y))
+            Window.Position = new Point(x, y);
+        Window.ClientSizeChanged += (_, _) => SyncSize();
+        Window.KeyDown += (_, e) => OnKey(e.Key, true);
+        Window.KeyUp += (_, e) => OnKey(e.Key, false);
+        Activated += (_, _) => OnFocus(true);
+        Deactivated += (_, _) => OnFocus(false);
+        Engine.Application.quitRequested += Exit;
+        if (!SdlPointer.TryStart()) Debug.Log("SDL event watch unavailable: polling the mouse");
+        SyncSize();
+    }
+
+    protected override void LoadContent()
+    {
+        _fonts = new FontLibrary(Path.Combine(Resources.root, "Fonts"));
+        Text.measurer = _fonts;
+        _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
+        SceneManager.LoadScene(GameStartup.MainScene);
+    }
+
+    private void SyncSize()
+    {
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (_graphics.PreferredBackBufferWidth != b.Width || _graphics.PreferredBackBufferHeight != b.Height)
+        {
+            _graphics.PreferredBackBufferWidth = b.Width;
+            _graphics.PreferredBackBufferHeight = b.Height;
+            _graphics.ApplyChanges();
+        }
+        Engine.Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+    }
+
+    private void OnFocus(bool focused)
+    {
+        if (focused == !_pausedByFocus) return;
+        _pausedByFocus = !focused;
+        Runtime.SendApplicationFocus(focused);
+        Runtime.SendApplicationPause(!focused);
+    }
+
+    private void OnKey(Keys key, bool down)
+    {
+        if (down && key == Keys.F11)
+        {
+            _graphics.ToggleFullScreen();
+            Engine.Screen.fullScreen = _graphics.IsFullScreen;
+            return;
+        }
+        if (down && key == Keys.F3) _showFps = !_showFps;
+        var k = KeyMap.From(key);
+        if (k != Key.None) EInput.PostKey(k, down);
+    }
+
+    private void PumpPointer()
+    {
+        if (SdlPointer.active)
+        {
+            while (SdlPointer.TryDequeue(out var e))
+            {
+                if (e.kind != SdlPointer.Kind.Wheel) _lastPointer = ToBackBuffer(e.position);
+                EInput.PostPointer(e.kind switch
+                {
+                    SdlPointer.Kind.Down => PointerAction.Down,
+                    SdlPointer.Kind.Up => PointerAction.Up,
+                    SdlPointer.Kind.Wheel => PointerAction.Wheel,
+                    _ => PointerAction.Move,
+                }, _lastPointer, e.wheel);
+            }
+            return;
+        }
+        var m = Mouse.GetState(Window);
+        var p = new NVector2(m.X, m.Y);
+        var down = m.LeftButton == ButtonState.Pressed;
+        if (p != _lastPointer) EInput.PostPointer(PointerAction.Move, p);
+        if (down != EInput.GetMouseButton(0)) EInput.PostPointer(down ? PointerAction.Down : PointerAction.Up, p);
+        _lastPointer = p;
+    }
+
+    private NVector2 ToBackBuffer(NVector2 windowPoint)
+    {
+        var b = Window.ClientBounds;
+        var pp = GraphicsDevice.PresentationParameters;
+        return b.Width > 0 && b.Height > 0
+            ? new NVector2(windowPoint.X * pp.BackBufferWidth / b.Width, windowPoint.Y * pp.BackBufferHeight / b.Height)
+            : windowPoint;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var target = Math.Clamp(Engine.Application.targetFrameRate <= 0 ? 60 : Engine.Application.targetFrameRate, 10, 240);
+        var want = TimeSpan.FromSeconds(1.0 / target);
+        if (TargetElapsedTime != want) TargetElapsedTime = want;
+        SyncFullScreen();
+        PumpPointer();
+        Runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
+        base.Update(gameTime);
+    }
+
+    private void SyncFullScreen()
+    {
+        if (Engine.Screen.fullScreen == _graphics.IsFullScreen) return;
+        _graphics.IsFullScreen = Engine.Screen.fullScreen;
+        _graphics.ApplyChanges();
+        SyncSize();
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        SceneWalker.BuildDrawList(_drawList);
+        _renderer!.Render(_drawList, TableScene.DefaultBackdropColor);
+        if (_showFps) DrawFps(gameTime);
+        _frames++;
+        if (_options.frames is { } n && _frames >= n)
+        {
+            if (_options.screenshot != null) SaveScreenshot(_options.screenshot);
+            Exit();
+        }
+        base.Draw(gameTime);
+        firstFrameSeconds ??= _sinceStart.Elapsed.TotalSeconds;
+    }
+
+    private void DrawFps(GameTime gameTime)
+    {
+        _fpsFrames++;
+        _fpsTime += gameTime.ElapsedGameTime.TotalSeconds;
+        if (_fpsTime > 0.5)
+        {
+            _fpsText = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"FPS:{_fpsFrames / _fpsTime:F2}");
+            _fpsFrames = 0;
+            _fpsTime = 0;
+        }
+        using var batch = new SpriteBatch(GraphicsDevice);
+        batch.Begin();
+        FontStashSharp.SpriteBatchExtensions.DrawString(batch, _fonts!.Get(false, 30), _fpsText,
+            new Vector2(100, 100), Color.Black);
+        batch.End();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        if (_screenshotTaken) return;
+        _screenshotTaken = true;
+        try
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            var data = new Color[pp.BackBufferWidth * pp.BackBufferHeight];
+            GraphicsDevice.GetBackBufferData(data);
+            using var tex = new Texture2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
+            tex.SetData(data);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var fs = File.Create(path);
+            tex.SaveAsPng(fs, pp.BackBufferWidth, pp.BackBufferHeight);
+            Debug.Log("Screenshot saved: " + Path.GetFullPath(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = "Could not save the screenshot: " + e.Message;
+        }
+    }
+
+    /// <summary>The picture of the last frame, drawn again into an off-screen target (closing the window).</summary>
+    private void SaveScreenshotOffscreen(string path)
+    {
+        if (_screenshotTaken || _renderer == null) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        using var target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
+        GraphicsDevice.SetRenderTarget(target);
+        _renderer.Render(_drawList, TableScene.DefaultBackdropColor);
+        GraphicsDevice.SetRenderTarget(null);
+        _screenshotTaken = true;
+        using var fs = File.Create(path);
+        target.SaveAsPng(fs, target.Width, target.Height);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (_options.screenshot != null) SaveScreenshotOffscreen(_options.screenshot);
+        if (!_graphics.IsFullScreen)
+        {
+            var b = Window.ClientBounds;
+            PlayerPrefs.SetString(WindowKey, $"{Window.Position.X},{Window.Position.Y},{b.Width},{b.Height}");
+        }
+        Runtime.SendApplicationQuit();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _renderer?.Dispose();
+            _fonts?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Solitaire.Engine;
+
+namespace Solitaire;
+
+/// <summary>
+/// The main scene's table: the backdrop and the two anchor sets with an outline on each of the 13 playing
+/// piles, shown in the layout that fits the window's shape.
+/// </summary>
+public sealed class TableScene : Behaviour
+{
+    public static readonly Color DefaultBackdropColor = Color.FromHex("#1F6A3F");
+
+    public Image backdrop = null!;
+    public Transform portraitRoot = null!;
+    public Transform landscapeRoot = null!;
+    public Transform[] allCardSlot = new Transform[14];
+    public Transform[] allCardSlotLandscape = new Transform[14];
+    public Transform uiLandscapeCardSiteParent = null!;
+    public Transform uiLandscapeCardDeckParent = null!;
+
+    private static readonly Sprite PileOutline = new ShapeSprite("PileOutline", TableLayout.CardWidth,
+        TableLayout.CardHeight, 7, Color.clear, new Color(1, 1, 1, 0.35f), 2f);
+
+    public static GameObject Build(Transform canvas)
+    {
+        var root = new GameObject("Table", canvas);
+        Stretch(root.transform);
+        var scene = root.AddComponent<TableScene>();
+
+        var bg = new GameObject("Backdrop", root.transform);
+        scene.backdrop = bg.AddComponent<Image>();
+        scene.backdrop.color = DefaultBackdropColor;
+        scene.backdrop.raycastTarget = false;
+
+        scene.portraitRoot = new GameObject("PortraitAnchors", root.transform).transform;
+        Stretch(scene.portraitRoot);
+        for (var i = 0; i < 14; i++)
+        {
+            var a = new GameObject("Anchor" + i, scene.portraitRoot).transform;
+            a.anchorMin = a.anchorMax = new Vector2(0.5f, 1f);
+            a.sizeDelta = new Vector2(TableLayout.CardWidth, TableLayout.CardHeight);
+            a.anchoredPosition = TableLayout.PortraitAnchor(i);
+            scene.allCardSlot[i] = a;
+        }
+
+        scene.landscapeRoot = new GameObject("LandscapeAnchors", root.transform).transform;
+        Stretch(scene.landscapeRoot);
+        scene.uiLandscapeCardSiteParent = new GameObject("CardSiteGroup", scene.landscapeRoot).transform;
+        scene.uiLandscapeCardDeckParent = new GameObject("CardDeckGroup", scene.landscapeRoot).transform;
+        scene.uiLandscapeCardSiteParent.localPosition = new Vector2(-420, 0);
+        scene.uiLandscapeCardDeckParent.localPosition = new Vector2(420, 0);
+        for (var i = 0; i < 14; i++)
+        {
+            var parent = i < 4 ? scene.uiLandscapeCardSiteParent : i < 7 ? scene.uiLandscapeCardDeckParent : scene.landscapeRoot;
+            var a = new GameObject("Anchor" + i, parent).transform;
+            a.sizeDelta = new Vector2(TableLayout.CardWidth, TableLayout.CardHeight);
+            a.localPosition = TableLayout.LandscapeAnchor(i);
+            scene.allCardSlotLandscape[i] = a;
+        }
+        scene.Relayout();
+        return root;
+    }
+
+    private static void Stretch(Transform t)
+    {
+        t.anchorMin = Vector2.Zero;
+        t.anchorMax = Vector2.One;
+        t.sizeDelta = Vector2.Zero;
+    }
+
+    public bool isLandscape { get; private set; }
+
+    protected override void Update()
+    {
+        if ((Screen.width > Screen.height) != isLandscape || _lastW != Screen.width || _lastH != Screen.height) Relayout();
+    }
+
+    private int _lastW, _lastH;
+
+    /// <summary>Shows the anchor set that fits the window and puts an outline on every playing pile.</summary>
+    public void Relayout()
+    {
+        _lastW = Screen.width;
+        _lastH = Screen.height;
+        isLandscape = Screen.width > Screen.height;
+        var canvas = transform.root.gameObject.GetComponent<Canvas>();
+        var size = canvas?.referenceResolution ?? new Vector2(720, 1280);
+
+        // The backdrop is a square that covers the screen in either orientation.
+        var side = 720f * MathF.Max(Screen.width, Screen.height) / MathF.Min(Screen.width, Screen.height);
+        backdrop.transform.sizeDelta = new Vector2(side, side);
+
+        var gx = TableLayout.LandscapeGroupX(size.X);
+        uiLandscapeCardSiteParent.localPosition = new Vector2(MathF.Sign(uiLandscapeCardSiteParent.localPosition.X) * gx, 0);
+        uiLandscapeCardDeckParent.localPosition = new Vector2(MathF.Sign(uiLandscapeCardDeckParent.localPosition.X) * gx, 0);
+
+        portraitRoot.gameObject.SetActive(!isLandscape);
+        landscapeRoot.gameObject.SetActive(isLandscape);
+        var anchors = isLandscape ? allCardSlotLandscape : allCardSlot;
+        for (var i = 0; i < 14; i++)
+        {
+            var leftHanded = false;
+            var hasPile = isLandscape ? i != 4 : TableLayout.PortraitPileAt(i, leftHanded) >= 0;
+            var outline = anchors[i].Find("PileOutline");
+            if (hasPile && outline == null)
+            {
+                var o = new GameObject("PileOutline", anchors[i]);
+                o.transform.sizeDelta = new Vector2(TableLayout.CardWidth, TableLayout.CardHeight);
+                var img = o.AddComponent<Image>();
+                img.sprite = PileOutline;
+                img.raycastTarget = false;
+            }
+            else if (!hasPile && outline != null) Destroy(outline.gameObject);
+        }
+    }
+}
