@@ -19,7 +19,8 @@ internal static class Program
         var frames = new Option<int?>("--frames") { Description = "Quit cleanly after N frames", HelpName = "N" };
         var verbose = new Option<bool>("--verbose") { Description = "Write every log line, not only errors" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
-        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen };
+        var timing = new Option<bool>("--report-timing") { Description = "On exit, print start-up time, memory and per-frame CPU time" };
+        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing };
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -57,6 +58,7 @@ internal static class Program
                 frames = n,
                 verbose = result.GetValue(verbose),
                 fullscreen = result.GetValue(fullscreen),
+                reportTiming = result.GetValue(timing),
             }, sinceStart);
         });
         var code = parsed.Invoke();
@@ -117,8 +119,7 @@ internal static class Program
 
         using var game = new SolitaireWindow(options, sinceStart);
         game.Run();
-        if (options.verbose && game.firstFrameSeconds is { } s)
-            Debug.Log(string.Create(CultureInfo.InvariantCulture, $"first frame after {s:F3} s"));
+        if (options.reportTiming) Console.WriteLine(game.TimingReport());
         if (game.error != null)
         {
             Console.Error.WriteLine("solitaire: " + game.error);

@@ -30,6 +30,9 @@ internal sealed class SolitaireWindow : Game
     private double _fpsTime;
     private int _fpsFrames;
     private string _fpsText = "";
+    private readonly Stopwatch _frameWatch = new();
+    private readonly List<double> _frameMs = [];
+    private long _startupWorkingSet;
 
     public SolitaireWindow(DesktopOptions options, Stopwatch sinceStart)
     {
@@ -160,6 +163,7 @@ internal sealed class SolitaireWindow : Game
 
     protected override void Update(GameTime gameTime)
     {
+        _frameWatch.Restart();
         var target = Math.Clamp(Engine.Application.targetFrameRate <= 0 ? 60 : Engine.Application.targetFrameRate, 10, 240);
         var want = TimeSpan.FromSeconds(1.0 / target);
         if (TargetElapsedTime != want) TargetElapsedTime = want;
@@ -189,7 +193,33 @@ internal sealed class SolitaireWindow : Game
             Exit();
         }
         base.Draw(gameTime);
-        firstFrameSeconds ??= _sinceStart.Elapsed.TotalSeconds;
+        if (_options.reportTiming)
+        {
+            _frameMs.Add(_frameWatch.Elapsed.TotalMilliseconds);
+            if (_frames == 1) _startupWorkingSet = Environment.WorkingSet;
+        }
+        firstFrameSeconds ??= SinceProcessStart();
+    }
+
+    private double SinceProcessStart()
+    {
+        try
+        {
+            return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        }
+        catch (InvalidOperationException)
+        {
+            return _sinceStart.Elapsed.TotalSeconds;
+        }
+    }
+
+    /// <summary>Start-up time, memory and CPU time per frame (update and draw, before presenting).</summary>
+    public string TimingReport()
+    {
+        var steady = _frameMs.Skip(Math.Min(30, _frameMs.Count / 2)).Order().ToList();
+        double At(double q) => steady.Count == 0 ? 0 : steady[(int)Math.Min(steady.Count - 1, q * steady.Count)];
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return string.Create(inv, $"first frame: {firstFrameSeconds ?? 0:F3} s\nworking set after start: {_startupWorkingSet / 1048576.0:F0} MB, at exit: {Environment.WorkingSet / 1048576.0:F0} MB\nframe CPU time over {steady.Count} frames: median {At(0.5):F3} ms, p99 {At(0.99):F3} ms, max {(steady.Count == 0 ? 0 : steady[^1]):F3} ms");
     }
 
     private void DrawFps(GameTime gameTime)

@@ -9,4 +9,5 @@ internal sealed record DesktopOptions
     public int? frames { get; init; }
     public bool verbose { get; init; }
     public bool fullscreen { get; init; }
+    public bool reportTiming { get; init; }
 }
