@@ -108,9 +108,8 @@ public static class ArtCatalog
 
         for (var n = 1; n <= Backdrops.count; n++)
         {
-            var number = n;
-            Add(Backdrops.Name(n), Backdrops.portraitWidth, Backdrops.portraitHeight, (c, w, h, ppu) => Backdrops.Draw(c, number, w, h, ppu), ArtFit.fill);
-            Add(Backdrops.LandscapeName(n), Backdrops.portraitHeight, Backdrops.portraitWidth, (c, w, h, ppu) => Backdrops.Draw(c, number, w, h, ppu), ArtFit.fill);
+            d.Add(Backdrops.Name(n), new BackdropSprite(Backdrops.Name(n), Backdrops.portraitWidth, Backdrops.portraitHeight, n));
+            d.Add(Backdrops.LandscapeName(n), new BackdropSprite(Backdrops.LandscapeName(n), Backdrops.portraitHeight, Backdrops.portraitWidth, n));
         }
 
         Add(cardBlank, cw, ch, (c, _, _, ppu) => CardFaces.DrawBlank(c, new SkiaSharp.SKColor(0xFF, 0xFE, 0xF9), new SkiaSharp.SKColor(0x9A, 0x9A, 0x9A), ppu));

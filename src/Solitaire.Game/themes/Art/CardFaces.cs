@@ -196,8 +196,8 @@ public static class CardFaces
         var text = RankText(rank);
         RotatedTwice(canvas, () =>
         {
-            ArtFonts.DrawCentred(canvas, text, 13f, 15f, ArtFonts.regular, 20f, ink, text.Length > 1 ? 0.8f : 1f);
-            SuitShapes.Draw(canvas, suit, 13f, 31f, 10f, ink);
+            ArtFonts.DrawCentred(canvas, text, 13.5f, 15.5f, ArtFonts.regular, 23f, ink, text.Length > 1 ? 0.75f : 1f);
+            SuitShapes.Draw(canvas, suit, 13.5f, 33f, 11f, ink);
         });
         if (rank <= 10)
         {

@@ -41,15 +41,14 @@ internal static class CourtArt
         using (var border = new SKPaint { Color = ink, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = line * 1.4f })
             canvas.DrawRoundRect(frame, 2f, 2f, border);
 
-        // Letter and suit in the frame's corners, as on real court cards.
+        // A small suit in the frame corner the figure leaves free (the king holds his sword on the left).
         using var inkPaint = CardFaces.Fill(ink);
-        var letter = CardFaces.RankText(rank);
+        var x = rank == 13 ? frame.Right - 7f : frame.Left + 7f;
         for (var turn = 0; turn < 2; turn++)
         {
             canvas.Save();
             if (turn == 1) canvas.RotateDegrees(180, frame.MidX, frame.MidY);
-            ArtFonts.DrawCentred(canvas, letter, frame.Left + 7f, frame.Top + 9f, ArtFonts.bold, 9f, inkPaint);
-            SuitShapes.Draw(canvas, suit, frame.Left + 7f, frame.Top + 18f, 6.5f, inkPaint);
+            SuitShapes.Draw(canvas, suit, x, frame.Top + 8.5f, 7f, inkPaint);
             canvas.Restore();
         }
     }

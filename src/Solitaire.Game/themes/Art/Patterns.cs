@@ -22,7 +22,6 @@ public enum PatternKind
     argyle,
     linen,
     wood,
-    aurora,
 }
 
 internal static class Patterns
@@ -219,24 +218,48 @@ internal static class Patterns
             case PatternKind.wood:
                 Wood(canvas, r, fg, accent, cell);
                 break;
-            case PatternKind.aurora:
-                Aurora(canvas, r, fg, accent);
-                break;
         }
     }
 
-    /// <summary>Fills <paramref name="r"/> with a tile repeated through a picture shader (fast for big areas).</summary>
+    /// <summary>
+    /// Repeats a tile over <paramref name="r"/> by drawing its recorded geometry cell by cell: drawing cost follows
+    /// the ink, not the area, which keeps large backdrops fast on the raster back end.
+    /// </summary>
     private static void Tiled(SKCanvas canvas, SKRect r, float tw, float th, Action<SKCanvas, float, float> tile)
     {
         using var rec = new SKPictureRecorder();
-        var bounds = new SKRect(0, 0, tw, th);
+        var bounds = new SKRect(-tw, -th, tw * 2, th * 2);
         var c = rec.BeginRecording(bounds);
         tile(c, tw, th);
         using var pic = rec.EndRecording();
-        using var shader = pic.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat, SKFilterMode.Linear,
-            SKMatrix.CreateTranslation(r.Left, r.Top), bounds);
-        using var paint = new SKPaint { Shader = shader, IsAntialias = true };
-        canvas.DrawRect(r, paint);
+        var device = canvas.TotalMatrix.MapRect(r);
+        if (device.Width * device.Height < 1_000_000f)
+        {
+            // Small areas (card backs): one rasterised tile through a shader beats hundreds of picture draws.
+            var tileRect = new SKRect(0, 0, tw, th);
+            using var shader = pic.ToShader(SKShaderTileMode.Repeat, SKShaderTileMode.Repeat, SKFilterMode.Linear,
+                SKMatrix.CreateTranslation(r.Left, r.Top), tileRect);
+            using var paint = new SKPaint { Shader = shader, IsAntialias = true };
+            canvas.DrawRect(r, paint);
+            return;
+        }
+        canvas.Save();
+        canvas.ClipRect(r);
+        var clip = canvas.LocalClipBounds;
+        var x0 = r.Left + MathF.Floor((clip.Left - r.Left) / tw) * tw - tw;
+        var y0 = r.Top + MathF.Floor((clip.Top - r.Top) / th) * th - th;
+        for (var y = y0; y < clip.Bottom + th; y += th)
+        {
+            for (var x = x0; x < clip.Right + tw; x += tw)
+            {
+                canvas.Save();
+                canvas.Translate(x, y);
+                canvas.ClipRect(new SKRect(0, 0, tw, th));
+                canvas.DrawPicture(pic);
+                canvas.Restore();
+            }
+        }
+        canvas.Restore();
     }
 
     private static void Lattice(SKCanvas canvas, SKRect r, SKColor fg, SKColor accent, float cell, float line)
@@ -313,6 +336,19 @@ internal static class Patterns
 
     private static void Sunburst(SKCanvas canvas, SKRect r, SKColor fg, SKColor accent)
     {
+        SunRays(canvas, r, fg);
+        using var glow = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(r.MidX, r.MidY), Math.Min(r.Width, r.Height) * 0.45f,
+                [accent, accent.WithAlpha(0)], SKShaderTileMode.Clamp),
+        };
+        canvas.DrawRect(r, glow);
+    }
+
+    /// <summary>Alternate rays from the centre of <paramref name="r"/>, solid colour only.</summary>
+    public static void SunRays(SKCanvas canvas, SKRect r, SKColor fg)
+    {
         canvas.Save();
         canvas.ClipRect(r);
         var radius = MathF.Sqrt(r.Width * r.Width + r.Height * r.Height);
@@ -329,13 +365,6 @@ internal static class Patterns
         }
         using var p = CardFaces.Fill(fg);
         canvas.DrawPath(path, p);
-        using var glow = new SKPaint
-        {
-            IsAntialias = true,
-            Shader = SKShader.CreateRadialGradient(new SKPoint(r.MidX, r.MidY), Math.Min(r.Width, r.Height) * 0.45f,
-                [accent, accent.WithAlpha(0)], SKShaderTileMode.Clamp),
-        };
-        canvas.DrawRect(r, glow);
         canvas.Restore();
     }
 
@@ -362,32 +391,6 @@ internal static class Patterns
         }
         canvas.DrawPath(path, p);
         canvas.DrawPath(path2, a);
-        canvas.Restore();
-    }
-
-    private static void Aurora(SKCanvas canvas, SKRect r, SKColor fg, SKColor accent)
-    {
-        canvas.Save();
-        canvas.ClipRect(r);
-        for (var i = 0; i < 3; i++)
-        {
-            var y = r.Top + r.Height * (0.2f + 0.18f * i);
-            var amp = r.Height * 0.06f;
-            using var path = new SKPath();
-            path.MoveTo(r.Left, y);
-            path.CubicTo(r.Left + r.Width * 0.3f, y - amp * 2, r.Left + r.Width * 0.6f, y + amp * 2, r.Right, y - amp);
-            path.LineTo(r.Right, y - amp + r.Height * 0.12f);
-            path.CubicTo(r.Left + r.Width * 0.6f, y + amp * 2 + r.Height * 0.1f, r.Left + r.Width * 0.3f, y - amp * 2 + r.Height * 0.14f, r.Left, y + r.Height * 0.1f);
-            path.Close();
-            var c = i % 2 == 0 ? fg : accent;
-            using var paint = new SKPaint
-            {
-                IsAntialias = true,
-                Shader = SKShader.CreateLinearGradient(new SKPoint(0, y - amp * 2), new SKPoint(0, y + r.Height * 0.16f),
-                    [c.WithAlpha(0), c, c.WithAlpha(0)], SKShaderTileMode.Clamp),
-            };
-            canvas.DrawPath(path, paint);
-        }
         canvas.Restore();
     }
 

@@ -46,7 +46,9 @@ public static class TableArt
     {
         DrawPileOutline(canvas, ppu);
         const float cx = CardFaces.width / 2, cy = CardFaces.height / 2, radius = 20f;
-        using var arc = new SKPaint { Color = faint, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 5.5f, StrokeCap = SKStrokeCap.Round };
+        using var layer = new SKPaint { Color = SKColors.White.WithAlpha(faint.Alpha) };
+        canvas.SaveLayer(layer);
+        using var arc = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 5.5f, StrokeCap = SKStrokeCap.Round };
         var box = new SKRect(cx - radius, cy - radius, cx + radius, cy + radius);
         canvas.DrawArc(box, -60, 300, false, arc);
         // Arrow head at the end of the arc (angle 240°, measured clockwise from +x).
@@ -62,8 +64,9 @@ public static class TableArt
         head.LineTo(ex - tx * 3 + nx * 8, ey - ty * 3 + ny * 8);
         head.LineTo(ex - tx * 3 - nx * 8, ey - ty * 3 - ny * 8);
         head.Close();
-        using var fill = CardFaces.Fill(faint);
+        using var fill = CardFaces.Fill(SKColors.White);
         canvas.DrawPath(head, fill);
+        canvas.Restore();
     }
 
     /// <summary>Soft shadow, <see cref="shadowMargin"/> larger than the card on each side.</summary>
@@ -101,16 +104,18 @@ public static class TableArt
     /// <summary>A small fan of three cards of face style <paramref name="style"/>, for the face-style picker.</summary>
     public static void DrawStylePreview(SKCanvas canvas, int style, float ppu)
     {
-        (int suit, int rank, float angle, float dx)[] fan = [(2, 1, -14f, -38f), (1, 13, 0f, 0f), (0, 10, 14f, 38f)];
+        (int suit, int rank, float angle, float dx)[] fan = [(2, 1, -12f, -34f), (1, 13, 0f, 0f), (0, 10, 12f, 34f)];
+        const float scale = 0.9f;
         foreach (var (suit, rank, angle, dx) in fan)
         {
             canvas.Save();
-            canvas.Translate(previewWidth / 2 + dx, previewHeight / 2 + 4f + Math.Abs(dx) * 0.12f);
+            canvas.Translate(previewWidth / 2 + dx, previewHeight / 2 + 4f + Math.Abs(dx) * 0.1f);
             canvas.RotateDegrees(angle);
+            canvas.Scale(scale);
             canvas.Translate(-CardFaces.width / 2, -CardFaces.height / 2);
             using (var shadow = new SKPaint { Color = new SKColor(0, 0, 0, 70), IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2.2f) })
                 canvas.DrawRoundRect(new SKRect(1.5f, 2.5f, CardFaces.width + 1.5f, CardFaces.height + 2.5f), CardFaces.cornerRadius, CardFaces.cornerRadius, shadow);
-            CardFaces.Draw(canvas, style, suit, rank, ppu);
+            CardFaces.Draw(canvas, style, suit, rank, ppu * scale);
             canvas.Restore();
         }
     }
