@@ -1,0 +1,225 @@
+using System.Globalization;
+using System.Text.Json;
+using Solitaire.Engine;
+
+namespace Solitaire;
+
+/// <summary>
+/// The score sheet of the game on the table: score (standard or the Vegas bank), moves, the play clock and the
+/// counters analytics reports. The move history reports every move here and keeps the points it earned.
+/// </summary>
+public sealed class Stats
+{
+    public const string saveDataName = "Stats";
+
+    private static Stats? _instance;
+
+    public static Stats Instance => _instance ??= new Stats();
+
+    /// <summary>The game type the sheet scores; the table controller's when there is one.</summary>
+    public static Func<GameControl.GameType> gameTypeSource { get; set; } =
+        static () => GameControl.gameControl?.gameType ?? GameControl.GameType.normal;
+
+    public int score { get; set; }
+    public int moves { get; set; }
+    public int timeElapse { get; set; }
+    public int wands;
+    public int undo;
+    public int hints;
+    public string reason = "";
+    public int deadTimes;
+    public string lastFormatTime = "00:00";
+    public long startTime;
+    public bool pause { get; set; } = true;
+
+    private long _shownSeconds = long.MinValue;
+
+    private Stats() => Reset(true);
+
+    private static long Now() => (long)Math.Floor((Clock.UtcNow - DateTime.UnixEpoch).TotalSeconds);
+
+    private static bool isVegas => gameTypeSource() == GameControl.GameType.vegas;
+
+    public void Reset(bool isRecord)
+    {
+        if (isVegas)
+        {
+            var bank = TableRecords.GetVegasIntegral();
+            if (isRecord)
+            {
+                if (TableRecords.GetVegasMark()) score = bank - 52;
+                else
+                {
+                    score = -52;
+                    TableRecords.SetVegasMark(true);
+                }
+                TableRecords.SetVegasIntegral(score);
+            }
+            else score = bank;
+        }
+        else score = 0;
+        startTime = 0;
+        hints = wands = undo = moves = timeElapse = deadTimes = 0;
+        pause = true;
+        reason = "";
+        lastFormatTime = "00:00";
+        _shownSeconds = long.MinValue;
+    }
+
+    /// <summary>Counts a move (undos too) and starts the clock when it is stopped.</summary>
+    public void AddMoves()
+    {
+        moves++;
+        if (pause) StartCounting();
+    }
+
+    public int Move2Site()
+    {
+        score += 10;
+        return 10;
+    }
+
+    public int MoveOutSite()
+    {
+        score = Math.Max(0, score - 10);
+        return -10;
+    }
+
+    public int FlipCard()
+    {
+        score += 5;
+        return 5;
+    }
+
+    public int DrawCard()
+    {
+        score += 5;
+        return 5;
+    }
+
+    public int vegas()
+    {
+        score += 5;
+        return 5;
+    }
+
+    public int MoveOutVegasSite()
+    {
+        score -= 5;
+        return -5;
+    }
+
+    public void MinusScore(int s) => score = Math.Max(0, score - s);
+    public void MinusVegasScore(int s) => score -= s;
+
+    public void StartCounting()
+    {
+        startTime = Now();
+        pause = false;
+    }
+
+    public void Pause()
+    {
+        if (!pause && startTime != 0) timeElapse += (int)(Now() - startTime);
+        pause = true;
+    }
+
+    /// <summary>Adds the bonus of a quick or short game.</summary>
+    public void SetWin()
+    {
+        if (timeElapse != 0 && moves != 0) score += 300 / timeElapse * 80 + 52 / moves * 300;
+    }
+
+    /// <summary>Stores the Vegas result in the bank (or, after a bank reset, starts again from nothing).</summary>
+    public void VegasRest()
+    {
+        if (!isVegas) return;
+        if (!TableRecords.GetRestVegas()) TableRecords.SetVegasIntegral(score);
+        else
+        {
+            score = 0;
+            TableRecords.SetRestVegasData(false);
+        }
+    }
+
+    /// <summary>The time text; it changes only while the clock runs, and is rebuilt only when a second passes.</summary>
+    public string time
+    {
+        get
+        {
+            if (startTime != 0 && !pause)
+            {
+                var t = Now() - startTime + timeElapse;
+                if (t != _shownSeconds)
+                {
+                    _shownSeconds = t;
+                    lastFormatTime = FormatTime(t);
+                }
+            }
+            return lastFormatTime;
+        }
+    }
+
+    /// <summary>"mm:ss" below an hour, "hh:mm:ss" from there.</summary>
+    public static string FormatTime(long t)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (t > -3600 && t < 3600)
+            return string.Format(inv, "{0:D2}:{1:D2}", t % 3600 / 60, t % 60);
+        return string.Format(inv, "{0:D2}:{1:D2}:{2:D2}", t / 3600, t % 3600 / 60, t % 60);
+    }
+
+    /// <summary>The part of the sheet saved with the game.</summary>
+    public sealed class StatsData
+    {
+        public int score { get; set; }
+        public int moves { get; set; }
+        public int timeElapse { get; set; }
+        public int wands { get; set; }
+        public int undo { get; set; }
+        public int hints { get; set; }
+        public string reason { get; set; } = "";
+        public int deadTimes { get; set; }
+    }
+
+    public string ToJsonString() => JsonSerializer.Serialize(new StatsData
+    {
+        score = score,
+        moves = moves,
+        timeElapse = timeElapse,
+        wands = wands,
+        undo = undo,
+        hints = hints,
+        reason = reason,
+        deadTimes = deadTimes,
+    });
+
+    public void FromJsonString(string data)
+    {
+        StatsData? d;
+        try { d = JsonSerializer.Deserialize<StatsData>(data); }
+        catch (JsonException) { return; }
+        if (d == null) return;
+        score = d.score;
+        moves = d.moves;
+        timeElapse = d.timeElapse;
+        wands = d.wands;
+        undo = d.undo;
+        hints = d.hints;
+        reason = d.reason ?? "";
+        deadTimes = d.deadTimes;
+        lastFormatTime = FormatTime(timeElapse);
+    }
+}
+
+/// <summary>One finished game's numbers.</summary>
+public sealed class ScoreData
+{
+    public int score { get; set; }
+    public int vegasScore { get; set; }
+    public int moves { get; set; }
+    public int time { get; set; }
+    public string date { get; set; } = "";
+
+    public override string ToString() => "ScoreData date = " + date + ", score = " + score.ToString(CultureInfo.InvariantCulture);
+}
