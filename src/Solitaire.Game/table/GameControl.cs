@@ -210,7 +210,7 @@ public sealed class GameControl : Behaviour
     }
 
     /// <summary>Ends whatever owns the table now: a deal, a restart, the automatic finish.</summary>
-    private void StopTableTasks()
+    public void StopTableTasks()
     {
         Timing.KillCoroutines(DealTag);
         Timing.KillCoroutines(AutoTag);
