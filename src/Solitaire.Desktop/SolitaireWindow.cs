@@ -15,7 +15,9 @@ namespace Solitaire.Desktop;
 /// <summary>The game's window: drives the engine's frame loop and draws its draw list.</summary>
 internal sealed class SolitaireWindow : Game
 {
-    private const string WindowKey = "desktop_window";
+    private const string WindowFile = "window.txt";
+    private readonly Task<SqlitePreferenceStore> _store;
+    private readonly string _dataDir;
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopOptions _options;
     private readonly Stopwatch _sinceStart;
@@ -34,9 +36,11 @@ internal sealed class SolitaireWindow : Game
     private readonly List<double> _frameMs = [];
     private long _startupWorkingSet;
 
-    public SolitaireWindow(DesktopOptions options, Stopwatch sinceStart)
+    public SolitaireWindow(DesktopOptions options, Stopwatch sinceStart, Task<SqlitePreferenceStore> store, string dataDir)
     {
         _options = options;
+        _store = store;
+        _dataDir = dataDir;
         _sinceStart = sinceStart;
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -45,7 +49,8 @@ internal sealed class SolitaireWindow : Game
             PreferMultiSampling = false,
             HardwareModeSwitch = false,
         };
-        var (w, h) = options.window ?? SavedSize() ?? (1280, 720);
+        var saved = SavedGeometry();
+        var (w, h) = options.window ?? (saved is { } g ? (g.w, g.h) : (1280, 720));
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
         _graphics.IsFullScreen = options.fullscreen;
@@ -61,20 +66,24 @@ internal sealed class SolitaireWindow : Game
 
     public string? error { get; private set; }
 
-    private static (int, int)? SavedSize()
+    /// <summary>The window's last place and size ("x,y,w,h" in the data folder), if sensible.</summary>
+    private (int x, int y, int w, int h)? SavedGeometry()
     {
-        var parts = PlayerPrefs.GetString(WindowKey).Split(',');
-        if (parts.Length == 4 && int.TryParse(parts[2], out var w) && int.TryParse(parts[3], out var h) && w >= 320 && h >= 240)
-            return (Math.Min(w, 7680), Math.Min(h, 4320));
+        try
+        {
+            var parts = File.ReadAllText(Path.Combine(_dataDir, WindowFile)).Trim().Split(',');
+            if (parts.Length == 4 && int.TryParse(parts[0], out var x) && int.TryParse(parts[1], out var y)
+                && int.TryParse(parts[2], out var w) && int.TryParse(parts[3], out var h) && w >= 320 && h >= 240)
+                return (x, y, Math.Min(w, 7680), Math.Min(h, 4320));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         return null;
     }
 
     protected override void Initialize()
     {
         base.Initialize();
-        var parts = PlayerPrefs.GetString(WindowKey).Split(',');
-        if (_options.window == null && parts.Length == 4 && int.TryParse(parts[0], out var x) && int.TryParse(parts[1], out var y))
-            Window.Position = new Point(x, y);
+        if (_options.window == null && SavedGeometry() is { } g) Window.Position = new Point(g.x, g.y);
         Window.ClientSizeChanged += (_, _) => SyncSize();
         Window.KeyDown += (_, e) => OnKey(e.Key, true);
         Window.KeyUp += (_, e) => OnKey(e.Key, false);
@@ -87,6 +96,7 @@ internal sealed class SolitaireWindow : Game
 
     protected override void LoadContent()
     {
+        PlayerPrefs.store = _store.Result;
         _fonts = new FontLibrary(Path.Combine(Resources.root, "Fonts"));
         Text.measurer = _fonts;
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
@@ -282,7 +292,14 @@ internal sealed class SolitaireWindow : Game
         if (!_graphics.IsFullScreen)
         {
             var b = Window.ClientBounds;
-            PlayerPrefs.SetString(WindowKey, $"{Window.Position.X},{Window.Position.Y},{b.Width},{b.Height}");
+            try
+            {
+                File.WriteAllText(Path.Combine(_dataDir, WindowFile), $"{Window.Position.X},{Window.Position.Y},{b.Width},{b.Height}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning("Could not remember the window's place: " + e.Message);
+            }
         }
         Runtime.SendApplicationQuit();
         base.OnExiting(sender, args);
