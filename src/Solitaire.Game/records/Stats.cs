@@ -8,13 +8,9 @@ namespace Solitaire;
 /// The score sheet of the game on the table: score (standard or the Vegas bank), moves, the play clock and the
 /// counters analytics reports. The move history reports every move here and keeps the points it earned.
 /// </summary>
-public sealed class Stats
+public sealed class Stats : Singleton<Stats>
 {
     public const string saveDataName = "Stats";
-
-    private static Stats? _instance;
-
-    public static Stats Instance => _instance ??= new Stats();
 
     /// <summary>The game type the sheet scores; the table controller's when there is one.</summary>
     public static Func<GameControl.GameType> gameTypeSource { get; set; } =
@@ -34,9 +30,11 @@ public sealed class Stats
 
     private long _shownSeconds = long.MinValue;
 
-    private Stats() => Reset(true);
+    protected override void Awake() => Reset(true);
 
-    private static long Now() => (long)Math.Floor((Clock.UtcNow - DateTime.UnixEpoch).TotalSeconds);
+    private static long Now() => PlivoraGame.Utils.GetUnixTime();
+
+    private static DataStatistics? records => DataStatistics.Instance;
 
     private static bool isVegas => gameTypeSource() == GameControl.GameType.vegas;
 
@@ -44,16 +42,16 @@ public sealed class Stats
     {
         if (isVegas)
         {
-            var bank = TableRecords.GetVegasIntegral();
+            var bank = records?.GetVegasIntegral() ?? -52;
             if (isRecord)
             {
-                if (TableRecords.GetVegasMark()) score = bank - 52;
+                if (records?.GetVegasMark() == true) score = bank - 52;
                 else
                 {
                     score = -52;
-                    TableRecords.SetVegasMark(true);
+                    records?.SetVegasMark(true);
                 }
-                TableRecords.SetVegasIntegral(score);
+                records?.SetVegasIntegral(score);
             }
             else score = bank;
         }
@@ -133,12 +131,12 @@ public sealed class Stats
     /// <summary>Stores the Vegas result in the bank (or, after a bank reset, starts again from nothing).</summary>
     public void VegasRest()
     {
-        if (!isVegas) return;
-        if (!TableRecords.GetRestVegas()) TableRecords.SetVegasIntegral(score);
+        if (!isVegas || records == null) return;
+        if (!records.GetRestVegas()) records.SetVegasIntegral(score);
         else
         {
             score = 0;
-            TableRecords.SetRestVegasData(false);
+            records.SetRestVegasData(false);
         }
     }
 

@@ -151,7 +151,7 @@ public sealed class GameControl : Behaviour
 
     public int GetDeckCount() => deck.Count;
 
-    public void RecordMove(Move move) => MoveHistory.Instance.Add(move, gameType);
+    public void RecordMove(Move move) => MoveHistory.Instance?.Add(move, gameType);
 
     public void ShowCards(bool show) => uiCardsContainerGo.gameObject.SetActive(show);
 
@@ -173,7 +173,7 @@ public sealed class GameControl : Behaviour
     public void PostLastGameStats(bool isRecord)
     {
         if (isWin || !isRecord) return;
-        Stats.Instance.VegasRest();
+        Stats.Instance!.VegasRest();
     }
 
     public void StartNewGame(string reason)
@@ -224,9 +224,9 @@ public sealed class GameControl : Behaviour
     private IEnumerator DoStartNewGame2(List<List<CardBase.CardData>>? round, string reason)
     {
         Debug.Log("Test Level: find round2: " + (round == null ? "none" : "library"));
-        var stats = Stats.Instance;
+        var stats = Stats.Instance!;
         stats.Pause();
-        TableRecords.StartGame();
+        DataStatistics.Instance?.StartGame();
         moving = false;
         isWin = false;
         autoPlaying = true;
@@ -271,7 +271,7 @@ public sealed class GameControl : Behaviour
 
         foreach (var column in cardAnchorList) column.SetRefresh();
         cardDeck.SetRefresh();
-        MoveHistory.Instance.Clear();
+        MoveHistory.Instance!.Clear();
         PlayerPrefs.Batch(w =>
         {
             w.SetString(Stats.saveDataName, "");
@@ -329,7 +329,7 @@ public sealed class GameControl : Behaviour
     {
         PostLastGameStats(false);
         if (uiAutoComplete.IsShow()) uiAutoComplete.Show(false, null);
-        TableRecords.StartGame();
+        DataStatistics.Instance?.StartGame();
         StopTableTasks();
         _restartTask = Timing.RunCoroutine(DoRestart(), DealTag);
     }
@@ -338,7 +338,7 @@ public sealed class GameControl : Behaviour
     {
         autoPlaying = true;
         yield return null;
-        MoveHistory.Instance.Clear();
+        MoveHistory.Instance!.Clear();
         cardDeck.Clear();
         cardDraw.Clear();
         foreach (var c in cardAnchorList) c.Clear();
@@ -359,7 +359,7 @@ public sealed class GameControl : Behaviour
             yield break;
         }
         yield return null;
-        Stats.Instance.Reset(false);
+        Stats.Instance!.Reset(false);
         isWin = false;
         autoPlaying = false;
         RefreshCards();
@@ -382,14 +382,14 @@ public sealed class GameControl : Behaviour
     public void UndoMove()
     {
         if (autoPlaying || isWin || IsDragging()) return;
-        var move = MoveHistory.Instance.Pop();
+        var move = MoveHistory.Instance!.Pop();
         if (move == null) return;
         SoundManager.Play("undo");
         moveRule.allCardSlot[move.to].ReverseMove(move);
         if (move.score > 0)
         {
-            if (gameType == GameType.vegas) Stats.Instance.MinusVegasScore(move.score);
-            else Stats.Instance.MinusScore(move.score);
+            if (gameType == GameType.vegas) Stats.Instance!.MinusVegasScore(move.score);
+            else Stats.Instance!.MinusScore(move.score);
         }
     }
 
@@ -408,7 +408,7 @@ public sealed class GameControl : Behaviour
         Messenger.Broadcast(FinishGameMessage);
         if (uiAutoComplete.IsShow()) uiAutoComplete.Show(false, null);
         if (winScreenHandler != null) winScreenHandler();
-        else Stats.Instance.Pause(); // until the win screen exists, at least the clock stops with the game
+        else Stats.Instance!.Pause(); // until the win screen exists, at least the clock stops with the game
         currentRound = null;
         return true;
     }

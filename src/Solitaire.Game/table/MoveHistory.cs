@@ -1,18 +1,16 @@
 namespace Solitaire;
 
 /// <summary>The undo stack of the game on the table; adding a move is where it is scored.</summary>
-public sealed class MoveHistory
+public sealed class MoveHistory : Singleton<MoveHistory>
 {
     public const string saveDataName = "MoveHistory";
-
-    private static MoveHistory? _instance;
-    public static MoveHistory Instance => _instance ??= new MoveHistory();
 
     public List<Move> moveList = [];
 
     public void Add(Move move, GameControl.GameType gameType)
     {
         var stats = Stats.Instance;
+        if (stats == null) return;
         if (gameType == GameControl.GameType.vegas)
         {
             if (move.to <= 3) move.score += stats.vegas();
@@ -32,7 +30,7 @@ public sealed class MoveHistory
     public Move? Pop()
     {
         if (moveList.Count == 0) return null;
-        Stats.Instance.AddMoves();
+        Stats.Instance?.AddMoves();
         var m = moveList[^1];
         moveList.RemoveAt(moveList.Count - 1);
         return m;

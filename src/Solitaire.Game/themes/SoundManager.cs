@@ -6,33 +6,18 @@ namespace Solitaire;
 /// Plays the game's sound effects by name, only while the sound setting is on. Effects are synthesised by
 /// our own code and handed out by the resources under "Sound/"; without a sound device nothing is heard.
 /// </summary>
-public sealed class SoundManager : Behaviour
+public sealed class SoundManager : Singleton<SoundManager>
 {
-    private static SoundManager? _instance;
-
     public string defaultPath { get; set; } = "Sound/";
     public List<AudioSource> mAudioSourceList = [];
     private readonly object _sourceLock = new();
-
-    public static SoundManager? Instance
-    {
-        get
-        {
-            if (_instance is { isDestroyed: false }) return _instance;
-            if (Application.isQuitting) return null;
-            var go = new GameObject("(singleton) " + typeof(SoundManager).FullName);
-            _instance = go.AddComponent<SoundManager>();
-            DontDestroyOnLoad(go);
-            return _instance;
-        }
-    }
 
     /// <summary>Plays an effect through the one sound manager.</summary>
     public static void Play(string fileName) => Instance?.PlaySound(fileName);
 
     public void PlaySound(string fileName)
     {
-        if (TableSettings.sound == 0) return;
+        if (!TableSettings.soundOn) return;
         var clip = Resources.LoadAudio(defaultPath + fileName);
         if (clip == null) return;
         lock (_sourceLock)

@@ -63,6 +63,7 @@ public sealed class UITop : Behaviour
     public void Refresh()
     {
         var stats = Stats.Instance;
+        if (stats == null) return;
         if (stats.score != _score)
         {
             _score = stats.score;

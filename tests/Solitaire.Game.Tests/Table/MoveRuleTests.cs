@@ -60,7 +60,7 @@ public sealed class MoveRuleTests : IDisposable
         Assert.All(run, c => Assert.Same(_t.piles[expectedPile], c.slot));
         Assert.Equal(run, _t.piles[expectedPile].cardStack.TakeLast(run.Count));
         Assert.Contains("place_card-wav", _t.sounds);
-        var move = Assert.Single(MoveHistory.Instance.moveList);
+        var move = Assert.Single(_t.history.moveList);
         Assert.Equal((source.anchorIndex, expectedPile, run.Count), (move.from, move.to, move.count));
     }
 
@@ -75,7 +75,7 @@ public sealed class MoveRuleTests : IDisposable
         _t.Settle();
         Assert.Equal(CardBase.State.ide, card.state);
         Assert.Same(_t.piles[8], card.slot);
-        Assert.Empty(MoveHistory.Instance.moveList);
+        Assert.Empty(_t.history.moveList);
         Assert.Equal(0, _t.stats.score);
     }
 
@@ -90,7 +90,7 @@ public sealed class MoveRuleTests : IDisposable
         _t.Settle();
         Assert.Equal(CardBase.State.ide, under.state);
         Assert.True(under.clickable);
-        Assert.True(MoveHistory.Instance.moveList[0].flip);
+        Assert.True(_t.history.moveList[0].flip);
         Assert.Equal(5, _t.stats.score);
     }
 
@@ -100,7 +100,7 @@ public sealed class MoveRuleTests : IDisposable
     [InlineData(3, "1-1,1-2", 2)] // two cards left in draw three: both are drawn
     public void Drawing_takes_the_draw_count_or_what_is_left(int mode, string stock, int drawn)
     {
-        TableSettings.cardMode = mode;
+        GameSetting.Instance!.cardMode = mode;
         var rest = string.Join(",", Enumerable.Range(1, 13).SelectMany(r => new[] { $"0-{r}", $"2-{r}", $"3-{r}" }).Concat(Enumerable.Range(4, 10).Select(r => $"1-{r}")));
         var restSplit = rest.Split(',');
         _t.Arrange(new() { [6] = stock.Replace('-', '_'), [7] = string.Join(",", restSplit.Take(restSplit.Length)) }, restTo: 7);
@@ -110,7 +110,7 @@ public sealed class MoveRuleTests : IDisposable
         Assert.Equal(stockCards.Take(drawn), _t.piles[5].cardStack);
         Assert.All(_t.piles[5].cardStack, c => Assert.True(c.flip));
         Assert.Equal(drawn == 1 ? "draw_card1-wav" : "draw_card3-wav", Assert.Single(_t.sounds));
-        var move = Assert.Single(MoveHistory.Instance.moveList);
+        var move = Assert.Single(_t.history.moveList);
         Assert.Equal((6, 5, drawn, true), (move.from, move.to, move.count, move.reverse));
     }
 
@@ -132,7 +132,7 @@ public sealed class MoveRuleTests : IDisposable
         _t.Arrange(new() { [5] = "1-1" }, restTo: 7);
         _t.host.Tap(_t.piles[6].GetPosition());
         Assert.Equal("1-1", _t.Pile(5));
-        Assert.Empty(MoveHistory.Instance.moveList);
+        Assert.Empty(_t.history.moveList);
     }
 
     [Fact]

@@ -5,13 +5,7 @@ public sealed class StatsTests : IDisposable
 {
     private readonly TableHarness _t = new(deal: false);
 
-    public void Dispose()
-    {
-        TableRecords.SetVegasIntegral(-52);
-        TableRecords.SetVegasMark(false);
-        TableRecords.SetRestVegasData(false);
-        _t.Dispose();
-    }
+    public void Dispose() => _t.Dispose();
 
     [Theory]
     [InlineData(0, "00:00")]
@@ -88,11 +82,11 @@ public sealed class StatsTests : IDisposable
     public void The_first_vegas_game_starts_at_minus_52_whatever_the_bank()
     {
         _t.gc.gameType = GameControl.GameType.vegas;
-        TableRecords.SetVegasIntegral(400);
-        TableRecords.SetVegasMark(false);
+        DataStatistics.Instance!.SetVegasIntegral(400);
+        DataStatistics.Instance!.SetVegasMark(false);
         _t.stats.Reset(true);
         Assert.Equal(-52, _t.stats.score);
-        Assert.Equal(-52, TableRecords.GetVegasIntegral());
+        Assert.Equal(-52, DataStatistics.Instance!.GetVegasIntegral());
         // The next deal is charged on the bank: −104; a restart of it is not charged again.
         _t.stats.Reset(true);
         Assert.Equal(-104, _t.stats.score);
@@ -105,17 +99,17 @@ public sealed class StatsTests : IDisposable
     public void A_vegas_bank_goes_below_zero_and_a_pending_reset_zeroes_the_next_result()
     {
         _t.gc.gameType = GameControl.GameType.vegas;
-        TableRecords.SetVegasMark(true);
-        TableRecords.SetVegasIntegral(-52);
+        DataStatistics.Instance!.SetVegasMark(true);
+        DataStatistics.Instance!.SetVegasIntegral(-52);
         _t.stats.Reset(true);
         Assert.Equal(-5, _t.stats.MoveOutVegasSite());
         Assert.Equal(-109, _t.stats.score);
         _t.stats.VegasRest();
-        Assert.Equal(-109, TableRecords.GetVegasIntegral());
-        TableRecords.SetRestVegasData(true);
+        Assert.Equal(-109, DataStatistics.Instance!.GetVegasIntegral());
+        DataStatistics.Instance!.SetRestVegasData(true);
         _t.stats.VegasRest();
         Assert.Equal(0, _t.stats.score);
-        Assert.False(TableRecords.GetRestVegas());
-        Assert.Equal(-109, TableRecords.GetVegasIntegral());
+        Assert.False(DataStatistics.Instance!.GetRestVegas());
+        Assert.Equal(-109, DataStatistics.Instance!.GetVegasIntegral());
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Solitaire.Engine;
 using Solitaire.Engine.Hosting;
+using Solitaire.Engine.Storage;
 
 namespace Solitaire.Game.Tests.Table;
 
@@ -13,10 +14,12 @@ internal sealed class TableHarness : IDisposable
     public TableHarness(int width = 1280, int height = 720, int cardMode = 1, bool deal = true, int seed = 7)
     {
         host = new HeadlessHost(width, height);
+        SingletonStatics.ResetAllForTests();
+        PlayerPrefs.store = new MemoryPreferenceStore();
         Engine.Random.InitState(seed);
-        TableSettings.cardMode = cardMode;
-        TableSettings.sound = 1;
         GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
+        GameSetting.Instance!.cardMode = cardMode;
+        _ = Stats.Instance; // made now, so its first fresh sheet is not a later test's Vegas charge
         GameControl.messageBoxHandler = (t, c) => messages.Add((t, c));
         SceneManager.LoadScene(GameStartup.MainScene);
         host.Step();
@@ -26,7 +29,8 @@ internal sealed class TableHarness : IDisposable
 
     public GameControl gc => GameControl.gameControl!;
     public List<CardSlot> piles => gc.moveRule.allCardSlot;
-    public Stats stats => Stats.Instance;
+    public Stats stats => Stats.Instance!;
+    public MoveHistory history => MoveHistory.Instance!;
     public List<string> sounds => host.audio.played;
 
     public void WaitForDeal()
@@ -79,7 +83,7 @@ internal sealed class TableHarness : IDisposable
         gc.isWin = false;
         gc.autoPlaying = false;
         gc.gameInit = false;
-        MoveHistory.Instance.Clear();
+        history.Clear();
         stats.Reset(true);
         gc.RefreshCards();
         sounds.Clear();
@@ -141,8 +145,7 @@ internal sealed class TableHarness : IDisposable
     public void Dispose()
     {
         GameControl.messageBoxHandler = null;
-        TableSettings.cardMode = 1;
-        TableSettings.sound = 1;
         host.Dispose();
+        SingletonStatics.ResetAllForTests();
     }
 }

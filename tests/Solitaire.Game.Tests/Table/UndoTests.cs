@@ -29,7 +29,7 @@ public sealed class UndoTests : IDisposable
         var startScore = _t.stats.score;
         _t.TapCard(_t.Card(tapped));
         _t.Settle();
-        Assert.Equal(earned, MoveHistory.Instance.moveList[^1].score > 0 ? MoveHistory.Instance.moveList[^1].score : 0);
+        Assert.Equal(earned, _t.history.moveList[^1].score > 0 ? _t.history.moveList[^1].score : 0);
         Assert.Equal(1, _t.stats.moves);
         _t.gc.UndoMove();
         _t.Settle();
@@ -37,7 +37,7 @@ public sealed class UndoTests : IDisposable
         Assert.Equal(Math.Max(0, startScore + afterUndo), _t.stats.score);
         Assert.Equal(2, _t.stats.moves);
         Assert.Contains("undo", _t.sounds);
-        Assert.Empty(MoveHistory.Instance.moveList);
+        Assert.Empty(_t.history.moveList);
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public sealed class UndoTests : IDisposable
         _t.TapCard(_t.Card("1-3"));
         _t.Settle();
         Assert.Equal(30, _t.stats.score);
-        Assert.Equal(-10, MoveHistory.Instance.moveList[^1].score);
+        Assert.Equal(-10, _t.history.moveList[^1].score);
         _t.gc.UndoMove();
         Assert.Equal(30, _t.stats.score);
     }
@@ -56,7 +56,7 @@ public sealed class UndoTests : IDisposable
     [Fact]
     public void Undo_of_a_draw_of_three_restores_the_stock_order_exactly()
     {
-        TableSettings.cardMode = 3;
+        GameSetting.Instance!.cardMode = 3;
         _t.Arrange(new() { [7] = "2-13" });
         var order = _t.piles[6].cardStack.ToList();
         _t.TapCard(order[0]);
@@ -108,11 +108,11 @@ public sealed class UndoTests : IDisposable
         _t.Settle();
         _t.gc.autoPlaying = true;
         _t.gc.UndoMove();
-        Assert.Single(MoveHistory.Instance.moveList);
+        Assert.Single(_t.history.moveList);
         _t.gc.autoPlaying = false;
         _t.gc.isWin = true;
         _t.gc.UndoMove();
-        Assert.Single(MoveHistory.Instance.moveList);
+        Assert.Single(_t.history.moveList);
     }
 
     [Fact]
@@ -125,7 +125,5 @@ public sealed class UndoTests : IDisposable
         Assert.Equal(start + 5, _t.stats.score); // no points for the uncovered card in Vegas
         _t.gc.UndoMove();
         Assert.Equal(start, _t.stats.score);
-        TableRecords.SetVegasIntegral(-52);
-        TableRecords.SetVegasMark(false);
     }
 }
