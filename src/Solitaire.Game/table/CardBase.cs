@@ -282,7 +282,7 @@ public sealed class CardBase : Behaviour, IPointerClickHandler, IBeginDragHandle
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (_fake || slot == null || !clickable || state != State.ide || !TableAccepts() || CardSlot.anyDragging) return;
-        _grabOffset = eventData.position - (Vector2)transform.position;
+        _grabOffset = eventData.pressPosition - transform.position;
         slot.OnDragCard(this);
     }
 
