@@ -73,6 +73,54 @@ public class LocalizationTableTests : LanguageTest
     [InlineData("KEY,English\nok,\"never closed\n")]
     public void Malformed_table_is_refused(string csv) =>
         Assert.Throws<FormatException>(() => LocalizationTable.Parse(csv));
+
+    [Fact]
+    public void Shipped_table_has_every_language_and_every_display_name()
+    {
+        LocalizationTable.ResetForTests();
+        var shipped = LocalizationTable.instance;
+
+        Assert.Equal(
+            ["English", "French", "German", "Spanish", "Portuguese", "Italian", "Russian", "Turkish",
+             "Japanese", "Korean", "ChineseSimplified", "ChineseTraditional"],
+            shipped.knownLanguages);
+        var names = shipped.knownLanguages.Select(l => shipped.Get("language", l)).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.All(shipped.dictionary, row =>
+        {
+            Assert.Equal(row.Key.ToLowerInvariant(), row.Key);
+            Assert.All(row.Value, text => Assert.False(string.IsNullOrWhiteSpace(text), $"\"{row.Key}\" has an empty cell"));
+        });
+        // The constants are keys of the table.
+        string[] constants =
+        [
+            UIConstantString.RATE_3_STAR_TIP, UIConstantString.RATE_5_STAR_TIP, UIConstantString.DAILY_SOLVED,
+            UIConstantString.DAILY_UNSOLVED, UIConstantString.NOTIFICATION_UNFINISH, UIConstantString.NOTIFICATION_DAILY_GAME,
+            UIConstantString.STATS_RESET_TIP, UIConstantString.GAME_NAME, UIConstantString.INVITE_TITLE,
+            UIConstantString.INVITE_FRIENDS_MESSAGE, UIConstantString.DAILY_CHALLENGE_NO_NET, UIConstantString.QUIT_GAME,
+            UIConstantString.APPLY_BACKDROP, UIConstantString.VIDEO_NOT_READY, .. UIConstantString.INVITE_MESSAGE,
+            .. UIConstantString.NOTIFICATION_BACK2GAME,
+        ];
+        Assert.All(constants, k => Assert.NotEqual("", shipped.Get(k)));
+    }
+
+    [Fact]
+    public void Shipped_texts_keep_the_placeholders_and_line_breaks_of_the_english()
+    {
+        LocalizationTable.ResetForTests();
+        var shipped = LocalizationTable.instance;
+        var en = shipped.knownLanguages.ToList().IndexOf("English");
+        foreach (var (key, texts) in shipped.dictionary)
+        {
+            foreach (var token in new[] { "{0}", "\n", "[-]" })
+            {
+                var want = texts[en].Contains(token, StringComparison.Ordinal);
+                for (var i = 0; i < texts.Length; i++)
+                    Assert.True(want == texts[i].Contains(token, StringComparison.Ordinal),
+                        $"\"{key}\" in {shipped.knownLanguages[i]}: {token.Replace("\n", "\\n", StringComparison.Ordinal)}");
+            }
+        }
+    }
 }
 
 public class LanguageRuleTests : LanguageTest
