@@ -111,14 +111,21 @@ internal static class Program
         }
         else Debug.AddSink(new ErrorsOnly(console));
 
-        using var store = new SqlitePreferenceStore(Path.Combine(data, "prefs.db"), line => Debug.LogWarning(line));
-        PlayerPrefs.store = store;
+        // The database opens while the window is being created; the scene waits for it.
+        var store = Task.Run(() => new SqlitePreferenceStore(Path.Combine(data, "prefs.db"), line => Debug.LogWarning(line)));
         using var audio = new DesktopAudio();
         Audio.output = audio;
         GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
 
-        using var game = new SolitaireWindow(options, sinceStart);
-        game.Run();
+        using var game = new SolitaireWindow(options, sinceStart, store, data);
+        try
+        {
+            game.Run();
+        }
+        finally
+        {
+            if (store.IsCompletedSuccessfully) store.Result.Dispose();
+        }
         if (options.reportTiming) Console.WriteLine(game.TimingReport());
         if (game.error != null)
         {

@@ -15,7 +15,9 @@ namespace Solitaire.Desktop;
 /// <summary>The game's window: drives the engine's frame loop and draws its draw list.</summary>
 internal sealed class SolitaireWindow : Game
 {
-    private const string WindowKey = "desktop_window";
+    private const string WindowFile = "window.txt";
+    private readonly Task<SqlitePreferenceStore> _store;
+    private readonly string _dataDir;
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopOptions _options;
     private readonly Stopwatch _sinceStart;
@@ -26,17 +28,16 @@ internal sealed class SolitaireWindow : Game
     private bool _screenshotTaken;
     private bool _pausedByFocus;
     private NVector2 _lastPointer;
-    private bool _showFps;
-    private double _fpsTime;
-    private int _fpsFrames;
-    private string _fpsText = "";
+    private ShowFPS? _fps;
     private readonly Stopwatch _frameWatch = new();
     private readonly List<double> _frameMs = [];
     private long _startupWorkingSet;
 
-    public SolitaireWindow(DesktopOptions options, Stopwatch sinceStart)
+    public SolitaireWindow(DesktopOptions options, Stopwatch sinceStart, Task<SqlitePreferenceStore> store, string dataDir)
     {
         _options = options;
+        _store = store;
+        _dataDir = dataDir;
         _sinceStart = sinceStart;
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -45,7 +46,8 @@ internal sealed class SolitaireWindow : Game
             PreferMultiSampling = false,
             HardwareModeSwitch = false,
         };
-        var (w, h) = options.window ?? SavedSize() ?? (1280, 720);
+        var saved = SavedGeometry();
+        var (w, h) = options.window ?? (saved is { } g ? (g.w, g.h) : (1280, 720));
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
         _graphics.IsFullScreen = options.fullscreen;
@@ -61,20 +63,24 @@ internal sealed class SolitaireWindow : Game
 
     public string? error { get; private set; }
 
-    private static (int, int)? SavedSize()
+    /// <summary>The window's last place and size ("x,y,w,h" in the data folder), if sensible.</summary>
+    private (int x, int y, int w, int h)? SavedGeometry()
     {
-        var parts = PlayerPrefs.GetString(WindowKey).Split(',');
-        if (parts.Length == 4 && int.TryParse(parts[2], out var w) && int.TryParse(parts[3], out var h) && w >= 320 && h >= 240)
-            return (Math.Min(w, 7680), Math.Min(h, 4320));
+        try
+        {
+            var parts = File.ReadAllText(Path.Combine(_dataDir, WindowFile)).Trim().Split(',');
+            if (parts.Length == 4 && int.TryParse(parts[0], out var x) && int.TryParse(parts[1], out var y)
+                && int.TryParse(parts[2], out var w) && int.TryParse(parts[3], out var h) && w >= 320 && h >= 240)
+                return (x, y, Math.Min(w, 7680), Math.Min(h, 4320));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         return null;
     }
 
     protected override void Initialize()
     {
         base.Initialize();
-        var parts = PlayerPrefs.GetString(WindowKey).Split(',');
-        if (_options.window == null && parts.Length == 4 && int.TryParse(parts[0], out var x) && int.TryParse(parts[1], out var y))
-            Window.Position = new Point(x, y);
+        if (_options.window == null && SavedGeometry() is { } g) Window.Position = new Point(g.x, g.y);
         Window.ClientSizeChanged += (_, _) => SyncSize();
         Window.KeyDown += (_, e) => OnKey(e.Key, true);
         Window.KeyUp += (_, e) => OnKey(e.Key, false);
@@ -87,6 +93,7 @@ internal sealed class SolitaireWindow : Game
 
     protected override void LoadContent()
     {
+        PlayerPrefs.store = _store.Result;
         _fonts = new FontLibrary(Path.Combine(Resources.root, "Fonts"));
         Text.measurer = _fonts;
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
@@ -122,7 +129,7 @@ internal sealed class SolitaireWindow : Game
             Engine.Screen.fullScreen = _graphics.IsFullScreen;
             return;
         }
-        if (down && key == Keys.F3) _showFps = !_showFps;
+        if (down && key == Keys.F3) ToggleFps();
         var k = KeyMap.From(key);
         if (k != Key.None) EInput.PostKey(k, down);
     }
@@ -185,7 +192,7 @@ internal sealed class SolitaireWindow : Game
     {
         SceneWalker.BuildDrawList(_drawList);
         _renderer!.Render(_drawList, TableScene.DefaultBackdropColor);
-        if (_showFps) DrawFps(gameTime);
+        if (_fps is { isDestroyed: false }) DrawFps(_fps.text);
         _frames++;
         if (_options.frames is { } n && _frames >= n)
         {
@@ -222,20 +229,25 @@ internal sealed class SolitaireWindow : Game
         return string.Create(inv, $"first frame: {firstFrameSeconds ?? 0:F3} s\nworking set after start: {_startupWorkingSet / 1048576.0:F0} MB, at exit: {Environment.WorkingSet / 1048576.0:F0} MB\nframe CPU time over {steady.Count} frames: median {At(0.5):F3} ms, p99 {At(0.99):F3} ms, max {(steady.Count == 0 ? 0 : steady[^1]):F3} ms");
     }
 
-    private void DrawFps(GameTime gameTime)
+    /// <summary>F3: the frame-rate counter on its own object that survives scene changes.</summary>
+    private void ToggleFps()
     {
-        _fpsFrames++;
-        _fpsTime += gameTime.ElapsedGameTime.TotalSeconds;
-        if (_fpsTime > 0.5)
+        if (_fps is { isDestroyed: false })
         {
-            _fpsText = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"FPS:{_fpsFrames / _fpsTime:F2}");
-            _fpsFrames = 0;
-            _fpsTime = 0;
+            EngineObject.Destroy(_fps.gameObject);
+            _fps = null;
+            return;
         }
+        var go = new GameObject("ShowFPS");
+        EngineObject.DontDestroyOnLoad(go);
+        _fps = go.AddComponent<ShowFPS>();
+    }
+
+    private void DrawFps(string text)
+    {
         using var batch = new SpriteBatch(GraphicsDevice);
         batch.Begin();
-        FontStashSharp.SpriteBatchExtensions.DrawString(batch, _fonts!.Get(false, 30), _fpsText,
-            new Vector2(100, 100), Color.Black);
+        FontStashSharp.SpriteBatchExtensions.DrawString(batch, _fonts!.Get(false, 30), text, new Vector2(100, 100), Color.Black);
         batch.End();
     }
 
@@ -282,7 +294,14 @@ internal sealed class SolitaireWindow : Game
         if (!_graphics.IsFullScreen)
         {
             var b = Window.ClientBounds;
-            PlayerPrefs.SetString(WindowKey, $"{Window.Position.X},{Window.Position.Y},{b.Width},{b.Height}");
+            try
+            {
+                File.WriteAllText(Path.Combine(_dataDir, WindowFile), $"{Window.Position.X},{Window.Position.Y},{b.Width},{b.Height}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning("Could not remember the window's place: " + e.Message);
+            }
         }
         Runtime.SendApplicationQuit();
         base.OnExiting(sender, args);

@@ -91,7 +91,12 @@ public sealed class Animator : Behaviour
         {
             var a = All[i];
             if (a.isDestroyed || !a.isPlaying) continue;
-            Runtime.Guard(a, () => a.Advance(dt));
+            if (Runtime.rethrowExceptions) a.Advance(dt);
+            else
+            {
+                try { a.Advance(dt); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
         }
     }
 

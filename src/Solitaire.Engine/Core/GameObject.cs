@@ -103,12 +103,14 @@ public sealed class GameObject : EngineObject
     {
         var now = activeInHierarchy;
         if (now == wasActive) return;
-        PropagateActive(this, now);
+        PropagateActive(this, now, isRoot: true);
     }
 
-    private static void PropagateActive(GameObject go, bool active)
+    private static void PropagateActive(GameObject go, bool active, bool isRoot = false)
     {
-        if (!go._activeSelf) return;
+        // A descendant switched off by itself was inactive before and stays so; the object whose own flag
+        // just changed must still hear it.
+        if (!isRoot && !go._activeSelf) return;
         // Copies: handlers may add or remove components and children.
         foreach (var c in go._components.ToArray())
         {

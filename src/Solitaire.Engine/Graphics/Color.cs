@@ -17,6 +17,10 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
 
     public Color WithAlpha(float alpha) => this with { a = alpha };
 
-    public static Color Lerp(Color x, Color y, float t) =>
-        new(x.r + (y.r - x.r) * t, x.g + (y.g - x.g) * t, x.b + (y.b - x.b) * t, x.a + (y.a - x.a) * t);
+    /// <summary>Weighted so that t = 0 and t = 1 give exactly x and y (tweens land on their end colour).</summary>
+    public static Color Lerp(Color x, Color y, float t)
+    {
+        var u = 1 - t;
+        return new(x.r * u + y.r * t, x.g * u + y.g * t, x.b * u + y.b * t, x.a * u + y.a * t);
+    }
 }

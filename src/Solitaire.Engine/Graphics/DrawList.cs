@@ -59,6 +59,18 @@ public sealed class DrawList
     }
 }
 
+/// <summary>Sorting order first; equal orders keep the order of the roots.</summary>
+internal sealed class CanvasOrder : IComparer<Canvas>
+{
+    public static readonly CanvasOrder instance = new();
+
+    public int Compare(Canvas? a, Canvas? b)
+    {
+        var o = a!.sortingOrder.CompareTo(b!.sortingOrder);
+        return o != 0 ? o : a.transform.GetSiblingIndex().CompareTo(b.transform.GetSiblingIndex());
+    }
+}
+
 /// <summary>Walks the canvases in drawing order: for drawing, and for finding what the pointer hits.</summary>
 public static class SceneWalker
 {
@@ -70,12 +82,7 @@ public static class SceneWalker
         Sorted.Clear();
         foreach (var c in Canvas.all)
             if (!c.isDestroyed && c.gameObject.activeInHierarchy && c.transform.parent == null) Sorted.Add(c);
-        // Stable: equal orders keep the order of the roots.
-        Sorted.Sort(static (a, b) =>
-        {
-            var o = a.sortingOrder.CompareTo(b.sortingOrder);
-            return o != 0 ? o : a.transform.GetSiblingIndex().CompareTo(b.transform.GetSiblingIndex());
-        });
+        if (Sorted.Count > 1) Sorted.Sort(CanvasOrder.instance);
     }
 
     /// <summary>Fills <paramref name="list"/> with the frame's drawing.</summary>

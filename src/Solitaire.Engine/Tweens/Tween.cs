@@ -351,7 +351,7 @@ public static class Tweening
     public static Tween To(Func<float> getter, Action<float> setter, float end, float duration, object? target = null)
     {
         float from = 0;
-        return Tween.Start(new Tween.Value(duration, () => from = getter(), p => setter(from + (end - from) * p), target));
+        return Tween.Start(new Tween.Value(duration, () => from = getter(), p => setter(from * (1 - p) + end * p), target));
     }
 
     public static Tween To(Func<System.Numerics.Vector2> getter, Action<System.Numerics.Vector2> setter,

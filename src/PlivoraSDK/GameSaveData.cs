@@ -1,0 +1,43 @@
+using System.Text.Json;
+using Solitaire.Engine.Storage;
+
+namespace PlivoraSDK;
+
+/// <summary>
+/// The service layer's records in the preference store: strings and JSON objects whose members are the
+/// record's public fields in declaration order. A record that does not parse counts as absent.
+/// </summary>
+public sealed class GameSaveData : Singleton<GameSaveData>
+{
+    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+
+    /// <summary>The record under <paramref name="name"/>, or default when missing, empty or unreadable.</summary>
+    public T? Load<T>(string name)
+    {
+        var text = GetData(name);
+        if (text.Length == 0) return default;
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, Json);
+        }
+        catch (JsonException e)
+        {
+            PlivoraUtils.Log("GameSaveData Load " + name + " exception = " + e.Message);
+            return default;
+        }
+    }
+
+    public void Save<T>(string name, T data)
+    {
+        DefaultSave(name, data);
+        PlayerPrefs.Save();
+    }
+
+    /// <summary>Stores the record without the flush.</summary>
+    public void DefaultSave<T>(string name, T data) => PlayerPrefs.SetString(name, JsonSerializer.Serialize(data, Json));
+
+    /// <summary>The stored string; empty when the key is missing.</summary>
+    public string GetData(string name) => PlayerPrefs.GetString(name, "");
+
+    public bool Exist(string name) => PlayerPrefs.HasKey(name);
+}

@@ -1,0 +1,61 @@
+using PlivoraSDK;
+using Solitaire.Engine;
+using Solitaire.Engine.Hosting;
+using Solitaire.Engine.Storage;
+
+namespace Solitaire.Game.Tests;
+
+/// <summary>Counts every write, also those inside a batch.</summary>
+public sealed class CountingStore : IPreferenceStore
+{
+    private readonly MemoryPreferenceStore inner = new();
+    public int writes { get; private set; }
+
+    public bool HasKey(string key) => inner.HasKey(key);
+    public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
+    public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+    public void SetInt(string key, int value) { writes++; inner.SetInt(key, value); }
+    public void SetFloat(string key, float value) { writes++; inner.SetFloat(key, value); }
+    public void SetString(string key, string value) { writes++; inner.SetString(key, value); }
+    public void DeleteKey(string key) { writes++; inner.DeleteKey(key); }
+    public void DeleteAll() { writes++; inner.DeleteAll(); }
+    public void Batch(Action<IPreferenceWriter> w) => inner.Batch(_ => w(this));
+    public void Dispose() { }
+}
+
+/// <summary>A fresh engine, store, bus and singletons per test; reports to analytics are collected.</summary>
+public abstract class GameTest : IDisposable
+{
+    protected readonly HeadlessHost host = new(utcStart: new DateTime(2026, 6, 15, 10, 0, 0, DateTimeKind.Utc));
+    protected readonly CountingStore store = new();
+    protected readonly List<string> reports = [];
+
+    protected GameTest()
+    {
+        PlayerPrefs.store = store;
+        SingletonStatics.ResetAllForTests();
+        PubSub.Cleanup();
+        Analytics.sink = reports.Add;
+        Localization.source = null;
+    }
+
+    /// <summary>A new run of the game on the given local date (the host clock has no UTC offset).</summary>
+    protected DataStatistics NewRun(DateTime day)
+    {
+        host.clock.SetUtc(day.Date.AddHours(10));
+        foreach (var old in EngineObject.FindObjectsOfType<Behaviour>(includeInactive: true).ToList())
+            if (old is DataStatistics or GameSetting or GameSaveData) EngineObject.DestroyImmediate(old.gameObject);
+        SingletonStatics.ResetAllForTests();
+        PubSub.Cleanup();
+        return DataStatistics.Instance!;
+    }
+
+    public void Dispose()
+    {
+        Analytics.sink = null;
+        Localization.source = null;
+        host.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
