@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using PlivoraGame;
 using Solitaire.Engine;
 
 namespace Solitaire.Game.Tests.Themes;
@@ -120,7 +121,7 @@ public class FontCoverageTests
         {
             for (var i = 0; i < texts.Length; i++)
             {
-                foreach (var rune in LetterCase.StripColorTags(texts[i]).EnumerateRunes())
+                foreach (var rune in Utils.FormatColorText(texts[i]).EnumerateRunes())
                 {
                     if (rune.Value is '\n' or '\r' || chain.Contains(rune.Value)) continue;
                     missing.Add($"U+{rune.Value:X4} '{rune}' in \"{key}\" ({table.knownLanguages[i]})");

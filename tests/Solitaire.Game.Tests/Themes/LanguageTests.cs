@@ -1,4 +1,5 @@
 using System.Globalization;
+using PlivoraGame;
 using Solitaire.Engine;
 using Solitaire.Engine.Hosting;
 
@@ -189,22 +190,19 @@ public class LanguageRuleTests : LanguageTest
     }
 
     [Theory]
-    [InlineData("NEW GAME", LetterType.FIRST_LETTER, "New game")]
-    [InlineData("NEW GAME", LetterType.EVERY_WORD, "New Game")]
-    [InlineData("NEW GAME", LetterType.LOWER, "new game")]
-    [InlineData("NEW GAME", LetterType.CUSTOM, "NEW GAME")]
-    [InlineData("ok", LetterType.UPPER, "OK")]
-    [InlineData("", LetterType.FIRST_LETTER, "")]
-    public void Letter_cases(string text, LetterType type, string expected) =>
-        Assert.Equal(expected, LetterCase.Apply(text, type));
+    [InlineData("English", "NEW GAME", LetterType.EVERY_WORD, "New Game")]
+    [InlineData("French", "New Game", LetterType.FIRST_LETTER, "Nouvelle partie")]
+    [InlineData("English", "ok", LetterType.UPPER, "OK")]
+    [InlineData("English", "Tagged", LetterType.CUSTOM, "Gold medal")]
+    [InlineData("French", "tagged", LetterType.LOWER, "médaille d'or")]
+    [InlineData("French", "Not_In_Table", LetterType.UPPER, "Not_In_Table")]
+    public void Shared_look_ups_read_the_table_in_the_current_language(string language, string key, LetterType type, string expected)
+    {
+        GameLanguage.ChangeLanguage(language);
 
-    [Theory]
-    [InlineData("[ffcc00]Gold[-] medal", "Gold medal")]
-    [InlineData("[17b146]solved[-] and [ff001e]unsolved[-]", "solved and unsolved")]
-    [InlineData("[abc]short[-]", "[abc]short")] // only six-character tags are colour tags
-    [InlineData("no tags", "no tags")]
-    public void Colour_tags_are_removed(string text, string expected) =>
-        Assert.Equal(expected, LetterCase.StripColorTags(text));
+        Assert.Equal(expected, Utils.GetaAutoLocalizationValue(key, type));
+        if (type == LetterType.CUSTOM) Assert.Equal(expected, Utils.GetLocalizationValue(key));
+    }
 
     [Theory]
     [InlineData("English", "English")]
@@ -268,5 +266,30 @@ public class DeviceLanguageTests
         string[] known = ["English", "German", "ChineseSimplified", "ChineseTraditional"];
 
         Assert.Equal(expected, GameLanguage.Choose("", DeviceLanguage.FromLocale(locale), known));
+    }
+}
+
+public sealed class StartLanguageTests : GameTest
+{
+    [Theory]
+    [InlineData("Japanese", "Japanese", "新しいゲーム")]
+    [InlineData("Klingon", "Klingon", "New Game")] // kept as stored; its texts read the English column
+    public void Start_follows_the_stored_setting_and_reports_it(string stored, string expected, string newGame)
+    {
+        store.SetString("language", stored);
+        LocalizationTable.ResetForTests();
+        try
+        {
+            var chosen = GameLanguage.SetLanguageAtStart();
+
+            Assert.Equal(expected, chosen);
+            Assert.Equal(expected, LocalizationTable.instance.language);
+            Assert.Contains("user_property language=" + expected, reports);
+            Assert.Equal(newGame, PlivoraGame.Utils.GetLocalizationValue("new game"));
+        }
+        finally
+        {
+            LocalizationTable.ResetForTests();
+        }
     }
 }

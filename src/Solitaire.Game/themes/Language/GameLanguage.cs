@@ -20,14 +20,18 @@ public static class GameLanguage
     }
 
     /// <summary>
-    /// Makes the start language current (nothing is stored, nothing is broadcast) and returns it.
-    /// <paramref name="device"/> defaults to the desktop's locale.
+    /// The table controller's step at scene start: the stored setting or the desktop's locale decides the
+    /// language, which is made current (not stored, not broadcast) and reported as the user property "language".
     /// </summary>
-    public static string SetLanguageAtStart(string? stored, string? device = null)
+    public static string SetLanguageAtStart() => SetLanguageAtStart(GameSetting.Instance!.language, DeviceLanguage.Read());
+
+    /// <summary>As <see cref="SetLanguageAtStart()"/>, with the stored choice and the device language given.</summary>
+    public static string SetLanguageAtStart(string? stored, string? device)
     {
         var table = LocalizationTable.instance;
-        var chosen = Choose(stored, device ?? DeviceLanguage.Read(), table.knownLanguages);
+        var chosen = Choose(stored, device, table.knownLanguages);
         table.language = chosen;
+        Analytics.SetUserProperty("language", chosen);
         return chosen;
     }
 

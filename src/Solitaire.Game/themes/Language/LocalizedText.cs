@@ -1,3 +1,4 @@
+using PlivoraGame;
 using Solitaire.Engine;
 
 namespace Solitaire;
@@ -22,6 +23,6 @@ public sealed class LocalizedText : Behaviour
         var label = gameObject.GetComponent<Text>();
         if (label == null) return;
         var text = LocalizationTable.instance.Get(key.ToLowerInvariant());
-        label.text = LetterCase.StripColorTags(LetterCase.Apply(text, cap));
+        label.text = Utils.FormatColorText(Utils.ApplyLetterCase(text, cap));
     }
 }
