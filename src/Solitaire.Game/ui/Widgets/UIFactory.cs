@@ -174,4 +174,60 @@ public static class UIFactory
             window.localScale = new Vector2(1 - 0.05f * p);
         }
     }
+
+    /// <summary>Gives a panel made by <see cref="Panel"/> a new size (its shadow follows).</summary>
+    public static void ResizePanel(Image panel, Vector2 size, float radius = UIStyle.PanelRadius)
+    {
+        panel.transform.sizeDelta = size;
+        panel.sprite = Rounded(size, radius, UIStyle.PanelBorder, 2);
+        var parent = panel.transform.parent;
+        if (parent == null) return;
+        parent.sizeDelta = size;
+        var shadow = parent.Find(panel.name + "Shadow");
+        if (shadow == null) return;
+        shadow.sizeDelta = size + new Vector2(12, 12);
+        var si = shadow.gameObject.GetComponent<Image>();
+        if (si != null) si.sprite = Rounded(size + new Vector2(12, 12), radius + 6);
+    }
+
+    /// <summary>
+    /// Lays out a message box: an optional title, the message (wrapped, any length) and a row of the buttons
+    /// that are shown, centred; the panel grows to fit.
+    /// </summary>
+    public static void LayoutMessageBox(Image panel, Text? title, Text message, IReadOnlyList<Button> buttons)
+    {
+        var width = UIStyle.BoxWidth;
+        var inner = width - 2 * UIStyle.Padding;
+        var titleH = title == null || title.text.Length == 0 ? 0 : UIStyle.TitleSize * 1.4f;
+        if (title != null) title.gameObject.SetActive(titleH > 0);
+        var msgH = Math.Max(UIStyle.BodySize * 1.3f, TextHeight(message.text, message.fontSize, inner, message.bold));
+        var shown = buttons.Where(b => b.gameObject.activeSelf).ToList();
+        var height = UIStyle.Padding + titleH + (titleH > 0 ? UIStyle.Gap / 2 : 0) + msgH + UIStyle.Gap * 1.5f
+            + (shown.Count > 0 ? UIStyle.ButtonHeight : 0) + UIStyle.Padding * 0.8f;
+        ResizePanel(panel, new Vector2(width, height));
+        var top = height / 2 - UIStyle.Padding;
+        if (title != null && titleH > 0)
+        {
+            title.transform.sizeDelta = new Vector2(inner, titleH);
+            title.transform.localPosition = new Vector2(0, top - titleH / 2);
+            top -= titleH + UIStyle.Gap / 2;
+        }
+        message.transform.sizeDelta = new Vector2(inner, msgH);
+        message.transform.localPosition = new Vector2(0, top - msgH / 2);
+        var y = -height / 2 + UIStyle.Padding * 0.8f + UIStyle.ButtonHeight / 2;
+        var bw = shown.Count <= 1 ? UIStyle.ButtonWidth : Math.Min(UIStyle.ButtonWidth, (inner - UIStyle.Gap * (shown.Count - 1)) / shown.Count);
+        var rowW = shown.Count * bw + (shown.Count - 1) * UIStyle.Gap;
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var t = shown[i].transform;
+            var size = new Vector2(bw, UIStyle.ButtonHeight);
+            if (t.sizeDelta != size)
+            {
+                t.sizeDelta = size;
+                var img = shown[i].gameObject.GetComponent<Image>();
+                if (img != null) img.sprite = Rounded(size, UIStyle.ButtonRadius);
+            }
+            t.localPosition = new Vector2(-rowW / 2 + bw / 2 + i * (bw + UIStyle.Gap), y);
+        }
+    }
 }
