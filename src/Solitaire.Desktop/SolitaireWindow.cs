@@ -28,10 +28,7 @@ internal sealed class SolitaireWindow : Game
     private bool _screenshotTaken;
     private bool _pausedByFocus;
     private NVector2 _lastPointer;
-    private bool _showFps;
-    private double _fpsTime;
-    private int _fpsFrames;
-    private string _fpsText = "";
+    private ShowFPS? _fps;
     private readonly Stopwatch _frameWatch = new();
     private readonly List<double> _frameMs = [];
     private long _startupWorkingSet;
@@ -132,7 +129,7 @@ internal sealed class SolitaireWindow : Game
             Engine.Screen.fullScreen = _graphics.IsFullScreen;
             return;
         }
-        if (down && key == Keys.F3) _showFps = !_showFps;
+        if (down && key == Keys.F3) ToggleFps();
         var k = KeyMap.From(key);
         if (k != Key.None) EInput.PostKey(k, down);
     }
@@ -195,7 +192,7 @@ internal sealed class SolitaireWindow : Game
     {
         SceneWalker.BuildDrawList(_drawList);
         _renderer!.Render(_drawList, TableScene.DefaultBackdropColor);
-        if (_showFps) DrawFps(gameTime);
+        if (_fps is { isDestroyed: false }) DrawFps(_fps.text);
         _frames++;
         if (_options.frames is { } n && _frames >= n)
         {
@@ -232,20 +229,25 @@ internal sealed class SolitaireWindow : Game
         return string.Create(inv, $"first frame: {firstFrameSeconds ?? 0:F3} s\nworking set after start: {_startupWorkingSet / 1048576.0:F0} MB, at exit: {Environment.WorkingSet / 1048576.0:F0} MB\nframe CPU time over {steady.Count} frames: median {At(0.5):F3} ms, p99 {At(0.99):F3} ms, max {(steady.Count == 0 ? 0 : steady[^1]):F3} ms");
     }
 
-    private void DrawFps(GameTime gameTime)
+    /// <summary>F3: the frame-rate counter on its own object that survives scene changes.</summary>
+    private void ToggleFps()
     {
-        _fpsFrames++;
-        _fpsTime += gameTime.ElapsedGameTime.TotalSeconds;
-        if (_fpsTime > 0.5)
+        if (_fps is { isDestroyed: false })
         {
-            _fpsText = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"FPS:{_fpsFrames / _fpsTime:F2}");
-            _fpsFrames = 0;
-            _fpsTime = 0;
+            EngineObject.Destroy(_fps.gameObject);
+            _fps = null;
+            return;
         }
+        var go = new GameObject("ShowFPS");
+        EngineObject.DontDestroyOnLoad(go);
+        _fps = go.AddComponent<ShowFPS>();
+    }
+
+    private void DrawFps(string text)
+    {
         using var batch = new SpriteBatch(GraphicsDevice);
         batch.Begin();
-        FontStashSharp.SpriteBatchExtensions.DrawString(batch, _fonts!.Get(false, 30), _fpsText,
-            new Vector2(100, 100), Color.Black);
+        FontStashSharp.SpriteBatchExtensions.DrawString(batch, _fonts!.Get(false, 30), text, new Vector2(100, 100), Color.Black);
         batch.End();
     }
 

@@ -110,6 +110,18 @@ public static partial class Utils
         cb?.Invoke();
     }
 
+    /// <summary>A stepped task: loads the picture file off the main thread, then shows it in the image.</summary>
+    public static IEnumerator SetTexture(Image uiImage, string textureLocalUrl)
+    {
+        var url = textureLocalUrl.StartsWith("file://", StringComparison.Ordinal) ? textureLocalUrl : "file:///" + textureLocalUrl.TrimStart('/');
+        var path = new Uri(url).LocalPath;
+        var load = Task.Run(() => Solitaire.Themes.Art.ImageFiles.Load(path));
+        yield return new WaitUntil(() => load.IsCompleted);
+        var (sprite, error) = load.Result;
+        Debug.Log("Utils OnSetTexture www.error = " + error);
+        if (sprite != null && !uiImage.isDestroyed) uiImage.sprite = sprite;
+    }
+
     public static int GetScreenWidthSide() => Math.Min(Screen.width, Screen.height);
 
     public static int GetScreenHeightSide() => Math.Max(Screen.width, Screen.height);
