@@ -12,7 +12,7 @@ public abstract class RecordsTest : GameTest
         TotalStats.vegasGameSource = static () => false;
     }
 
-    /// <summary>Drops every record keeper, as a new process would, and sets the clock to that day's morning.</summary>
+    /// <summary>Drops every record keeper and starts them again on that day's morning, as a new process would.</summary>
     protected void Restart(DateTime day)
     {
         NewRun(day);
@@ -20,6 +20,11 @@ public abstract class RecordsTest : GameTest
             if (old is TotalStats or ScoreStats or DataDaily or DataMagicWand) EngineObject.DestroyImmediate(old.gameObject);
         SingletonStatics.ResetAllForTests();
         Messenger.Cleanup();
+        // The start-up creates the keepers, so each reads its record on that day.
+        _ = TotalStats.Instance;
+        _ = ScoreStats.Instance;
+        _ = DataDaily.Instance;
+        _ = DataMagicWand.Instance;
     }
 
     protected static string Stored(string key) => PlayerPrefs.GetString(key, "");
