@@ -129,12 +129,12 @@ public sealed class DataDaily : Singleton<DataDaily>
     /// </summary>
     public void SetTodayScore(int year, int month, int day, int score)
     {
-        var scores = Month(year, month);
         if (!ValidDay(year, month, day) || score <= 0)
         {
             Debug.LogError(string.Format(CultureInfo.InvariantCulture, "DataDaily SetTodayScore refused {0}-{1}-{2} score = {3}", year, month, day, score));
             return;
         }
+        var scores = Month(year, month);
         if (scores[day - 1] == 0) IncreaseAndSaveAllTimeCrown();
         scores[day - 1] = score;
         var key = GetKeyName(year, month);
