@@ -54,7 +54,7 @@ public sealed class UIRateBox : UIDialog
             var alert = UIHooks.alert?.Invoke();
             if (alert != null)
             {
-                alert.Init(UIConstantText.RATE_3_STAR_TIP, null, false);
+                alert.Init(UIConstantString.RATE_3_STAR_TIP, null, false);
                 alert.Show(true);
             }
             else UIHooks.Missing("the general message box");
