@@ -167,6 +167,21 @@ public sealed class MessageBoxTests : DialogTest
     }
 
     [Fact]
+    public void Pointing_at_a_star_lights_it_and_the_ones_before_it()
+    {
+        var box = UIRateBox.Build(canvas);
+        box.Show(false);
+        host.StepFrames(2);
+        var fourth = box.uiStarBGList[3].transform.position;
+        Input.PostPointer(PointerAction.Move, Engine.Hosting.HeadlessHost.ToPixel(fourth));
+        host.StepFrames(2);
+        Assert.Equal([true, true, true, true, false], box.uiStarList.Select(s => s.activeSelf));
+        Input.PostPointer(PointerAction.Move, Engine.Hosting.HeadlessHost.ToPixel(fourth + new System.Numerics.Vector2(0, 400)));
+        host.StepFrames(2);
+        Assert.All(box.uiStarList, s => Assert.False(s.activeSelf));
+    }
+
+    [Fact]
     public void Closing_the_rating_box_marks_the_player_as_rated()
     {
         var box = UIRateBox.Build(canvas);
