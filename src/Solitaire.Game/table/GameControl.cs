@@ -72,6 +72,7 @@ public sealed class GameControl : Behaviour
     {
         Application.targetFrameRate = 60;
         gameControl = this;
+        TotalStats.vegasGameSource = static () => gameControl?.gameType == GameType.vegas;
         showRateFinish = false;
         gameInit = true;
 
@@ -174,10 +175,23 @@ public sealed class GameControl : Behaviour
     // ---- Starting games ----
 
     /// <summary>Before any new game: a Vegas game left unwon pays its result into the bank.</summary>
+    /// <summary>
+    /// A game left unfinished counts as lost, scored as the game it was (a Vegas game at −52), so it is recorded
+    /// before the new game's type is set.
+    /// </summary>
+    private void RecordLeftGame()
+    {
+        if (gameInit || isWin) return;
+        Stats.Instance!.Pause();
+        TotalStats.Instance?.SetGameStats(cardMode, false, gameType == GameType.vegas ? -52 : 0, 0, 0);
+    }
+
     public void PostLastGameStats(bool isRecord)
     {
         if (isWin || !isRecord) return;
         Stats.Instance!.VegasRest();
+        var bank = DataStatistics.Instance?.GetVegasIntegral() ?? TotalStats.NO_VEGAS_SCORE;
+        TotalStats.Instance?.SetScore(cardMode, bank);
     }
 
     public void StartNewGame(string reason)
@@ -186,6 +200,7 @@ public sealed class GameControl : Behaviour
         ShowCards(true);
         var records = DataStatistics.Instance;
         if (!isWin && gameType == GameType.normal && records != null) records.UpdateDifficultyPoint(records.DP_UP);
+        RecordLeftGame();
         gameType = GameType.normal;
         gameDateTime = Clock.Now.Date;
         Debug.Log("GameSetting.Instance.firstPlay = " + (GameSetting.Instance?.firstPlay ?? 0).ToString(CultureInfo.InvariantCulture));
@@ -199,6 +214,7 @@ public sealed class GameControl : Behaviour
     {
         PostLastGameStats(true);
         ShowCards(true);
+        RecordLeftGame();
         gameType = GameType.daily;
         gameDateTime = dt;
         Debug.Log("dt.DayOfYear = " + dt.DayOfYear.ToString(CultureInfo.InvariantCulture));
@@ -209,6 +225,7 @@ public sealed class GameControl : Behaviour
     {
         PostLastGameStats(true);
         ShowCards(true);
+        RecordLeftGame();
         gameType = GameType.vegas;
         RunDeal(null, "vegas");
     }
@@ -373,6 +390,7 @@ public sealed class GameControl : Behaviour
         isWin = false;
         autoPlaying = false;
         RefreshCards();
+        TotalStats.Instance?.SetGameStats(cardMode, false, 0, 0, 0);
         _restartTask = null;
     }
 
