@@ -62,6 +62,9 @@ public sealed class GameControl : Behaviour
     public static Action? winScreenHandler { get; set; }
 
     private Coroutine? _dealTask, _autoTask, _restartTask;
+
+    // The deal is out and its start is about to be announced.
+    private bool _dealSettling;
     private bool _lastLandscape;
     private bool _layoutApplied;
 
@@ -244,6 +247,7 @@ public sealed class GameControl : Behaviour
         _dealTask = _autoTask = _restartTask = null;
         dealCardAni.Stop();
         movingList.Clear();
+        _dealSettling = false;
     }
 
     public bool isDealing => Timing.IsRunning(_dealTask) || !dealCardAni.finish;
@@ -306,7 +310,9 @@ public sealed class GameControl : Behaviour
             foreach (var column in cardAnchorList) w.SetString(column.type, column.ToJsonString());
         });
         autoPlaying = false;
+        _dealSettling = true;
         yield return new WaitForSeconds(2.5f);
+        _dealSettling = false;
         currentRound = null;
         Messenger.Broadcast(StartGameMessage);
     }
@@ -357,11 +363,13 @@ public sealed class GameControl : Behaviour
         PostLastGameStats(false);
         if (uiAutoComplete.IsShow()) uiAutoComplete.Show(false, null);
         DataStatistics.Instance?.StartGame();
+        // A restart within the deal's settling time still owes the table its start announcement.
+        var announce = _dealSettling;
         StopTableTasks();
-        _restartTask = Timing.RunCoroutine(DoRestart(), DealTag);
+        _restartTask = Timing.RunCoroutine(DoRestart(announce), DealTag);
     }
 
-    private IEnumerator DoRestart()
+    private IEnumerator DoRestart(bool announceStart)
     {
         autoPlaying = true;
         yield return null;
@@ -392,6 +400,7 @@ public sealed class GameControl : Behaviour
         RefreshCards();
         TotalStats.Instance?.SetGameStats(cardMode, false, 0, 0, 0);
         _restartTask = null;
+        if (announceStart) Messenger.Broadcast(StartGameMessage);
     }
 
     private bool AllCardsPlaced()

@@ -240,4 +240,22 @@ public sealed class DealAndWinTests : IDisposable
         _t.host.StepFrames(3);
         Assert.Equal(played + 3, draw1.gamePlayed);
     }
+
+    [Fact]
+    public void A_restart_right_after_the_deal_still_announces_the_game_once()
+    {
+        _t = new TableHarness(deal: false);
+        var started = 0;
+        Messenger.AddListener(GameControl.StartGameMessage, () => started++);
+        _t.gc.StartNewGame("menu");
+        // Dealt, and inside the 2.5 s before the start is announced.
+        Assert.True(_t.host.StepUntil(() => _t.gc.dealCardAni.finish && !_t.gc.autoPlaying));
+        Assert.Equal(0, started);
+        _t.gc.RestartGame();
+        _t.host.StepSeconds(4f);
+        Assert.Equal(1, started);
+        _t.gc.RestartGame(); // a later restart announces nothing new
+        _t.host.StepSeconds(4f);
+        Assert.Equal(1, started);
+    }
 }
