@@ -29,6 +29,7 @@ public sealed class KlondikeSolver
     private readonly int draw;
     private readonly bool recycle;
     private readonly bool hashCursor;
+    private readonly bool freeTalon;
 
     private readonly byte[] col = new byte[7 * Stride];
     private readonly int[] len = new int[7];
@@ -52,6 +53,7 @@ public sealed class KlondikeSolver
     private int tableCount;
 
     private ulong available;
+    private bool streamlined;
     private long states;
     private long maxStates;
     private long deadlineTicks;
@@ -71,7 +73,8 @@ public sealed class KlondikeSolver
 
         // With draw one and recycling every talon card can be reached from any cursor, so the cursor does not
         // change what can be won and positions differing only in it are one position.
-        hashCursor = !(draw == 1 && recycle);
+        freeTalon = draw == 1 && recycle;
+        hashCursor = !freeTalon;
     }
 
     public SolverRules Rules { get; }
@@ -84,19 +87,46 @@ public sealed class KlondikeSolver
         var watch = Stopwatch.StartNew();
         Load(position);
         PrepareTable(budget.MaxStates);
-        states = 0;
-        maxStates = budget.MaxStates;
         deadlineTicks = budget.MaxTime is { } t ? Stopwatch.GetTimestamp() + (long)(t.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
-        aborted = false;
-        logLen = 0;
-        moveTop = 0;
 
-        AutoPlay();
-        var won = Search(0);
+        // First a narrower search that leaves out the rarely needed moves (a card back from a foundation, a part
+        // of a run shifted to its twin's place); it finds most wins quickly. Only the full search can prove a
+        // deal lost.
+        long total = 0;
+        var won = false;
+        var outcome = SolverOutcome.Undecided;
+        foreach (var narrow in new[] { true, false })
+        {
+            streamlined = narrow;
+            maxStates = narrow ? Math.Max(1, budget.MaxStates / 4) : budget.MaxStates - total;
+            states = 0;
+            aborted = false;
+            logLen = 0;
+            moveTop = 0;
+            AutoPlay();
+            won = Search(0);
+            total += states;
+            ClearTable();
+            if (won)
+            {
+                outcome = SolverOutcome.Winnable;
+                break;
+            }
+
+            if (!narrow)
+            {
+                outcome = aborted ? SolverOutcome.Undecided : SolverOutcome.NotWinnable;
+            }
+            else if (Stopwatch.GetTimestamp() > deadlineTicks)
+            {
+                break;
+            }
+
+            UndoTo(0);
+        }
+
         var moves = won ? BuildSolution(position) : [];
-        ClearTable();
-        var outcome = won ? SolverOutcome.Winnable : aborted ? SolverOutcome.Undecided : SolverOutcome.NotWinnable;
-        return new SolverResult(outcome, moves, states, watch.Elapsed);
+        return new SolverResult(outcome, moves, total, watch.Elapsed);
     }
 
     private static ulong[] MakeKeys(int count, ulong seed)
@@ -816,7 +846,7 @@ public sealed class KlondikeSolver
                 {
                     score = 60;
                 }
-                else if (IsAvailable(Twin(x)))
+                else if (!streamlined && IsAvailable(Twin(x)))
                 {
                     // The card left on top can take the moved card's twin.
                     score = 3;
@@ -858,6 +888,16 @@ public sealed class KlondikeSolver
                 Add(80 + near, TalonToFound, q, 0, 0);
             }
 
+            // When every talon card can be drawn at any time, laying one on a column only pays once a card can go on it.
+            if (freeTalon && Rank(card) > 1)
+            {
+                var below = (Red(card) ? 26 : 0) + Rank(card) - 2;
+                if (!IsAvailable(below) && !IsAvailable(below + 13))
+                {
+                    continue;
+                }
+            }
+
             if (Rank(card) == 13)
             {
                 if (firstEmpty >= 0)
@@ -879,7 +919,7 @@ public sealed class KlondikeSolver
 
         for (var s = 0; s < 4; s++)
         {
-            if (found[s] < 3)
+            if (found[s] < 3 || streamlined)
             {
                 continue;
             }
