@@ -18,6 +18,9 @@ public static class Analytics
     /// <summary>An event of the analytics service ("fa_" names).</summary>
     public static void LogEvent(string name) => sink?.Invoke(name);
 
+    /// <summary>A design event of the design-event analytics service ("Group:Name").</summary>
+    public static void NewDesignEvent(string name) => sink?.Invoke("design " + name);
+
     /// <summary>An in-app event of the attribution service ("af_" names) with one value.</summary>
     public static void TrackAttributionEvent(string name, string key, string value) =>
         sink?.Invoke(name + " " + key + "=" + value);
