@@ -248,9 +248,12 @@ public sealed partial class SolvableData : Singleton<SolvableData>
     /// <summary>The deals to draw from; class 1.1 joins class 1 once four wins are counted.</summary>
     private List<LevelItem> Pool(float k, int w)
     {
-        if (!roundList.TryGetValue(k, out var pool) && !roundList.TryGetValue(0f, out pool)) return [];
-        if (w > 3 && k == 1f && roundList.TryGetValue(1.1f, out var extra)) return [.. pool, .. extra];
-        return pool;
+        if (roundList.TryGetValue(k, out var pool))
+        {
+            if (w > 3 && k == 1f && roundList.TryGetValue(1.1f, out var extra)) return [.. pool, .. extra];
+            return pool;
+        }
+        return roundList.TryGetValue(0f, out pool) ? pool : [];
     }
 
     /// <summary>The normal deal with this id, or null.</summary>

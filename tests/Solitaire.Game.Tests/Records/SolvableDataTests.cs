@@ -166,12 +166,14 @@ public sealed class SolvableDataTests : GameTest, IDisposable
         Assert.Single(lib.roundList[1.1f]);
     }
 
-    [Fact]
-    public void A_class_missing_from_the_table_deals_from_class_zero()
+    [Theory]
+    [InlineData(75, 0, 4f)]
+    [InlineData(75, 81, 1f)] // class 1.1 alone does not stand in for a missing class 1
+    public void A_class_missing_from_the_table_deals_from_class_zero(int wins, int dp, float missing)
     {
-        var lib = Library(Levels(2, 4f));
-        Player(100, 75, 0);
-        Assert.Equal(0, ClassOfId(lib.GetRoundByDp(0).realId));
+        var lib = Library(Levels(4, missing));
+        Player(100, wins, dp);
+        for (var i = 0; i < 4; i++) Assert.InRange(lib.GetRoundByDp(0).realId, 1000, 1999);
     }
 
     [Fact]
