@@ -21,6 +21,10 @@ public static class Analytics
     /// <summary>A design event of the design-event analytics service ("Group:Name").</summary>
     public static void NewDesignEvent(string name) => sink?.Invoke("design " + name);
 
+    /// <summary>An event of the analytics service with one property.</summary>
+    public static void LogEvent(string name, string key, object value) =>
+        sink?.Invoke(name + " " + key + "=" + Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
+
     /// <summary>An in-app event of the attribution service ("af_" names) with one value.</summary>
     public static void TrackAttributionEvent(string name, string key, string value) =>
         sink?.Invoke(name + " " + key + "=" + value);
