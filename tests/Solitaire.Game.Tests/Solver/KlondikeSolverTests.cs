@@ -51,6 +51,31 @@ public class KlondikeSolverTests
     }
 
     [Fact]
+    public void A_card_whose_ace_and_both_holders_lie_under_it_is_seen_lost_without_searching_the_talon()
+    {
+        // The two of spades covers the ace of spades and both red threes; 48 other cards wait in the stock.
+        var column = new[] { "h3", "d3", "sA", "S2" };
+        var start = Build([], [column], stock: Rest(["H3", "D3", "SA", "S2"]));
+
+        var result = new KlondikeSolver(SolverRules.DrawOne).Solve(start, new SolverBudget(1_000));
+
+        Assert.Equal(SolverOutcome.NotWinnable, result.Outcome);
+    }
+
+    [Fact]
+    public void A_run_that_can_move_as_a_whole_does_not_count_as_stuck()
+    {
+        // The eight of hearts cannot leave alone (its seven and both black nines are under it), but the run of
+        // the nine of spades and the eight can go onto a red ten.
+        var start = Build([], [["h7", "c9", "S9", "H8"]], stock: Rest(["H7", "C9", "S9", "H8"]));
+
+        var result = new KlondikeSolver(SolverRules.DrawOne).Solve(start, Budget);
+
+        Assert.Equal(SolverOutcome.Winnable, result.Outcome);
+        AssertWins(start, SolverRules.DrawOne, result.Moves);
+    }
+
+    [Fact]
     public void A_deal_won_only_by_taking_a_card_back_from_a_foundation()
     {
         // The ace of spades lies under the two; the only red three free is the top of the hearts foundation,
