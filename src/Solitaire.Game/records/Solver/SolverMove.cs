@@ -12,7 +12,7 @@ public enum SolverMoveKind
     Move = 2,
 }
 
-/// <summary>One step of a solution, in the table's own terms.</summary>
+/// <summary>One step of a solution, in the table's own terms. <see cref="Count"/> is the number of cards of a <see cref="SolverMoveKind.Move"/>; a draw takes as many as the rules and the stock give.</summary>
 public sealed record SolverMove(SolverMoveKind Kind, int From, int To, int Count)
 {
     public static SolverMove Draw { get; } = new(SolverMoveKind.Draw, KlondikePosition.Stock, KlondikePosition.Waste, 0);
