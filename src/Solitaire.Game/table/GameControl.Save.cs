@@ -113,6 +113,7 @@ public sealed partial class GameControl
             if (why.Length > 0) Debug.LogWarning("GameControl LoadGame: not resuming the saved game: " + why);
             return false;
         }
+        Debug.Log("GameControl LoadGame: resuming game " + saved.gameId.ToString(CultureInfo.InvariantCulture) + " of type " + ((int)saved.gameType).ToString(CultureInfo.InvariantCulture));
         gameType = saved.gameType;
         DataStatistics.Instance?.SetLastRoundId(saved.gameId);
         gameDateTime = saved.date;
