@@ -183,6 +183,32 @@ public sealed class SavedGameTests : IDisposable
         });
     }
 
+    [Fact]
+    public void A_resumed_game_left_for_a_new_one_counts_as_lost_once_and_is_gone_even_if_the_program_dies_mid_deal()
+    {
+        Session(t =>
+        {
+            t.Arrange(Position);
+            t.TapCard(t.Card("2-9"));
+            t.Settle();
+        });
+        Session(t =>
+        {
+            Assert.True(t.host.log.Contains("GameControl LoadGame: resuming"));
+            var draw1 = TotalStats.Instance!.GetDraw1Stats();
+            var played = draw1.gamePlayed;
+            t.gc.StartNewGame("menu");
+            t.host.StepFrames(10); // the program dies while the new deal is still flying
+            Assert.True(t.gc.isDealing);
+            Assert.Equal(played + 1, draw1.gamePlayed);
+        });
+        Session(t =>
+        {
+            Assert.False(t.host.log.Contains("GameControl LoadGame: resuming"));
+            Assert.Equal(0, t.stats.moves);
+        });
+    }
+
     /// <summary>Ways a stored game can be damaged; each must be refused and a new game dealt.</summary>
     public static TheoryData<string, Action> Damage() => new()
     {
