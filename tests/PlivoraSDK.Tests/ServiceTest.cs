@@ -82,8 +82,12 @@ public abstract class ServiceTest : EngineTest, IDisposable
         return events;
     }
 
+    /// <summary>Extra clean-up of a test class, run first.</summary>
+    protected virtual void CleanUp() { }
+
     public new void Dispose()
     {
+        CleanUp();
         Application.urlOpener = null;
         Application.persistentDataPath = previousData;
         Application.platform = previousPlatform;
