@@ -23,6 +23,7 @@ public sealed class InterstitalController : Singleton<InterstitalController>
     public static bool isFinished;
 
     private bool subscribed;
+    private int requestSerial;
 
     /// <summary>Whether the loading screen is on.</summary>
     public bool loadingShown => uiLoadingAds is { isDestroyed: false, activeSelf: true };
@@ -109,6 +110,8 @@ public sealed class InterstitalController : Singleton<InterstitalController>
     private IEnumerator RequestInterstitial()
     {
         PlivoraUtils.Log("request interstitial");
+        // Only the newest request may finish the wait: a late step of an older one must not release it.
+        var serial = ++requestSerial;
         isFinished = false;
         isWaitingForAd = true;
         var sdk = AdSdk.Instance;
@@ -138,9 +141,13 @@ public sealed class InterstitalController : Singleton<InterstitalController>
             {
                 sdk.ShowSmartInterstitial(request);
             }
-            Timing.CallDelayed(5f, () => PubSub.Broadcast(AdSdk.MESSAGE_ADSDK_CANCEL_EVENT), CANCEL_TAG);
+            Timing.CallDelayed(5f, () =>
+            {
+                if (serial == requestSerial) PubSub.Broadcast(AdSdk.MESSAGE_ADSDK_CANCEL_EVENT);
+            }, CANCEL_TAG);
             while (isWaitingForAd) yield return null;
         }
+        if (serial != requestSerial) yield break;
         isFinished = true;
         Timing.KillCoroutines(CANCEL_TAG);
     }
