@@ -11,6 +11,7 @@ public static class GameStartup
     {
         Resources.root = resourcesRoot;
         Resources.audioProvider = path => path.StartsWith("Sound/", StringComparison.Ordinal) ? SoundSynth.Create(path["Sound/".Length..]) : null;
+        ServiceStartup.Configure();
         SceneManager.Register(MainScene, BuildMainScene);
     }
 
@@ -19,5 +20,6 @@ public static class GameStartup
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         TableScene.Build(canvas.transform);
+        ServiceStartup.PlaceAdInit(canvas.transform);
     }
 }

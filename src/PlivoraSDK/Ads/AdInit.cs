@@ -42,6 +42,12 @@ public sealed class AdInit : Behaviour
         testAdmobBiding = PlayerPrefs.GetInt("testAdmobBidding", 0) == 1;
         testDeviceHash = PlayerPrefs.GetString("testDeviceHash", "");
         if ((forTest || testAdmobBiding) && testDeviceHash.Length > 0) AdNetworks.second.AddTestDevice(testDeviceHash);
+        // The developer switch on the desktop runs the simulated networks; let their ads end by themselves.
+        if (forTest && !Application.isMobilePlatform)
+        {
+            foreach (var sdk in new[] { AdNetworks.first, AdNetworks.second })
+                if (sdk is SimulatedAdNetwork simulated) simulated.autoCloseSeconds = 2;
+        }
         Subscribe();
         AdAnalytics.userPropertySet?.Invoke("first_game_start_time", PlivoraUtils.GetTimeStamp(true).ToString(CultureInfo.InvariantCulture), true);
         // The hosted services report their start on a later frame.

@@ -21,7 +21,8 @@ public sealed class AdLogicManager : Singleton<AdLogicManager>
     {
         PlivoraUtils.Log("AdLogicManager InitAds");
         canvasGo = canvas;
-        if (canvas != null) DontDestroyOnLoad(canvas);
+        // Ad views outlive the scene that started them; where no ad can run there is nothing to keep.
+        if (canvas != null && ServiceSettings.IsAdPlatform()) DontDestroyOnLoad(canvas);
         var sdk = AdSdk.Instance;
         sdk?.InitWidgets(canvas);
         Config.Init();

@@ -1,4 +1,6 @@
+using System.Text.Json;
 using Solitaire.Engine;
+using Solitaire.Engine.Storage;
 
 namespace PlivoraSDK;
 
@@ -41,8 +43,51 @@ public sealed record ServiceSettings
     /// <summary>The settings in force; the host replaces them at start-up.</summary>
     public static ServiceSettings current { get; set; } = new();
 
-    /// <summary>Whether ads may run: a phone, or the setting that stands in for one.</summary>
-    public static bool IsAdPlatform() => Application.isMobilePlatform || current.phoneAdPlatform;
+    /// <summary>
+    /// Whether ads may run: a phone, the setting that stands in for one, or the developer panel's test
+    /// switch ("testAd" = 1), which runs the simulated networks to show the flows.
+    /// </summary>
+    public static bool IsAdPlatform() =>
+        Application.isMobilePlatform || current.phoneAdPlatform || PlayerPrefs.GetInt("testAd", 0) == 1;
+
+    public const string FileName = "service_settings.json";
+
+    /// <summary>
+    /// Reads the settings file of the data folder (a JSON object with the member names above); a missing or
+    /// unreadable file leaves the defaults. The environment variables PLIVORA_ASSET_HOST and
+    /// PLIVORA_STORAGE_HOST override the two hosts. Values are logged without keys.
+    /// </summary>
+    public static ServiceSettings Load(string folder)
+    {
+        var settings = new ServiceSettings();
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            if (File.Exists(path) && new FileInfo(path).Length < 64 * 1024)
+                settings = JsonSerializer.Deserialize<ServiceSettings>(File.ReadAllText(path)) ?? settings;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Debug.LogWarning("service settings ignored: " + e.Message);
+        }
+        var asset = Environment.GetEnvironmentVariable("PLIVORA_ASSET_HOST");
+        var storage = Environment.GetEnvironmentVariable("PLIVORA_STORAGE_HOST");
+        if (!string.IsNullOrEmpty(asset)) settings = settings with { assetHost = asset };
+        if (!string.IsNullOrEmpty(storage)) settings = settings with { storageHost = storage };
+        if (settings.assetHost.Length > 0 && !IsHttp(settings.assetHost))
+        {
+            Debug.LogWarning("service settings: the asset host is not an http(s) address and is ignored");
+            settings = settings with { assetHost = "" };
+        }
+        if (settings.storageHost.Length > 0 && !IsHttp(settings.storageHost))
+        {
+            Debug.LogWarning("service settings: the storage host is not an http(s) address and is ignored");
+            settings = settings with { storageHost = "" };
+        }
+        Debug.Log("service settings: asset host '" + settings.assetHost + "', storage host '" + settings.storageHost +
+            "', phone ads " + settings.phoneAdPlatform);
+        return settings;
+    }
 
     /// <summary>
     /// The absolute address of <paramref name="path"/> on <paramref name="baseAddress"/>, or empty when the base

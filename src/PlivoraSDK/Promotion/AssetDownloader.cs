@@ -79,7 +79,11 @@ public sealed class AssetDownloader : Singleton<AssetDownloader>
         isRunning = true;
         requestsIssued++;
         var settings = ServiceSettings.current;
-        running = HttpFetcher.GetAsync(currentTask.url, !currentTask.disableCache, settings.downloadTimeout, settings.downloadMaxBytes);
+        // A settings file cannot lift the bounds past these.
+        var timeout = settings.downloadTimeout > TimeSpan.Zero && settings.downloadTimeout <= TimeSpan.FromMinutes(2)
+            ? settings.downloadTimeout : TimeSpan.FromSeconds(15);
+        var maxBytes = Math.Clamp(settings.downloadMaxBytes, 1, 64L * 1024 * 1024);
+        running = HttpFetcher.GetAsync(currentTask.url, !currentTask.disableCache, timeout, maxBytes);
     }
 
     protected override void Update()
