@@ -64,9 +64,15 @@ public static partial class Utils
     public static string GetaAutoLocalizationValue(string key, LetterType type)
     {
         var text = Localization.GetText(key.ToLowerInvariant());
-        if (text.Length == 0) return key;
+        return text.Length == 0 ? key : FormatColorText(ApplyLetterCase(text, type));
+    }
+
+    /// <summary>A text re-cased by <paramref name="type"/> in the current culture (also used by localised labels).</summary>
+    public static string ApplyLetterCase(string text, LetterType type)
+    {
+        ArgumentNullException.ThrowIfNull(text);
         var culture = CultureInfo.CurrentCulture;
-        text = type switch
+        return type switch
         {
             LetterType.EVERY_WORD => culture.TextInfo.ToTitleCase(text.ToLower(culture)),
             LetterType.LOWER => text.ToLower(culture),
@@ -74,7 +80,6 @@ public static partial class Utils
             LetterType.FIRST_LETTER => UppercaseFirst(text.ToLower(culture)),
             _ => text,
         };
-        return FormatColorText(text);
     }
 
     /// <summary>Removes colour tags: "[" + six characters + "]" and the closing "[-]".</summary>

@@ -1,0 +1,100 @@
+#!/usr/bin/env python3
+"""Cut the fallback fonts down to the characters the localisation table needs.
+
+DejaVu Sans (shipped whole) covers Latin, Cyrillic and Turkish. Every character of the table that DejaVu
+lacks (kana, hangul, han, CJK punctuation) comes from one face of Noto Sans CJK, taken out of Debian's
+.ttc collection (the game's text renderer reads single faces only) and subset to those characters plus
+ASCII and common punctuation. Run it again after changing the table.
+
+Needs Debian's python3-fonttools and fonts-noto-cjk:
+    apt-get install -y python3-fonttools fonts-noto-cjk
+    /usr/bin/python3 tools/fonts/subset-fonts.py
+"""
+import argparse
+import csv
+import os
+import sys
+
+from fontTools import subset
+from fontTools.ttLib import TTCollection, TTFont
+
+ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
+FONTS = os.path.join(ROOT, "src", "Solitaire.Game", "resources", "Fonts")
+TABLE = os.path.join(ROOT, "src", "Solitaire.Game", "resources", "Localization", "localization.csv")
+CJK_TTC = "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc"
+# One face serves all four CJK languages: every Noto Sans CJK face holds the full character set, the
+# region only changes some glyph forms.
+CJK_FAMILY = "Noto Sans CJK SC"
+CJK_OUT = "NotoSansCJK-Regular-Subset.otf"
+
+# Always kept, so that numbers and punctuation written by code next to table texts render too.
+EXTRA = (
+    [chr(c) for c in range(0x20, 0x7F)]
+    + [chr(c) for c in range(0x2010, 0x2027)]  # dashes, quotes, ellipsis
+    + [chr(c) for c in range(0x3000, 0x3020)]  # CJK punctuation and brackets
+    + [chr(c) for c in range(0xFF01, 0xFF5F)]  # full-width forms
+    + ["\u30FB", "\u30FC"]  # katakana middle dot, prolonged sound mark
+)
+
+
+def table_characters(path):
+    chars = set()
+    with open(path, encoding="utf-8", newline="") as f:
+        rows = list(csv.reader(f))
+    for row in rows[1:]:
+        for cell in row[1:]:
+            chars.update(cell)
+    chars.discard("\n")
+    chars.discard("\r")
+    return chars
+
+
+def cmap_of(path):
+    font = TTFont(path, lazy=True)
+    return set(font.getBestCmap().keys())
+
+
+def extract_face(ttc_path, family):
+    collection = TTCollection(ttc_path)
+    for face in collection.fonts:
+        if face["name"].getDebugName(1) == family:
+            return face
+    sys.exit(f"{family} is not in {ttc_path}")
+
+
+def main():
+    parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
+    parser.add_argument("--table", default=TABLE)
+    parser.add_argument("--fonts", default=FONTS)
+    parser.add_argument("--cjk", default=CJK_TTC, help="the Noto Sans CJK collection")
+    args = parser.parse_args()
+
+    needed = table_characters(args.table)
+    dejavu = cmap_of(os.path.join(args.fonts, "DejaVuSans.ttf"))
+    missing = {c for c in needed if ord(c) not in dejavu}
+    keep = sorted(missing | set(EXTRA), key=ord)
+
+    face = extract_face(args.cjk, CJK_FAMILY)
+    cjk_cmap = set(face.getBestCmap().keys())
+    uncovered = [c for c in missing if ord(c) not in cjk_cmap]
+    if uncovered:
+        sys.exit("no shipped font has: " + " ".join(f"U+{ord(c):04X}" for c in sorted(uncovered)))
+
+    options = subset.Options()
+    options.layout_features = ["*"]
+    options.name_IDs = ["*"]
+    options.name_languages = ["*"]
+    options.notdef_outline = True
+    options.hinting = False
+    options.desubroutinize = False
+    subsetter = subset.Subsetter(options)
+    subsetter.populate(unicodes=[ord(c) for c in keep])
+    subsetter.subset(face)
+    out = os.path.join(args.fonts, CJK_OUT)
+    face.save(out)
+    print(f"{len(needed)} table characters, {len(missing)} not in DejaVu Sans; "
+          f"{out}: {len(keep)} characters, {os.path.getsize(out)} bytes")
+
+
+if __name__ == "__main__":
+    main()
