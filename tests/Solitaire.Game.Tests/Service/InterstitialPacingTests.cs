@@ -210,3 +210,25 @@ public sealed class DesktopDefaultsTests : AdLayerTest
         Assert.Equal(0, PlayerPrefs.GetInt("cmp_cache_rate"));
     }
 }
+
+public sealed class PromotionIconTests : AdLayerTest
+{
+    [Fact]
+    public void The_icon_shows_only_in_portrait_and_asks_for_a_new_icon_a_second_after_a_tap()
+    {
+        var button = new GameObject("Icon").AddComponent<UIAdIconNewGame>();
+        var refreshes = 0;
+        Messenger.AddListener(UIAdIconNewGame.SELF_AD_ICON_REFRESH, () => refreshes++);
+        Messenger.Broadcast(UIAdIconNewGame.UI_LAYOUT_CHANGED, 1);
+        Assert.False(button.gameObject.activeSelf);
+        Messenger.Broadcast(UIAdIconNewGame.UI_LAYOUT_CHANGED, 0);
+        Assert.True(button.gameObject.activeSelf);
+
+        button.SetData(new SelfAdIconData { icon = "i.png", id = "" });
+        button.OnClick();
+        host.StepSeconds(0.9f);
+        Assert.Equal(0, refreshes);
+        host.StepSeconds(0.2f);
+        Assert.Equal(1, refreshes);
+    }
+}
