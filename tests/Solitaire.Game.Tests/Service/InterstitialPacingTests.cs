@@ -232,3 +232,22 @@ public sealed class PromotionIconTests : AdLayerTest
         Assert.Equal(1, refreshes);
     }
 }
+
+public sealed class ShippedServiceConfigTests : AdLayerTest
+{
+    [Fact]
+    public void The_game_ships_a_readable_service_configuration()
+    {
+        var previous = Resources.root;
+        Resources.root = Path.Combine(AppContext.BaseDirectory, "resources");
+        try
+        {
+            PlivoraSDK.Config.Init();
+        }
+        finally
+        {
+            Resources.root = previous;
+        }
+        Assert.True(host.log.Contains("PlivoraSDK configObject:"));
+    }
+}
