@@ -34,8 +34,8 @@ public sealed class AdSdk : Singleton<AdSdk>
     public string redirectUrl = "";
     public DateTime pauseDT;
     public DateTime lastDT;
-    public Behaviour? uiQuitDialog;
-    public GameObject? uiQuit;
+    public SelfAdQuitDialog? uiQuitDialog;
+    public UIQuitWindow? uiQuit;
     public bool uiMoreDialogShow;
     public bool mute;
     public Action? rewardedVideoFinishCallback;
@@ -474,19 +474,18 @@ public sealed class AdSdk : Singleton<AdSdk>
             var unit = SelfAd.Instance?.GetAvaiableAd("quit", true);
             if (unit != null)
             {
-                var dialog = SelfAdQuitDialog.Create(canvasGo);
-                if (dialog != null)
-                {
-                    uiQuitDialog = dialog;
-                    dialog.SetData(unit);
-                    dialog.Show();
-                    return;
-                }
+                uiQuitDialog = SelfAdQuitDialog.Create(canvasGo);
+                uiQuitDialog.SetData(unit);
+                uiQuitDialog.ShowWithPicture();
+                return;
             }
         }
-        uiQuit = Resources.HasPrefab("Prefabs/UIQuitWindow") ? Resources.Instantiate("Prefabs/UIQuitWindow", canvasGo?.transform) : null;
+        if (uiQuit == null || uiQuit.isDestroyed)
+            uiQuit = Resources.HasPrefab("Prefabs/" + UIQuitWindow.TemplateName)
+                ? UIDialog.Create<UIQuitWindow>(canvasGo?.transform, UIQuitWindow.TemplateName)
+                : null;
         if (uiQuit == null) SentToBack();
-        else uiQuit.SetActive(true);
+        else uiQuit.Show();
     }
 
     /// <summary>Moves the task to the back; there is no host activity on the desktop.</summary>

@@ -1,55 +1,48 @@
+using System.Collections;
 using Solitaire.Engine;
 
 namespace PlivoraSDK;
 
-/// <summary>The picture of a promotion unit, read from its local cache file.</summary>
-public sealed class PromotionPicture
+/// <summary>
+/// Shared logic of the promotion dialogs: the unit, its picture (loaded from the local cache before the
+/// dialog shows), and the link, which opens only through the desktop's opener.
+/// </summary>
+public abstract class SelfAdView : UIDialog
 {
-    public string path = "";
-    public byte[]? bytes;
-    public string error = "";
+    /// <summary>Puts a picture file into an image; the game supplies its loader. Without one, no picture.</summary>
+    public static Func<Image, string, IEnumerator>? textureSetter { get; set; }
 
-    public bool loaded => bytes != null;
-
-    /// <summary>Reads the cached picture; only files inside the data folder are read.</summary>
-    public static PromotionPicture Load(string localPath)
-    {
-        var picture = new PromotionPicture { path = localPath };
-        var path = localPath.StartsWith("file:///", StringComparison.Ordinal) ? localPath["file://".Length..] : localPath;
-        try
-        {
-            var full = Path.GetFullPath(path);
-            var root = Path.GetFullPath(Application.persistentDataPath) + Path.DirectorySeparatorChar;
-            if (!full.StartsWith(root, StringComparison.Ordinal)) picture.error = "outside the data folder";
-            else picture.bytes = File.ReadAllBytes(full);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            picture.error = e.Message;
-        }
-        return picture;
-    }
-}
-
-/// <summary>Shared logic of the promotion views: the unit, its picture, the link.</summary>
-public abstract class SelfAdView : Behaviour
-{
     public SelfAdUnit? adUnit;
-    public PromotionPicture? picture;
+    public Image? picture;
+    public GameObject? closeButton;
+    public GameObject? content;
     public bool pictureVisible;
     public bool closeVisible;
 
     public void SetData(SelfAdUnit unit) => adUnit = unit;
 
-    /// <summary>Hides picture and close button, loads the picture, then shows them and the view.</summary>
-    public virtual void Show()
+    /// <summary>Hides picture and close button, loads the picture, then shows them and the dialog.</summary>
+    public void ShowWithPicture() => Timing.RunCoroutine(LoadAndShow());
+
+    private IEnumerator LoadAndShow()
     {
-        pictureVisible = closeVisible = false;
-        if (adUnit == null) return;
-        picture = PromotionPicture.Load(adUnit.texture);
-        if (!picture.loaded) PlivoraUtils.Log("OnSetTexture www.error = " + picture.error);
-        pictureVisible = closeVisible = true;
-        gameObject.SetActive(true);
+        SetParts(false);
+        if (adUnit != null && picture != null && textureSetter != null)
+        {
+            var path = adUnit.texture.StartsWith("file:///", StringComparison.Ordinal) ? adUnit.texture : "file:///" + adUnit.texture.TrimStart('/');
+            yield return textureSetter(picture, path);
+        }
+        if (isDestroyed) yield break;
+        SetParts(true);
+        Show();
+    }
+
+    protected virtual void SetParts(bool visible)
+    {
+        pictureVisible = closeVisible = visible;
+        picture?.gameObject.SetActive(visible);
+        closeButton?.SetActive(visible);
+        content?.SetActive(visible);
     }
 
     public virtual void OnPictureTap()
@@ -60,27 +53,27 @@ public abstract class SelfAdView : Behaviour
         Application.OpenURL(adUnit.url);
     }
 
-    protected static T? Create<T>(string template, GameObject? parent) where T : SelfAdView, new()
+    protected static T Create<T>(string template, GameObject? parent) where T : SelfAdView, new()
     {
-        GameObject? go = Resources.HasPrefab(template) ? Resources.Instantiate(template, parent?.transform) : null;
-        // Without a template (the headless host) a bare view keeps the flow whole.
-        go ??= new GameObject(template, parent?.transform);
-        return go.GetComponent<T>() ?? go.AddComponent<T>();
+        var made = Resources.HasPrefab("Prefabs/" + template) ? UIDialog.Create<T>(parent?.transform, template) : null;
+        if (made != null) return made;
+        // Without a template (the headless host) a bare dialog keeps the flow whole.
+        var go = new GameObject(template, parent?.transform);
+        go.SetActive(false);
+        return go.AddComponent<T>();
     }
 }
 
-/// <summary>The full-screen promotion dialog (template "UIAdsWindow").</summary>
+/// <summary>The full-screen promotion dialog (template "UIAdsWindow"); its close ends the pacing's wait.</summary>
 public sealed class SelfAdInterstitial : SelfAdView
 {
+    public const string TemplateName = "UIAdsWindow";
     public static readonly string[] tagNames = ["ad_tip_hot", "ad_tip_new", "ad_tip_free"];
 
-    public static SelfAdInterstitial? Create(GameObject? parent) => Create<SelfAdInterstitial>("Prefabs/UIAdsWindow", parent);
+    public static SelfAdInterstitial Create(GameObject? parent) => Create<SelfAdInterstitial>(TemplateName, parent);
 
-    /// <summary>The close button and the back key.</summary>
-    public void Close()
+    public override void AfterClose()
     {
-        if (isDestroyed) return;
-        gameObject.SetActive(false);
         PubSub.Broadcast(SelfAdWrapper.SELFAD_CLOSED);
         Destroy(gameObject);
     }
@@ -89,15 +82,9 @@ public sealed class SelfAdInterstitial : SelfAdView
 /// <summary>The quit dialog with a promotion picture (template "UIAdQuit").</summary>
 public sealed class SelfAdQuitDialog : SelfAdView
 {
-    public static SelfAdQuitDialog? Create(GameObject? parent) => Create<SelfAdQuitDialog>("Prefabs/UIAdQuit", parent);
+    public const string TemplateName = "UIAdQuit";
 
-    /// <summary>The close and "more" buttons.</summary>
-    public void Close()
-    {
-        if (isDestroyed) return;
-        gameObject.SetActive(false);
-        Destroy(gameObject);
-    }
+    public static SelfAdQuitDialog Create(GameObject? parent) => Create<SelfAdQuitDialog>(TemplateName, parent);
 
     /// <summary>The exit button: close and send the application to the background.</summary>
     public void Exit()
@@ -105,12 +92,16 @@ public sealed class SelfAdQuitDialog : SelfAdView
         Close();
         AdSdk.Instance?.SentToBack();
     }
+
+    public override void AfterClose() => Destroy(gameObject);
 }
 
 /// <summary>The stand-alone promotion picture view; nothing in this game shows it.</summary>
-public sealed class UISelfAd : SelfAdView
+public sealed class UISelfAd : Behaviour
 {
     private Action? closed;
+    public SelfAdUnit? adUnit;
+    public Image? picture;
     public string tagPicture = "";
 
     public void Show(Action? callback)
@@ -122,9 +113,15 @@ public sealed class UISelfAd : SelfAdView
 
     public void SetAd(SelfAdUnit unit)
     {
-        picture = null;
-        SetData(unit);
-        picture = PromotionPicture.Load(unit.texture);
+        adUnit = unit;
+        if (picture == null) return;
+        picture.sprite = null;
+        if (SelfAdView.textureSetter != null) StartCoroutine(SelfAdView.textureSetter(picture, unit.texture));
+    }
+
+    public void OnPictureTap()
+    {
+        if (adUnit != null) Application.OpenURL(adUnit.url);
     }
 
     public void Close()

@@ -57,9 +57,9 @@ public sealed class SelfAdWrapper : AdBase
     public void ShowInterstitial(SelfAdUnit? adUnit)
     {
         if (dialog == null || dialog.isDestroyed) dialog = SelfAdInterstitial.Create(canvasGo);
-        if (adUnit == null || dialog == null) return;
+        if (adUnit == null) return;
         dialog.SetData(adUnit);
         SafeCallback(AdEvent.ad_will_open);
-        dialog.Show();
+        dialog.ShowWithPicture();
     }
 }

@@ -60,6 +60,9 @@ public abstract class AdLayerTest : GameTest, IDisposable
     {
         Application.urlOpener = null;
         ServiceStatics.ResetForTests();
+        UIHooks.Reset();
+        UIQuitWindow.sentToBack = null;
+        SelfAdView.textureSetter = null;
         try
         {
             Directory.Delete(dataFolder, true);

@@ -14,7 +14,18 @@ public static class ServiceStartup
     {
         ServiceSettings.current = ServiceSettings.Load(Application.persistentDataPath);
         AdInit.sceneStarted = root => InterstitalController.Instance?.Init(root);
+        UIHooks.rateController = new RateHooks();
+        UIHooks.showPlatformRate = () => AdSdk.Instance?.ShowRate();
+        UIQuitWindow.sentToBack = () => AdSdk.Instance?.SentToBack();
+        SelfAdView.textureSetter = PlivoraGame.Utils.SetTexture;
+        ServiceTemplates.Register();
     }
+
+    /// <summary>
+    /// The win screen's rating question, after its gift progress: true when the rating box should open now
+    /// (the table controller's forwarder then opens it).
+    /// </summary>
+    public static bool ShouldAskForRating() => RateController.Instance?.IsShowRate() ?? false;
 
     /// <summary>Places the ad start-up component in the main scene under the interface root.</summary>
     public static AdInit PlaceAdInit(Transform canvas)
