@@ -27,7 +27,7 @@ public abstract class SelfAdView : UIDialog
     private IEnumerator LoadAndShow()
     {
         SetParts(false);
-        if (adUnit != null && picture != null && textureSetter != null)
+        if (adUnit != null && picture != null && textureSetter != null && IsInDataFolder(adUnit.texture))
         {
             var path = adUnit.texture.StartsWith("file:///", StringComparison.Ordinal) ? adUnit.texture : "file:///" + adUnit.texture.TrimStart('/');
             yield return textureSetter(picture, path);
@@ -35,6 +35,22 @@ public abstract class SelfAdView : UIDialog
         if (isDestroyed) yield break;
         SetParts(true);
         Show();
+    }
+
+    /// <summary>Pictures come only from the download cache; any other path is not read.</summary>
+    public static bool IsInDataFolder(string path)
+    {
+        try
+        {
+            var local = path.StartsWith("file://", StringComparison.Ordinal) ? new Uri(path).LocalPath : path;
+            var full = Path.GetFullPath(local);
+            var root = Path.GetFullPath(Application.persistentDataPath).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+            return full.StartsWith(root, StringComparison.Ordinal);
+        }
+        catch (Exception e) when (e is ArgumentException or UriFormatException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
     }
 
     protected virtual void SetParts(bool visible)
@@ -116,7 +132,8 @@ public sealed class UISelfAd : Behaviour
         adUnit = unit;
         if (picture == null) return;
         picture.sprite = null;
-        if (SelfAdView.textureSetter != null) StartCoroutine(SelfAdView.textureSetter(picture, unit.texture));
+        if (SelfAdView.textureSetter != null && SelfAdView.IsInDataFolder(unit.texture))
+            StartCoroutine(SelfAdView.textureSetter(picture, unit.texture));
     }
 
     public void OnPictureTap()
