@@ -254,3 +254,33 @@ public sealed class ShippedServiceConfigTests : AdLayerTest
         Assert.True(host.log.Contains("PlivoraSDK configObject:"));
     }
 }
+
+public sealed class DeveloperSwitchTests : AdLayerTest
+{
+    [Fact]
+    public void The_test_ads_switch_runs_the_simulated_networks_with_test_units_and_their_ads_end_by_themselves()
+    {
+        PlayerPrefs.SetInt("testAd", 1);
+        File.WriteAllText(Path.Combine(dataFolder, "remote_config.json"), JsonSerializer.Serialize(new Dictionary<string, string>
+        {
+            ["ad_provider"] = "admob=1",
+            ["ad_opts"] = "full_on=1",
+            ["full_opts_extra"] = "times=1",
+            ["full_opts"] = "admob_f=1",
+            ["app_opts"] = "ad_loading=0",
+        }));
+        PlaceAdInit();
+        var sdk = AdSdk.Instance!;
+        Assert.True(host.StepUntil(() => sdk.adList.Count == 1, 600));
+        Assert.True(AdInit.forTest);
+        Assert.Equal(ServiceSettings.current.testInterstitialUnitId, first.Live(NetworkAdFormat.Interstitial).Single().unitId);
+
+        var released = 0;
+        InterstitalController.Instance!.Request(() => released++);
+        host.StepSeconds(0.5f);
+        Assert.Equal(1, first.ads.Sum(a => a.showCount));
+        Assert.Equal(0, released);
+        host.StepSeconds(2f);
+        Assert.Equal(1, released); // the simulated ad closed itself, before the 5-second time-out
+    }
+}
