@@ -151,13 +151,15 @@ public sealed class TableSolver : Behaviour
 
     private IEnumerator DoSolve(Task<SolverResult> search, KlondikePosition start, SolverRules rules)
     {
-        while (!search.IsCompleted)
+        while (true)
         {
+            // Input first: a key that arrives with the answer still stops the solve.
             if (StopAsked())
             {
                 Stop();
                 yield break;
             }
+            if (search.IsCompleted) break;
             yield return null;
         }
         if (search.IsFaulted)
@@ -182,6 +184,11 @@ public sealed class TableSolver : Behaviour
         var expected = new KlondikeReplay(start, rules);
         foreach (var move in result.Moves)
         {
+            if (StopAsked())
+            {
+                Stop();
+                yield break;
+            }
             if (!expected.Apply(move))
             {
                 Fail("the solution's move " + move + " is refused: " + expected.Error);
