@@ -40,8 +40,13 @@ public sealed class TableKeyboard : Behaviour
     protected override void Update()
     {
         if (Input.GetMouseButtonDown(0) && _frame.activeSelf) _frame.SetActive(false);
-        var solver = _gc.solver;
-        if (solver.busy || solver.stopFrame == Time.frameCount) return;
+        // While the computer solves, a key only stops it (the solver reads it).
+        if (!_gc.solver.busy && _gc.solver.stopFrame != Time.frameCount) ReadKeys();
+        if (_frame.activeSelf) PlaceFrame();
+    }
+
+    private void ReadKeys()
+    {
         var ctrl = Input.control;
         if (!ctrl && Input.GetKeyDown(Key.S)) _gc.StartSolve();
         else if ((ctrl && Input.GetKeyDown(Key.Z)) || Input.GetKeyDown(Key.Backspace)) _gc.UndoMove();
@@ -55,7 +60,6 @@ public sealed class TableKeyboard : Behaviour
                     MoveFocus(k);
                     break;
                 }
-        if (_frame.activeSelf) PlaceFrame();
     }
 
     private void Draw()

@@ -168,6 +168,29 @@ public sealed class SolveTests : IDisposable
     private KlondikePosition? _startOfSolve;
 
     [Fact]
+    public void A_table_that_no_longer_matches_the_solution_stops_the_play_with_a_log_line()
+    {
+        _t = new TableHarness(cardMode: 1, seed: 11);
+        Assert.True(_t.gc.StartSolve());
+        for (var i = 0; i < 60_000 && solver.busy && solver.playedMoves < 2; i++)
+        {
+            if (solver.phase == TableSolver.Phase.thinking) Thread.Sleep(2);
+            _t.host.Step();
+        }
+        Assert.True(solver.busy);
+        // Something outside the solve turns the stock around: the next draw brings other cards than planned.
+        var stock = _t.gc.cardDeck.cardStack;
+        Assert.True(stock.Count >= 2);
+        stock.Reverse();
+        Assert.True(RunSolve());
+        Assert.NotNull(solver.mismatch);
+        Assert.True(_t.host.log.Contains("TableSolver: stopped"));
+        Assert.False(_t.gc.autoPlaying);
+        Assert.False(_t.gc.isWin);
+        _t.CheckInvariants();
+    }
+
+    [Fact]
     public void A_key_while_thinking_stops_the_search_and_changes_nothing()
     {
         _t = new TableHarness(cardMode: 3, seed: 3);
