@@ -32,6 +32,7 @@ internal sealed class SolitaireWindow : Game
     private readonly Stopwatch _frameWatch = new();
     private readonly List<double> _frameMs = [];
     private long _startupWorkingSet;
+    private readonly RandomPlayer? _randomPlayer;
 
     public SolitaireWindow(DesktopOptions options, Stopwatch sinceStart, Task<SqlitePreferenceStore> store, string dataDir)
     {
@@ -39,6 +40,7 @@ internal sealed class SolitaireWindow : Game
         _store = store;
         _dataDir = dataDir;
         _sinceStart = sinceStart;
+        if (options.autoplaySeed is { } seed) _randomPlayer = new RandomPlayer(seed);
         _graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -176,6 +178,7 @@ internal sealed class SolitaireWindow : Game
         if (TargetElapsedTime != want) TargetElapsedTime = want;
         SyncFullScreen();
         PumpPointer();
+        _randomPlayer?.Step();
         Runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);
     }
@@ -194,7 +197,8 @@ internal sealed class SolitaireWindow : Game
         _renderer!.Render(_drawList, TableScene.DefaultBackdropColor);
         if (_fps is { isDestroyed: false }) DrawFps(_fps.text);
         _frames++;
-        if (_options.frames is { } n && _frames >= n)
+        // A screenshot waits (a little) for pictures still being rendered.
+        if (_options.frames is { } n && _frames >= n && (_renderer!.textures.pendingCount == 0 || _frames >= n + 120))
         {
             if (_options.screenshot != null) SaveScreenshot(_options.screenshot);
             Exit();
@@ -205,7 +209,11 @@ internal sealed class SolitaireWindow : Game
             _frameMs.Add(_frameWatch.Elapsed.TotalMilliseconds);
             if (_frames == 1) _startupWorkingSet = Environment.WorkingSet;
         }
-        firstFrameSeconds ??= SinceProcessStart();
+        if (firstFrameSeconds == null)
+        {
+            firstFrameSeconds = SinceProcessStart();
+            _ = GameStartup.PreloadSounds();
+        }
     }
 
     private double SinceProcessStart()

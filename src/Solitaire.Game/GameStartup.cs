@@ -7,10 +7,17 @@ public static class GameStartup
 {
     public const string MainScene = "MainScene";
 
+    /// <summary>Synthesises the sound effects off the main thread, so the first deal's sounds cost nothing.</summary>
+    public static Task PreloadSounds() => Task.Run(() =>
+    {
+        foreach (var name in SoundSynth.Names) Resources.LoadAudio("Sound/" + name);
+    });
+
     public static void Configure(string resourcesRoot)
     {
         Resources.root = resourcesRoot;
         Resources.audioProvider = path => path.StartsWith("Sound/", StringComparison.Ordinal) ? SoundSynth.Create(path["Sound/".Length..]) : null;
+
         UITemplates.Register();
         SceneManager.Register(MainScene, BuildMainScene);
         RegisterTemplates();
@@ -36,7 +43,9 @@ public static class GameStartup
     private static void BuildMainScene(Scene scene)
     {
         var canvas = new GameObject("Canvas");
-        canvas.AddComponent<Canvas>();
+        var root = canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>();
+        UIControl.Build(root);
         var table = TableScene.Build(canvas.transform).GetComponent<TableScene>()!;
         var cards = new GameObject("Cards", canvas.transform);
         var top = UITop.Build(canvas.transform);

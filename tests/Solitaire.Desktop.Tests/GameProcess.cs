@@ -23,25 +23,28 @@ internal static class GameProcess
         {
             var xvfb = Path.Combine(dir, "Xvfb");
             if (!File.Exists(xvfb)) continue;
-            for (var n = 90; n < 110; n++)
+            // Xvfb picks a free display itself and tells its number on the given descriptor.
+            var p = Process.Start(new ProcessStartInfo(xvfb)
             {
-                if (File.Exists($"/tmp/.X{n}-lock")) continue;
-                var p = Process.Start(new ProcessStartInfo(xvfb)
+                ArgumentList = { "-displayfd", "1", "-screen", "0", "1920x1400x24", "-nolisten", "tcp" },
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            });
+            if (p != null)
+            {
+                var line = p.StandardOutput.ReadLineAsync();
+                if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out var n) && !p.HasExited)
                 {
-                    ArgumentList = { $":{n}", "-screen", "0", "1920x1400x24", "-nolisten", "tcp" },
-                    RedirectStandardError = true,
-                    RedirectStandardOutput = true,
-                });
-                if (p == null) continue;
-                for (var i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
-                if (p.HasExited) continue;
-                _xvfb = p;
-                AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-                {
-                    try { _xvfb.Kill(); }
-                    catch (InvalidOperationException) { }
-                };
-                return $":{n}";
+                    _xvfb = p;
+                    AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+                    {
+                        try { _xvfb.Kill(); }
+                        catch (InvalidOperationException) { }
+                    };
+                    return $":{n}";
+                }
+                try { p.Kill(); }
+                catch (InvalidOperationException) { }
             }
             noDisplayReason = "Xvfb is installed but would not start";
             return null;
@@ -52,7 +55,32 @@ internal static class GameProcess
 
     public sealed record Result(int exitCode, string stdout, string stderr);
 
+    /// <summary>Starts the program and returns at once; its output is discarded.</summary>
+    public static Process Start(IEnumerable<string> args, string? displayName)
+    {
+        var psi = StartInfo(args, displayName);
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += static (_, _) => { };
+        p.ErrorDataReceived += static (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
     public static Result Run(IEnumerable<string> args, string? displayName, TimeSpan? timeout = null)
+    {
+        using var p = Process.Start(StartInfo(args, displayName))!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(90)))
+        {
+            p.Kill(true);
+            throw new TimeoutException("the game did not quit: " + stderr.Result);
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, string? displayName)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -66,14 +94,6 @@ internal static class GameProcess
         else psi.Environment["DISPLAY"] = displayName;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         psi.Environment["ALSOFT_DRIVERS"] = "null";
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(90)))
-        {
-            p.Kill(true);
-            throw new TimeoutException("the game did not quit: " + stderr.Result);
-        }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return psi;
     }
 }

@@ -10,7 +10,7 @@ namespace Solitaire;
 /// The table controller: builds the board and the 52 cards, deals, takes back moves, detects the win and
 /// runs the automatic finish.
 /// </summary>
-public sealed class GameControl : Behaviour
+public sealed partial class GameControl : Behaviour
 {
     public enum GameType
     {
@@ -48,8 +48,8 @@ public sealed class GameControl : Behaviour
     public GameType gameType { get; set; }
     public DateTime gameDateTime { get; set; }
 
-    /// <summary>The deal from the deal library being played; none until that library exists.</summary>
-    public object? currentRound;
+    /// <summary>The deal from the deal library being played; set once the deal has settled, cleared on a win.</summary>
+    public CardSolvableRound? currentRound;
 
     public List<CardBase> deck = [];
     public List<MoveCardCtrl> movingList = [];
@@ -82,6 +82,7 @@ public sealed class GameControl : Behaviour
     {
         Application.targetFrameRate = 60;
         gameControl = this;
+        _ = SolvableData.Instance; // the deal library loads its tables one frame after it starts
         TotalStats.vegasGameSource = static () => gameControl?.gameType == GameType.vegas;
         showRateFinish = false;
         gameInit = true;
@@ -110,6 +111,7 @@ public sealed class GameControl : Behaviour
         Messenger.AddListener("backdrop_changed", ChangeBackdrop);
         Messenger.AddListener("card_front_changed", ChangeCardFront);
         Messenger.AddListener("card_back_changed", ChangeCardBack);
+        AddTableListeners();
     }
 
     protected override void OnDestroy()
@@ -118,6 +120,7 @@ public sealed class GameControl : Behaviour
         Messenger.RemoveListener("backdrop_changed", ChangeBackdrop);
         Messenger.RemoveListener("card_front_changed", ChangeCardFront);
         Messenger.RemoveListener("card_back_changed", ChangeCardBack);
+        RemoveTableListeners();
         Timing.KillCoroutines(DealTag);
         Timing.KillCoroutines(AutoTag);
         if (gameControl == this) gameControl = null;
@@ -125,6 +128,7 @@ public sealed class GameControl : Behaviour
 
     protected override void Start()
     {
+        UIControl.uiControl?.Init();
         ChangeBackdrop();
         StartIdleHintTimer();
         ShowCards(false);
@@ -132,15 +136,12 @@ public sealed class GameControl : Behaviour
         Messenger.Broadcast(LayoutReadyMessage);
     }
 
-    /// <summary>Resumes a saved game. Saving and resuming arrive with their own work; until then there is none.</summary>
-    public bool LoadGame() => false;
-
-    /// <summary>The idle-hint check. Hints arrive with their own work; until then the table gives none.</summary>
-    public void StartIdleHintTimer() { }
-
     protected override void Update()
     {
-        if (!_layoutApplied || table.isLandscape != _lastLandscape) ApplyLayout();
+        // Without a main-screen controller (a bare table) the table follows the window's shape by itself.
+        if (UIControl.uiControl == null && (!_layoutApplied || table.isLandscape != _lastLandscape)) ApplyLayout();
+        UpdateHints();
+        SaveAfterMoves();
     }
 
     /// <summary>Puts each pile on its anchor of the layout the window's shape asks for.</summary>
@@ -210,16 +211,17 @@ public sealed class GameControl : Behaviour
         PostLastGameStats(true);
         ShowCards(true);
         var records = DataStatistics.Instance;
-        if ((!isWin || solvedByComputer) && gameType == GameType.normal && records != null) records.UpdateDifficultyPoint(records.DP_UP);
+        // Only a game really left unwon raises the point (a game the computer solved was not won); the first deal of a run leaves none.
+        if (!gameInit && (!isWin || solvedByComputer) && gameType == GameType.normal && records != null) records.UpdateDifficultyPoint(records.DP_UP);
         RecordLeftGame();
         gameType = GameType.normal;
         gameDateTime = Clock.Now.Date;
         Debug.Log("GameSetting.Instance.firstPlay = " + (GameSetting.Instance?.firstPlay ?? 0).ToString(CultureInfo.InvariantCulture));
-        RunDeal(null, reason);
+        RunDeal(SolvableData.Instance?.GetRoundByDp(0), reason);
     }
 
     /// <summary>The id of the deal being played, or the last one the records kept.</summary>
-    public int GetLastRealId() => DataStatistics.Instance?.GetLastRoundId() ?? -1;
+    public int GetLastRealId() => currentRound?.realId ?? DataStatistics.Instance?.GetLastRoundId() ?? -1;
 
     public void StartDailyGame(DateTime dt)
     {
@@ -229,7 +231,7 @@ public sealed class GameControl : Behaviour
         gameType = GameType.daily;
         gameDateTime = dt;
         Debug.Log("dt.DayOfYear = " + dt.DayOfYear.ToString(CultureInfo.InvariantCulture));
-        RunDeal(null, "daily");
+        RunDeal(SolvableData.Instance?.GetDailyRound(dt.DayOfYear), "daily");
     }
 
     public void StartVegasGame()
@@ -238,13 +240,13 @@ public sealed class GameControl : Behaviour
         ShowCards(true);
         RecordLeftGame();
         gameType = GameType.vegas;
-        RunDeal(null, "vegas");
+        RunDeal(SolvableData.Instance?.GetVegasRound(), "vegas");
     }
 
-    private void RunDeal(List<List<CardBase.CardData>>? round, string reason)
+    private void RunDeal(CardSolvableRound? deal, string reason)
     {
         StopTableTasks();
-        _dealTask = Timing.RunCoroutine(DoStartNewGame2(round, reason), DealTag);
+        _dealTask = Timing.RunCoroutine(DoStartNewGame2(deal, reason), DealTag);
     }
 
     /// <summary>Ends whatever owns the table now: a deal, a restart, the automatic finish.</summary>
@@ -261,11 +263,17 @@ public sealed class GameControl : Behaviour
 
     public bool isDealing => Timing.IsRunning(_dealTask) || !dealCardAni.finish;
 
-    private IEnumerator DoStartNewGame2(List<List<CardBase.CardData>>? round, string reason)
+    /// <summary>The deal's seven columns as the deal animation takes them (it consumes the lists).</summary>
+    private static List<List<CardBase.CardData>>? DealColumns(CardSolvableRound? deal) =>
+        deal?.cardList.Take(7).Select(static g => g.ConvertAll(static c => new CardBase.CardData { suit = (CardBase.Suit)c.suit, rank = c.rank })).ToList();
+
+    private IEnumerator DoStartNewGame2(CardSolvableRound? deal, string reason)
     {
-        Debug.Log("Test Level: find round2: " + (round == null ? "none" : "library"));
+        Debug.Log("Test Level: find round2: " + (deal?.roundId ?? ""));
+        var round = DealColumns(deal);
         var stats = Stats.Instance!;
         stats.Pause();
+        RecordUnfinishedGame();
         DataStatistics.Instance?.StartGame();
         moving = false;
         isWin = false;
@@ -323,7 +331,7 @@ public sealed class GameControl : Behaviour
         _dealSettling = true;
         yield return new WaitForSeconds(2.5f);
         _dealSettling = false;
-        currentRound = null;
+        currentRound = deal;
         Messenger.Broadcast(StartGameMessage);
     }
 
@@ -405,10 +413,13 @@ public sealed class GameControl : Behaviour
         }
         yield return null;
         Stats.Instance!.Reset(false);
+        SetEmptyHistory();
         isWin = false;
         solvedByComputer = false;
         autoPlaying = false;
         RefreshCards();
+        var records = DataStatistics.Instance;
+        if (currentRound != null && records != null) records.UpdateDifficultyPoint(-records.DP_DOWN);
         TotalStats.Instance?.SetGameStats(cardMode, false, 0, 0, 0);
         _restartTask = null;
         if (announceStart) Messenger.Broadcast(StartGameMessage);
@@ -456,6 +467,9 @@ public sealed class GameControl : Behaviour
         }
         isWin = true;
         autoPlaying = false;
+        ResetHintCards();
+        // A won game is never resumed, whether or not a win screen erases it too.
+        SetEmptyHistory();
         Messenger.Broadcast(FinishGameMessage);
         if (uiAutoComplete.IsShow()) uiAutoComplete.Show(false, null);
         if (winScreenHandler != null) winScreenHandler();
