@@ -85,7 +85,7 @@ public sealed class TableSolver : Behaviour
     /// <summary>Starts solving the game on the table (the S key, or the menu). False if the table is not free.</summary>
     public bool StartSolve()
     {
-        if (busy || _gc.isWin || _gc.autoPlaying || _gc.gameInit || !_gc.dealCardAni.finish || _gc.IsDragging()) return false;
+        if (busy || _gc.isWin || _gc.autoPlaying || _gc.gameInit || !_gc.dealCardAni.finish || _gc.isLoading || _gc.IsDragging()) return false;
         if (_gc.movingList.Count > 0) return false;
         KlondikePosition start;
         try
