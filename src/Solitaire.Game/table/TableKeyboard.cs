@@ -41,7 +41,7 @@ public sealed class TableKeyboard : Behaviour
     {
         if (Input.GetMouseButtonDown(0) && _frame.activeSelf) _frame.SetActive(false);
         // While the computer solves, a key only stops it (the solver reads it).
-        if (!_gc.solver.busy && _gc.solver.stopFrame != Time.frameCount) ReadKeys();
+        if (!_gc.solver.ownsInput) ReadKeys();
         if (_frame.activeSelf) PlaceFrame();
     }
 

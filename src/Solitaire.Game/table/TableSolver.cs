@@ -45,6 +45,9 @@ public sealed class TableSolver : Behaviour
     /// <summary>The frame in which a key or click stopped the solve; that input does nothing else.</summary>
     public int stopFrame { get; private set; } = -1;
 
+    /// <summary>Keys and clicks of this frame belong to the solve (they stop it); the table's shortcuts leave them alone.</summary>
+    public bool ownsInput => busy || stopFrame == Time.frameCount;
+
     /// <summary>The outcome of the last search, and how many of its moves reached the table.</summary>
     public SolverResult? lastResult { get; private set; }
     public int playedMoves { get; private set; }

@@ -16,6 +16,7 @@ public sealed class SolveTests : IDisposable
     public void Dispose()
     {
         TableSolver.budget = _savedBudget;
+        GameControl.quitWindowHandler = null;
         _t?.Dispose();
     }
 
@@ -115,6 +116,8 @@ public sealed class SolveTests : IDisposable
     [
         ["key"],
         ["shift"],
+        ["escape"],
+        ["hint key"],
         ["click on the stock"],
     ];
 
@@ -123,6 +126,8 @@ public sealed class SolveTests : IDisposable
     public void Any_key_or_click_stops_the_play_and_keeps_the_position_reached(string how)
     {
         _t = new TableHarness(cardMode: 1, seed: 11);
+        var quitOffers = 0;
+        GameControl.quitWindowHandler = () => quitOffers++;
         _startOfSolve = TableSolver.Snapshot(_t.gc.moveRule);
         Assert.True(_t.gc.StartSolve());
         for (var i = 0; i < 60_000 && solver.busy && solver.playedMoves < 3; i++)
@@ -136,6 +141,8 @@ public sealed class SolveTests : IDisposable
         {
             case "key": _t.host.PressKey(Key.A); break;
             case "shift": _t.host.PressKey(Key.LeftShift); break;
+            case "escape": _t.host.PressKey(Key.Escape); break;
+            case "hint key": _t.host.PressKey(Key.H); break;
             default:
                 var stockTop = _t.gc.cardDeck.GetTopCard();
                 _t.host.Tap(stockTop != null ? TableHarness.Grip(stockTop) : _t.gc.cardDeck.GetPosition());
@@ -143,6 +150,8 @@ public sealed class SolveTests : IDisposable
         }
         Assert.False(solver.busy);
         Assert.False(_t.gc.autoPlaying);
+        Assert.Equal(0, _t.stats.hints);
+        Assert.Equal(0, quitOffers);
         _t.Settle(2f);
         var reached = Table();
         // The stopping input did nothing else: no draw, no further move.
