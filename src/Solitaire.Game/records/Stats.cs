@@ -30,6 +30,9 @@ public sealed class Stats : Singleton<Stats>
 
     private long _shownSeconds = long.MinValue;
 
+    // Texts of the first hour, made once each: a running clock then allocates nothing.
+    private static readonly string?[] MinuteTexts = new string?[3600];
+
     protected override void Awake() => Reset(true);
 
     private static long Now() => PlivoraGame.Utils.GetUnixTime();
@@ -151,7 +154,7 @@ public sealed class Stats : Singleton<Stats>
                 if (t != _shownSeconds)
                 {
                     _shownSeconds = t;
-                    lastFormatTime = FormatTime(t);
+                    lastFormatTime = t >= 0 && t < 3600 ? (MinuteTexts[t] ??= FormatTime(t)) : FormatTime(t);
                 }
             }
             return lastFormatTime;

@@ -114,13 +114,17 @@ public sealed class GameControl : Behaviour
     protected override void Start()
     {
         ChangeBackdrop();
+        StartIdleHintTimer();
         ShowCards(false);
         if (!LoadGame()) Timing.CallDelayed(1.2f, () => StartNewGame("auto_start"), DealTag);
         Messenger.Broadcast(LayoutReadyMessage);
     }
 
-    /// <summary>Resumes a saved game; the saved game arrives with its own work, so there is none yet.</summary>
+    /// <summary>Resumes a saved game. Saving and resuming arrive with their own work; until then there is none.</summary>
     public bool LoadGame() => false;
+
+    /// <summary>The idle-hint check. Hints arrive with their own work; until then the table gives none.</summary>
+    public void StartIdleHintTimer() { }
 
     protected override void Update()
     {
@@ -180,10 +184,16 @@ public sealed class GameControl : Behaviour
     {
         PostLastGameStats(true);
         ShowCards(true);
+        var records = DataStatistics.Instance;
+        if (!isWin && gameType == GameType.normal && records != null) records.UpdateDifficultyPoint(records.DP_UP);
         gameType = GameType.normal;
         gameDateTime = Clock.Now.Date;
+        Debug.Log("GameSetting.Instance.firstPlay = " + (GameSetting.Instance?.firstPlay ?? 0).ToString(CultureInfo.InvariantCulture));
         RunDeal(null, reason);
     }
+
+    /// <summary>The id of the deal being played, or the last one the records kept.</summary>
+    public int GetLastRealId() => DataStatistics.Instance?.GetLastRoundId() ?? -1;
 
     public void StartDailyGame(DateTime dt)
     {
@@ -409,6 +419,9 @@ public sealed class GameControl : Behaviour
         if (uiAutoComplete.IsShow()) uiAutoComplete.Show(false, null);
         if (winScreenHandler != null) winScreenHandler();
         else Stats.Instance!.Pause(); // until the win screen exists, at least the clock stops with the game
+        var records = DataStatistics.Instance;
+        // Every deal is a generated one until the deal library exists, so none is today's challenge.
+        if (records != null && records.IsNewPlayer()) records.SetWinResult(false);
         currentRound = null;
         return true;
     }

@@ -65,8 +65,26 @@ public class UIDialog : ListeningBehaviour
     {
     }
 
+    private int _transition;
+
+    /// <summary>
+    /// Starts a new show or close: animation chains of the one before stop at their next step, so a dialog
+    /// reopened during its exit stays open and one closed during its entry runs no after-show task.
+    /// </summary>
+    protected int BeginTransition() => ++_transition;
+
+    private Action Guarded(Action next)
+    {
+        var serial = _transition;
+        return () =>
+        {
+            if (serial == _transition) next();
+        };
+    }
+
     public virtual void Show(bool playAnim)
     {
+        BeginTransition();
         gameObject.SetActive(true);
         sonDialog = null;
         floatSonDialog.Clear();
@@ -80,7 +98,7 @@ public class UIDialog : ListeningBehaviour
                 foreach (var t in tweens)
                 {
                     if (t.id != "In") continue;
-                    t.onComplete = StartAfterShow;
+                    t.onComplete = Guarded(StartAfterShow);
                     t.Restart();
                 }
             }
@@ -113,6 +131,7 @@ public class UIDialog : ListeningBehaviour
     public virtual void Close(bool playAnim)
     {
         if (!gameObject.activeSelf) return;
+        BeginTransition();
         DoBeforeClose();
         var tweens = TweensOf(animOut);
         if (playAnim)
@@ -121,7 +140,7 @@ public class UIDialog : ListeningBehaviour
             {
                 var first = tweens.FirstOrDefault(t => t.id == "Out");
                 if (first == null) return;
-                first.onComplete = DoAfterClose;
+                first.onComplete = Guarded(DoAfterClose);
                 first.Restart();
             }
             else if (anims.Length > 0) PlayOutOneByOne(anims.Length - 1, DoAfterClose);
@@ -178,6 +197,7 @@ public class UIDialog : ListeningBehaviour
 
     public virtual void CloseToJump(bool playAnim)
     {
+        BeginTransition();
         if (playAnim && anims.Length > 0) PlayOutOneByOne(anims.Length - 1, DoCloseToJump);
         else DoCloseToJump();
     }
@@ -239,11 +259,11 @@ public class UIDialog : ListeningBehaviour
         for (var k = index; k < anims.Length; k++)
         {
             if (anims[k] == null) continue;
-            StartCoroutine(StepTask(anims[k]!, "in", () =>
+            StartCoroutine(StepTask(anims[k]!, "in", Guarded(() =>
             {
                 if (k + 1 < anims.Length) PlayInOneByOne(k + 1);
                 else StartAfterShow();
-            }));
+            })));
             return;
         }
         StartAfterShow();
@@ -254,11 +274,11 @@ public class UIDialog : ListeningBehaviour
         for (var k = index; k >= 0; k--)
         {
             if (anims[k] == null) continue;
-            StartCoroutine(StepTask(anims[k]!, "out", () =>
+            StartCoroutine(StepTask(anims[k]!, "out", Guarded(() =>
             {
                 if (k - 1 >= 0) PlayOutOneByOne(k - 1, done);
                 else done();
-            }));
+            })));
             return;
         }
         done();

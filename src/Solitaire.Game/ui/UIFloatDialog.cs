@@ -18,6 +18,7 @@ public class UIFloatDialog : UIDialog
 
     public override void Show(bool playAnim)
     {
+        BeginTransition();
         gameObject.SetActive(true);
         transform.SetAsLastSibling();
         sonDialog = null;
@@ -31,6 +32,7 @@ public class UIFloatDialog : UIDialog
     public override void Close(bool playAnim)
     {
         floatParentDialog?.SignOutFloatSonDialog(this);
+        BeginTransition();
         DoBeforeClose();
         if (playAnim && anims.Length > 0) PlayOutOneByOne(anims.Length - 1, DoAfterClose);
         else DoAfterClose();

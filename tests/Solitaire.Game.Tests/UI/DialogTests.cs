@@ -140,6 +140,30 @@ public sealed class DialogTests : DialogTest
     }
 
     [Fact]
+    public void Reopening_during_the_exit_keeps_the_dialog_open_and_closing_during_the_entry_runs_no_after_show()
+    {
+        var log = new List<string>();
+        var d = Probe("d", log);
+        d.anims = [Anim(d.transform, "A", 0.4f, 0.4f, log)];
+        d.Show(false);
+        host.Step();
+        d.Close(true);
+        host.StepSeconds(0.2f);
+        d.Show(true);
+        host.StepSeconds(1f);
+        Assert.True(d.IsShow());
+        Assert.DoesNotContain(log, e => e.StartsWith("d.AfterClose", StringComparison.Ordinal));
+
+        var afterShows = 0;
+        d.afterShowCallback = () => afterShows++;
+        d.Show(true);
+        host.StepSeconds(0.2f);
+        d.Close(true);
+        host.StepSeconds(1f);
+        Assert.Equal((0, false), (afterShows, d.IsShow()));
+    }
+
+    [Fact]
     public void Animators_that_are_all_empty_cost_no_time()
     {
         var d = Probe("d");

@@ -163,7 +163,22 @@ public sealed class MessageBoxTests : DialogTest
         Assert.Contains("game_rate rate_stars=" + star, reports);
         Assert.False(box.IsShow());
         Assert.Equal(thanks, alert.IsShow());
-        if (thanks) Assert.Equal(UIConstantText.RATE_3_STAR_TIP, alert.title.text);
+        if (thanks) Assert.Equal(UIConstantString.RATE_3_STAR_TIP, alert.title.text);
+    }
+
+    [Fact]
+    public void Pointing_at_a_star_lights_it_and_the_ones_before_it()
+    {
+        var box = UIRateBox.Build(canvas);
+        box.Show(false);
+        host.StepFrames(2);
+        var fourth = box.uiStarBGList[3].transform.position;
+        Input.PostPointer(PointerAction.Move, Engine.Hosting.HeadlessHost.ToPixel(fourth));
+        host.StepFrames(2);
+        Assert.Equal([true, true, true, true, false], box.uiStarList.Select(s => s.activeSelf));
+        Input.PostPointer(PointerAction.Move, Engine.Hosting.HeadlessHost.ToPixel(fourth + new System.Numerics.Vector2(0, 400)));
+        host.StepFrames(2);
+        Assert.All(box.uiStarList, s => Assert.False(s.activeSelf));
     }
 
     [Fact]

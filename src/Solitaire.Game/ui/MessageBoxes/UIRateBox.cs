@@ -46,6 +46,19 @@ public sealed class UIRateBox : UIDialog
         foreach (var t in uiStarBGList) t.SetIsOnWithoutNotify(false);
     }
 
+    /// <summary>Pointing at a star (or focusing it) lights it and the stars before it.</summary>
+    protected override void OnUpdate()
+    {
+        var preview = 0;
+        for (var i = 0; i < uiStarBGList.Count; i++)
+            if (uiStarBGList[i].isHovered || uiStarBGList[i].hasFocus) preview = i + 1;
+        for (var i = 0; i < uiStarBGList.Count && i < uiStarList.Count; i++)
+        {
+            var lit = i < preview || uiStarBGList[i].isOn;
+            if (uiStarList[i].activeSelf != lit) uiStarList[i].SetActive(lit);
+        }
+    }
+
     public void OnStarClick(bool isOn, int star)
     {
         if (!isOn) return;
@@ -54,7 +67,7 @@ public sealed class UIRateBox : UIDialog
             var alert = UIHooks.alert?.Invoke();
             if (alert != null)
             {
-                alert.Init(UIConstantText.RATE_3_STAR_TIP, null, false);
+                alert.Init(UIConstantString.RATE_3_STAR_TIP, null, false);
                 alert.Show(true);
             }
             else UIHooks.Missing("the general message box");

@@ -18,7 +18,7 @@ public static class UITemplates
         var (root, panel, anim) = UIFactory.DialogShell(UIQuitWindow.TemplateName, parent, new Vector2(UIStyle.BoxWidth, 300));
         root.AddComponent<FocusScope>();
         var inner = UIStyle.BoxWidth - 2 * UIStyle.Padding;
-        var title = UIFactory.Label(panel.transform, "Title", Utils.GetaAutoLocalizationValue(UIConstantText.QUIT_GAME, LetterType.EVERY_WORD),
+        var title = UIFactory.Label(panel.transform, "Title", Utils.GetaAutoLocalizationValue(UIConstantString.QUIT_GAME, LetterType.EVERY_WORD),
             UIStyle.TitleSize, UIStyle.Title, new Vector2(inner, 56), bold: true);
         var message = UIFactory.Label(panel.transform, "Message", Utils.GetLocalizationValue(UIConstantText.QUIT_QUESTION),
             UIStyle.BodySize, UIStyle.Body, new Vector2(inner, 60), wrap: true);

@@ -19,7 +19,7 @@ public sealed class UITipQuit : UIDialog
     public static UITipQuit Build(Transform? parent)
     {
         var (root, panel, anim) = UIFactory.DialogShell("UITipQuit", parent, new Vector2(UIStyle.BoxWidth, 300));
-        var title = UIFactory.Label(panel.transform, "Title", Utils.GetaAutoLocalizationValue(UIConstantText.QUIT_GAME, LetterType.EVERY_WORD),
+        var title = UIFactory.Label(panel.transform, "Title", Utils.GetaAutoLocalizationValue(UIConstantString.QUIT_GAME, LetterType.EVERY_WORD),
             UIStyle.TitleSize, UIStyle.Title, new Vector2(UIStyle.BoxWidth - 2 * UIStyle.Padding, 60), bold: true);
         var message = UIFactory.Label(panel.transform, "Message", Utils.GetLocalizationValue(UIConstantText.QUIT_QUESTION),
             UIStyle.BodySize, UIStyle.Body, new Vector2(UIStyle.BoxWidth - 2 * UIStyle.Padding, 60), wrap: true);
@@ -36,13 +36,10 @@ public sealed class UITipQuit : UIDialog
     }
 }
 
-/// <summary>Table keys of the texts the message boxes show (translated at display time).</summary>
+/// <summary>Table keys of the toolkit's own box texts (translated at display time); the shared ones are in <see cref="UIConstantString"/>.</summary>
 public static class UIConstantText
 {
-    public const string QUIT_GAME = "quit game";
     public const string QUIT_QUESTION = "Are you sure you want to quit?";
-    public const string RATE_3_STAR_TIP = "Thanks for your rating.";
-    public const string INVITE_FRIENDS_MESSAGE = "Invite Friends to unlock new card back style?";
     public const string RATE_TITLE = "Rate Us";
     public const string RATE_MESSAGE = "Do you like Solitaire?";
     public const string LATER = "Later";
