@@ -430,6 +430,7 @@ public sealed class GameControl : Behaviour
     {
         if (isWin || autoPlaying)
         {
+            uiAutoComplete.Show(false, null);
             return false;
         }
         var offer = true;
@@ -459,6 +460,7 @@ public sealed class GameControl : Behaviour
     {
         if (isWin || autoPlaying || IsDragging()) return;
         autoPlaying = true;
+        uiAutoComplete.Show(false, null);
         _autoTask = Timing.RunCoroutine(DoAutoPlaying(), AutoTag);
     }
 
