@@ -12,6 +12,10 @@ public static class GameStartup
         Resources.root = resourcesRoot;
         Resources.audioProvider = path => path.StartsWith("Sound/", StringComparison.Ordinal) ? SoundSynth.Create(path["Sound/".Length..]) : null;
         UITemplates.Register();
+        Resources.RegisterPrefab(UIBackdropItem.TemplatePath, UIBackdropItem.BuildTemplate);
+        Resources.RegisterPrefab(UICardBackItem.TemplatePath, UICardBackItem.BuildTemplate);
+        Resources.RegisterPrefab(UILanguageItem.TemplatePath, UILanguageItem.BuildTemplate);
+        Resources.RegisterPrefab(WidgetPool.TemplatePath, p => new GameObject("EfToColor", p));
         SceneManager.Register(MainScene, BuildMainScene);
         RegisterTemplates();
     }
@@ -41,6 +45,12 @@ public static class GameStartup
         var cards = new GameObject("Cards", canvas.transform);
         var top = UITop.Build(canvas.transform);
         var auto = UIAutoComplete.Build(canvas.transform);
+        // The theme caches and the backdrop list are up before the table asks for them.
+        TexturePool.Instance?.LoadAllTextures();
+        _ = DataBackdrop.Instance;
+        var option = UIOption.Build(canvas.transform);
+        var quit = UITipQuit.Build(canvas.transform);
+        var dev = DevToolkitPanel.Build(canvas.transform);
 
         // Switched on only once its references are set: its creation step builds the board and the cards.
         var control = new GameObject("GameControl", canvas.transform);
@@ -48,6 +58,10 @@ public static class GameStartup
         var gc = control.AddComponent<GameControl>();
         control.AddComponent<DealCardsAni>();
         control.AddComponent<TableKeyboard>();
+        var keys = control.AddComponent<OptionsShortcut>();
+        keys.option = option;
+        keys.devPanel = dev;
+        gc.uiTipQuit = quit;
         gc.table = table;
         gc.uiCardsContainerGo = cards.transform;
         gc.uiTop = top;

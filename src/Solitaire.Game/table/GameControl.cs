@@ -75,6 +75,7 @@ public sealed class GameControl : Behaviour
         showRateFinish = false;
         gameInit = true;
 
+        SpriteCache.Instance?.Init();
         moveRule.Init(this, table.transform);
         cardDraw = moveRule.GetCardDraw();
         cardDeck = moveRule.GetCardDeck();
@@ -561,6 +562,11 @@ public sealed class GameControl : Behaviour
         }
     }
 
+    /// <summary>The quit prompt placed by the scene.</summary>
+    public UITipQuit? uiTipQuit;
+
+    public void PromptQuitGame() => uiTipQuit?.Show(true);
+
     public void ChangeCardFront()
     {
         Debug.Log("GameControl ChangeBackdrop style = " + TableSettings.style.ToString(CultureInfo.InvariantCulture));
@@ -573,7 +579,17 @@ public sealed class GameControl : Behaviour
         foreach (var c in deck) c.SetCardBack(TableSettings.cardback);
     }
 
-    public void ChangeBackdrop() => table.SetBackdrop(CardArt.Backdrop(TableSettings.backdrop, table.isLandscape));
+    /// <summary>
+    /// Shows the backdrop setting: a resource backdrop (its "-S2" form in landscape when there is one), else the
+    /// setting is a downloaded file, loaded in the background; a file that does not load leaves the table as it was.
+    /// </summary>
+    public void ChangeBackdrop()
+    {
+        var name = TableSettings.backdrop;
+        var sprite = DataBackdrop.Instance?.ResourceBackdrop(name, table.isLandscape);
+        if (sprite != null) table.SetBackdrop(sprite);
+        else if (name.Length > 0) StartCoroutine(PlivoraGame.Utils.SetTexture(table.backdrop, name));
+    }
 
     /// <summary>"{suit}-{rank}" face up, "{suit}_{rank}" face down.</summary>
     public static string GetCardString(CardBase card) =>

@@ -1,0 +1,108 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Solitaire.Engine;
+
+namespace Solitaire;
+
+/// <summary>One backdrop of the picker.</summary>
+public sealed class UIBackdropItem : Behaviour
+{
+    public const string TemplatePath = "Prefabs/UIBackdropItem";
+    public static readonly Vector2 Cell = new(146, 222);
+    public static readonly Vector2 PictureSize = new(112, 199);
+
+    public Image uiTexture = null!;
+    public string textureName = "";
+    public Toggle toggle = null!;
+
+    public static GameObject BuildTemplate(Transform? parent)
+    {
+        var (item, pic, toggle) = PickerLayout.PictureItem("UIBackdropItem", parent, Cell, PictureSize);
+        var b = item.AddComponent<UIBackdropItem>();
+        b.uiTexture = pic;
+        b.toggle = toggle;
+        return item;
+    }
+}
+
+/// <summary>
+/// The backdrop picker: every resource backdrop in the display order; turning an item on stores it (when it
+/// differs) and tells the table.
+/// </summary>
+public sealed class UIBackdrop : UIDialog
+{
+    public const string BACKDROP_CHANGED = "backdrop_changed";
+    public const int Columns = 4;
+
+    /// <summary>The order the backdrops are offered in.</summary>
+    public static readonly int[] DisplayOrder = [11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10];
+
+    public ScrollRect uiScrollView = null!;
+    public ToggleGroup uiGrid = null!;
+    public VerticalScrollControl list = null!;
+    public List<UIBackdropItem> itemList = [];
+    public Button uiDoneBtn = null!;
+    public List<int> sortedBackdrop = [.. DisplayOrder];
+    public Dictionary<string, Sprite> allBackdrops = new(StringComparer.Ordinal);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        foreach (var (path, texture) in TexturePool.Instance!.Under(DataBackdrop.BACKDROP_PATH.TrimEnd('/')))
+            allBackdrops[path[(path.LastIndexOf('/') + 1)..]] = texture;
+        foreach (var n in sortedBackdrop)
+        {
+            var name = "BG" + n.ToString("D2", CultureInfo.InvariantCulture);
+            if (!allBackdrops.TryGetValue(name, out var texture)) continue;
+            var go = Resources.Instantiate(UIBackdropItem.TemplatePath, uiGrid.transform);
+            var item = go?.GetComponent<UIBackdropItem>();
+            if (item == null) continue;
+            go!.transform.localScale = Vector2.One;
+            PickerLayout.Place(go.transform, itemList.Count, Columns, UIBackdropItem.Cell);
+            item.uiTexture.sprite = texture;
+            item.textureName = name;
+            item.toggle.group = uiGrid;
+            item.toggle.onValueChanged.AddListener(_ => OnItemToggle(item));
+            itemList.Add(item);
+        }
+        uiDoneBtn.onClick.AddListener(() => Close(true));
+    }
+
+    private void OnItemToggle(UIBackdropItem item)
+    {
+        if (!item.toggle.isOn) return;
+        GameSetting.Instance!.SetBackdrop(item.textureName);
+        Messenger.Broadcast(BACKDROP_CHANGED);
+    }
+
+    public override void AfterShow() => RefreshBackdrop();
+
+    public void RefreshBackdrop()
+    {
+        if (gameObject.activeInHierarchy) StartCoroutine(SelectCurrent());
+    }
+
+    private IEnumerator SelectCurrent()
+    {
+        yield return null;
+        var current = itemList.Find(i => i.textureName == GameSetting.Instance!.backdrop);
+        if (current == null) yield break;
+        current.toggle.isOn = true;
+        list.ScrollIntoView(current.transform);
+    }
+
+    public static UIBackdrop Build(Transform? parent)
+    {
+        var parts = PickerLayout.Build("UIBackdrop", parent, "backdrop");
+        PickerLayout.SizeContent(parts, DisplayOrder.Length, Columns, UIBackdropItem.Cell);
+        var d = parts.root.AddComponent<UIBackdrop>();
+        d.anims = [parts.anim];
+        d.uiScrollView = parts.scroll;
+        d.uiGrid = parts.group;
+        d.list = parts.list;
+        d.uiDoneBtn = parts.done;
+        parts.root.SetActive(false);
+        return d;
+    }
+}
