@@ -69,8 +69,15 @@ public static class PickerLayout
 
         return new PickerParts
         {
-            root = root, panel = panel, anim = anim, scroll = scroll, viewport = view.transform,
-            content = content.transform, group = group, list = list, done = done,
+            root = root,
+            panel = panel,
+            anim = anim,
+            scroll = scroll,
+            viewport = view.transform,
+            content = content.transform,
+            group = group,
+            list = list,
+            done = done,
         };
     }
 

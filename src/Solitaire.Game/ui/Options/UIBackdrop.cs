@@ -46,9 +46,9 @@ public sealed class UIBackdrop : UIDialog
     public List<int> sortedBackdrop = [.. DisplayOrder];
     public Dictionary<string, Sprite> allBackdrops = new(StringComparer.Ordinal);
 
-    protected override void Awake()
+    /// <summary>The one-time wiring, once the references are set (the scene object is made active, so its creation step runs too early).</summary>
+    public void Setup()
     {
-        base.Awake();
         foreach (var (path, texture) in TexturePool.Instance!.Under(DataBackdrop.BACKDROP_PATH.TrimEnd('/')))
             allBackdrops[path[(path.LastIndexOf('/') + 1)..]] = texture;
         foreach (var n in sortedBackdrop)
@@ -102,6 +102,7 @@ public sealed class UIBackdrop : UIDialog
         d.uiGrid = parts.group;
         d.list = parts.list;
         d.uiDoneBtn = parts.done;
+        d.Setup();
         parts.root.SetActive(false);
         return d;
     }

@@ -44,9 +44,9 @@ public sealed class UICardBack : UIDialog
 
     public static string SpriteName(int number) => "Card-Back-BG-" + number.ToString("D2", CultureInfo.InvariantCulture);
 
-    protected override void Awake()
+    /// <summary>The one-time wiring, once the references are set (the scene object is made active, so its creation step runs too early).</summary>
+    public void Setup()
     {
-        base.Awake();
         var cache = SpriteCache.Instance!;
         foreach (var n in sortedCardBack)
         {
@@ -100,6 +100,7 @@ public sealed class UICardBack : UIDialog
         d.uiGrid = parts.group;
         d.list = parts.list;
         d.uiDoneBtn = parts.done;
+        d.Setup();
         parts.root.SetActive(false);
         return d;
     }

@@ -14,9 +14,9 @@ public sealed class UICardFront : UIDialog
     public ToggleGroup uiSelect = null!;
     public Button uiDoneBtn = null!;
 
-    protected override void Awake()
+    /// <summary>The one-time wiring, once the references are set (the scene object is made active, so its creation step runs too early).</summary>
+    public void Setup()
     {
-        base.Awake();
         foreach (var t in uiCardFrontList) t.onValueChanged.AddListener(_ => OnToggle());
         uiDoneBtn.onClick.AddListener(() => Close(true));
     }
@@ -64,6 +64,7 @@ public sealed class UICardFront : UIDialog
         d.anims = [anim];
         d.uiSelect = group;
         d.uiDoneBtn = done;
+        d.Setup();
         root.SetActive(false);
         return d;
     }

@@ -13,7 +13,7 @@ namespace Solitaire;
 /// </summary>
 public sealed class UIOption : UIDialog
 {
-    public static readonly Vector2 PanelSize = new(660, 700);
+    public static readonly Vector2 PanelSize = new(660, 660);
 
     public Button uiConfirm = null!;
     public Toggle[] uiOrientation = [];
@@ -37,9 +37,9 @@ public sealed class UIOption : UIDialog
     /// <summary>The general message box for the Vegas reset (tests replace it).</summary>
     public static Action<string, Action>? confirmBox { get; set; }
 
-    protected override void Awake()
+    /// <summary>The one-time wiring, once the references are set (the scene object is made active, so its creation step runs too early).</summary>
+    public void Setup()
     {
-        base.Awake();
         uiConfirm.onClick.AddListener(OnCloseBtn);
         uiSound.onValueChanged.AddListener(_ => OnSoundToggle());
         uiDraw3.onValueChanged.AddListener(_ => OnDraw3Toggle());
@@ -258,6 +258,13 @@ public sealed class UIOption : UIDialog
         Analytics.LogEvent("option_front_style", "style", style);
     }
 
+    // The check box's white square needs an edge on the cream panel.
+    private static void Outline(Toggle t)
+    {
+        var box = t.transform.Find("Box")?.gameObject.GetComponent<Image>();
+        if (box != null) box.color = UIStyle.AccentDim;
+    }
+
     /// <summary>Builds the panel and its four sub-dialogs (all closed) under the main canvas.</summary>
     public static UIOption Build(Transform? parent)
     {
@@ -266,11 +273,11 @@ public sealed class UIOption : UIDialog
         var p = panel.transform;
         var top = PanelSize.Y / 2;
         var title = UIFactory.Label(p, "Title", "options", UIStyle.TitleSize, UIStyle.Title, new Vector2(600, 56), bold: true);
-        title.transform.localPosition = new Vector2(0, top - 56);
+        title.transform.localPosition = new Vector2(0, top - 46);
         PickerLayout.Localize(title, "options", LetterType.EVERY_WORD);
 
         // Orientation: a caption and three exclusive choices.
-        var oy = top - 124;
+        var oy = top - 100;
         var oCaption = UIFactory.Label(p, "OrientationCaption", "orientation", UIStyle.SmallSize + 2, UIStyle.Muted, new Vector2(580, 30),
             alignment: TextAnchor.MiddleLeft);
         oCaption.transform.localPosition = new Vector2(0, oy + 8);
@@ -283,6 +290,7 @@ public sealed class UIOption : UIDialog
         {
             orient[i] = UIFactory.CheckBox(group.transform, "Orientation" + i, keys[i], new Vector2(190, 50), group);
             orient[i].transform.localPosition = new Vector2(-195 + i * 195, 0);
+            Outline(orient[i]);
             PickerLayout.Localize(orient[i].transform.Find("Label")!.gameObject.GetComponent<Text>()!, keys[i], LetterType.EVERY_WORD);
         }
 
@@ -290,7 +298,8 @@ public sealed class UIOption : UIDialog
         Toggle Switch(string name, string key, int index)
         {
             var t = UIFactory.CheckBox(p, name, key, new Vector2(290, 52));
-            t.transform.localPosition = new Vector2(index % 2 == 0 ? -148 : 148, top - 250 - index / 2 * 60);
+            t.transform.localPosition = new Vector2(index % 2 == 0 ? -148 : 148, top - 200 - index / 2 * 56);
+            Outline(t);
             PickerLayout.Localize(t.transform.Find("Label")!.gameObject.GetComponent<Text>()!, key, LetterType.EVERY_WORD);
             return t;
         }
@@ -303,23 +312,23 @@ public sealed class UIOption : UIDialog
         var d = root.AddComponent<UIOption>();
         (GameObject btn, Image pic) Preview(string name, string key, float x, Vector2 picSize, Action open)
         {
-            var tile = UIFactory.Panel(p, name, new Vector2(176, 200), UIStyle.Secondary, 18);
-            tile.transform.localPosition = new Vector2(x, top - 490);
+            var tile = UIFactory.Panel(p, name, new Vector2(176, 180), UIStyle.Secondary, 18);
+            tile.transform.localPosition = new Vector2(x, -56);
             var b = tile.gameObject.AddComponent<Button>();
             b.targetGraphic = tile;
             b.focusCornerRadius = 18;
             b.onClick.AddListener(open);
             var pic = UIFactory.Node("Preview", tile.transform, picSize).AddComponent<Image>();
             pic.raycastTarget = false;
-            pic.transform.localPosition = new Vector2(0, 18);
+            pic.transform.localPosition = new Vector2(0, 14);
             var cap = UIFactory.Label(tile.transform, "Label", key, UIStyle.SmallSize, UIStyle.SecondaryText, new Vector2(166, 32), bold: true);
-            cap.transform.localPosition = new Vector2(0, -78);
+            cap.transform.localPosition = new Vector2(0, -70);
             PickerLayout.Localize(cap, key, LetterType.EVERY_WORD);
             return (tile.gameObject, pic);
         }
-        var (bdBtn, bdPic) = Preview("BtnBackdrop", "backdrop", -192, new Vector2(72, 128), d.OnBackdropBtn);
-        var (cbBtn, cbPic) = Preview("BtnCardBack", "card back", 0, new Vector2(90, 130), d.OnCardBackBtn);
-        var (cfBtn, cfPic) = Preview("BtnCardFront", "card face", 192, new Vector2(TableArt.previewWidth * 0.85f, TableArt.previewHeight * 0.85f), d.OnCardFrontBtn);
+        var (bdBtn, bdPic) = Preview("BtnBackdrop", "backdrop", -192, new Vector2(68, 121), d.OnBackdropBtn);
+        var (cbBtn, cbPic) = Preview("BtnCardBack", "card back", 0, new Vector2(84, 121), d.OnCardBackBtn);
+        var (cfBtn, cfPic) = Preview("BtnCardFront", "card face", 192, new Vector2(TableArt.previewWidth * 0.8f, TableArt.previewHeight * 0.8f), d.OnCardFrontBtn);
 
         // The row of actions and the confirm button.
         Button Action(string name, string key, ButtonStyle style, float x, float y, float w, Action a)
@@ -330,12 +339,12 @@ public sealed class UIOption : UIDialog
             b.onClick.AddListener(a);
             return b;
         }
-        var rowY = -PanelSize.Y / 2 + 124;
+        var rowY = -196f;
         var lang = Action("BtnLanguage", "languages", ButtonStyle.Secondary, -192, rowY, 180, d.OnLanguageBtn);
         var vegas = Action("BtnVegas", "reset vegas score", ButtonStyle.Secondary, 0, rowY, 180, d.OnResetVegasBtn);
         var quit = Action("BtnQuit", "quit", ButtonStyle.Danger, 192, rowY, 180, d.OnQuitBtn);
         var confirm = UIFactory.Button(p, "BtnConfirm", "ok", ButtonStyle.Primary);
-        confirm.transform.localPosition = new Vector2(0, -PanelSize.Y / 2 + 50);
+        confirm.transform.localPosition = new Vector2(0, -PanelSize.Y / 2 + 58);
         PickerLayout.Localize(UIFactory.LabelOf(confirm)!, "ok", LetterType.UPPER);
         root.GetComponent<FocusScope>()!.defaultSelectable = confirm;
 
@@ -355,6 +364,7 @@ public sealed class UIOption : UIDialog
         d.uiBackdropTexture = bdPic;
         d.uiCardBackSprite = cbPic;
         d.uiCardFrontSprite = cfPic;
+        d.Setup();
         root.SetActive(false);
 
         // The sub-dialogs draw over the panel.

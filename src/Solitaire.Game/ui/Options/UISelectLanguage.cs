@@ -80,9 +80,9 @@ public sealed class UISelectLanguage : UIDialog
     public int uiOrientation;
     public UILanguageItem? selectedItem;
 
-    protected override void Awake()
+    /// <summary>The one-time wiring, once the references are set (the scene object is made active, so its creation step runs too early).</summary>
+    public void Setup()
     {
-        base.Awake();
         uiConfirmBtn.onClick.AddListener(() => Close(true));
         var languages = LocalizationTable.instance.knownLanguages;
         foreach (var language in languages)
@@ -126,6 +126,7 @@ public sealed class UISelectLanguage : UIDialog
         d.uiScrollview = parts.scroll;
         d.list = parts.list;
         d.uiConfirmBtn = parts.done;
+        d.Setup();
         parts.root.SetActive(false);
         return d;
     }
