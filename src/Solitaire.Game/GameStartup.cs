@@ -13,6 +13,7 @@ public static class GameStartup
         Resources.audioProvider = path => path.StartsWith("Sound/", StringComparison.Ordinal) ? SoundSynth.Create(path["Sound/".Length..]) : null;
         UITemplates.Register();
         SceneManager.Register(MainScene, BuildMainScene);
+        SceneManager.Register(UILoadingScene.SceneName, UILoadingScene.BuildScene);
         RegisterTemplates();
     }
 
@@ -41,6 +42,7 @@ public static class GameStartup
         var cards = new GameObject("Cards", canvas.transform);
         var top = UITop.Build(canvas.transform);
         var auto = UIAutoComplete.Build(canvas.transform);
+        UIControl.Build(canvas.transform);
 
         // Switched on only once its references are set: its creation step builds the board and the cards.
         var control = new GameObject("GameControl", canvas.transform);

@@ -23,7 +23,7 @@ public sealed class UIAutoComplete : Behaviour
         var t = go.transform;
         t.anchorMin = t.anchorMax = new Vector2(0.5f, 0f);
         t.sizeDelta = new Vector2(300, 72);
-        t.anchoredPosition = new Vector2(0, 120);
+        t.anchoredPosition = new Vector2(0, UIBottom.BarHeight + 60);
         var group = go.AddComponent<CanvasGroup>();
 
         var bg = go.AddComponent<Image>();
