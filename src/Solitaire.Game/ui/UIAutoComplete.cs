@@ -21,9 +21,7 @@ public sealed class UIAutoComplete : Behaviour
         var go = new GameObject("UIAutoComplete", canvas);
         go.SetActive(false);
         var t = go.transform;
-        t.anchorMin = t.anchorMax = new Vector2(0.5f, 0f);
         t.sizeDelta = new Vector2(300, 72);
-        t.anchoredPosition = new Vector2(0, UIBottom.BarHeight + 60);
         var group = go.AddComponent<CanvasGroup>();
 
         var bg = go.AddComponent<Image>();
@@ -56,6 +54,17 @@ public sealed class UIAutoComplete : Behaviour
         group.alpha = Math.Clamp(showing ? p * 2 : 1 - p, 0, 1);
     }
 
+    /// <summary>
+    /// Where the button sits: below the columns in portrait; in landscape, where the columns can reach the
+    /// bottom edge, in the free corner under the stock and the waste.
+    /// </summary>
+    public void Place(bool landscape)
+    {
+        var t = transform;
+        t.anchorMin = t.anchorMax = landscape ? new Vector2(1f, 0f) : new Vector2(0.5f, 0f);
+        t.anchoredPosition = landscape ? new Vector2(-175, 70) : new Vector2(0, 120);
+    }
+
     public void Show(bool show, Action<bool>? cb)
     {
         callback = cb;
@@ -66,6 +75,7 @@ public sealed class UIAutoComplete : Behaviour
                 StopCoroutine(_closing);
                 _closing = null;
             }
+            Place(Screen.width > Screen.height);
             gameObject.SetActive(true);
             anim.Play(ShowClipName);
         }
