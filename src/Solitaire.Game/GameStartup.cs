@@ -17,6 +17,7 @@ public static class GameStartup
         Resources.RegisterPrefab(UILanguageItem.TemplatePath, UILanguageItem.BuildTemplate);
         Resources.RegisterPrefab(WidgetPool.TemplatePath, p => new GameObject("EfToColor", p));
         SceneManager.Register(MainScene, BuildMainScene);
+        SceneManager.Register(UILoadingScene.SceneName, UILoadingScene.BuildScene);
         RegisterTemplates();
     }
 
@@ -40,9 +41,8 @@ public static class GameStartup
     private static void BuildMainScene(Scene scene)
     {
         var canvas = new GameObject("Canvas");
-        var root = canvas.AddComponent<Canvas>();
+        canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();
-        UIControl.Build(root);
         var table = TableScene.Build(canvas.transform).GetComponent<TableScene>()!;
         var cards = new GameObject("Cards", canvas.transform);
         var top = UITop.Build(canvas.transform);
@@ -50,8 +50,9 @@ public static class GameStartup
         // The theme caches and the backdrop list are up before the table asks for them.
         TexturePool.Instance?.LoadAllTextures();
         _ = DataBackdrop.Instance;
+        var ui = UIControl.Build(canvas.transform);
         var option = UIOption.Build(canvas.transform);
-        var quit = UITipQuit.Build(canvas.transform);
+        var quit = ui.uiQuitWindow;
         var dev = DevToolkitPanel.Build(canvas.transform);
 
         // Switched on only once its references are set: its creation step builds the board and the cards.
