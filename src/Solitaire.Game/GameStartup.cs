@@ -16,6 +16,7 @@ public static class GameStartup
         Resources.RegisterPrefab(UICardBackItem.TemplatePath, UICardBackItem.BuildTemplate);
         Resources.RegisterPrefab(UILanguageItem.TemplatePath, UILanguageItem.BuildTemplate);
         Resources.RegisterPrefab(WidgetPool.TemplatePath, p => new GameObject("EfToColor", p));
+        Resources.RegisterPrefab(UIDate.TemplatePath, UIDate.BuildTemplate);
         SceneManager.Register(MainScene, BuildMainScene);
         SceneManager.Register(UILoadingScene.SceneName, UILoadingScene.BuildScene);
         RegisterTemplates();

@@ -41,6 +41,9 @@ public sealed partial class GameControl : Behaviour
     public GameType gameType { get; set; }
     public DateTime gameDateTime { get; set; }
 
+    /// <summary>The current daily game was opened from the daily notice.</summary>
+    public bool fromDailyNotice { get; set; }
+
     /// <summary>The deal from the deal library being played; none until that library exists.</summary>
     public object? currentRound;
 

@@ -267,6 +267,7 @@ public sealed partial class UIControl : Behaviour
             c.uiBottom[i].uiStatistics = st;
             c.uiStatistics.Add(st);
         }
+        c.BuildDailyAndWand(go.transform);
         c.uiGameWin = UIGameWin.Build(go.transform);
         c.uiLoadingAds = UILoadingAds.Build(go.transform);
         c.uiQuitWindow = UITipQuit.Build(go.transform);
