@@ -225,7 +225,7 @@ public sealed partial class GameControl : Behaviour
         gameType = GameType.daily;
         gameDateTime = dt;
         Debug.Log("dt.DayOfYear = " + dt.DayOfYear.ToString(CultureInfo.InvariantCulture));
-        RunDeal(null, "daily");
+        RunDeal(DailyDeal(dt), "daily");
     }
 
     public void StartVegasGame()

@@ -81,6 +81,12 @@ public sealed class DailyScreenTests : IDisposable
         Assert.False(ui.IsShow());
         Assert.Equal(GameControl.GameType.daily, _t.gc.gameType);
         Assert.Equal(new DateTime(2025, 3, 3), _t.gc.gameDateTime);
+
+        // The columns are that day's deal from the library, the same on every play.
+        _t.WaitForDeal();
+        var deal = SolvableData.Instance!.GetDailyRound(new DateTime(2025, 3, 3).DayOfYear).cardList;
+        for (var i = 0; i < 7; i++)
+            Assert.Equal(deal[i].Select(c => (c.suit, c.rank)), _t.piles[MoveRule.anchorIndex + i].cardStack.Select(c => ((int)c.suit, c.rank)));
     }
 
     [Fact]
