@@ -17,6 +17,9 @@ public static class GameStartup
         Resources.RegisterPrefab(UILanguageItem.TemplatePath, UILanguageItem.BuildTemplate);
         Resources.RegisterPrefab(WidgetPool.TemplatePath, p => new GameObject("EfToColor", p));
         Resources.RegisterPrefab(UIDate.TemplatePath, UIDate.BuildTemplate);
+        Resources.RegisterPrefab(UIDailyScoreRow.Daily2Template, UIDailyScoreRow.BuildTemplate);
+        Resources.RegisterPrefab(UIDailyScoreRow.Daily3HistoryTemplate, UIDailyScoreRow.BuildTemplate);
+        Resources.RegisterPrefab(UIDaily3.DayItemTemplate, UIDaily3.BuildDayItem);
         SceneManager.Register(MainScene, BuildMainScene);
         SceneManager.Register(UILoadingScene.SceneName, UILoadingScene.BuildScene);
         RegisterTemplates();

@@ -27,6 +27,11 @@ public sealed class UIDaily : UIDialog
     public UIDaily30GetCrown uiGetCrown = null!;
     public UIDaily30GetMedal uiGetMedal = null!;
     public UIDailyInfo uiDailyInfo = null!;
+
+    /// <summary>The two score views; nothing in the phone game opens them, the desktop reaches them from here.</summary>
+    public Button uiScoresButton = null!, uiTrophyButton = null!;
+    public UIDaily2? uiDaily2;
+    public UIDaily3? uiDaily3;
     public List<GameObject> uiMedalBarIcon = [], uiMedalTopIcon = [], uiDayStateIcon = [];
     public List<Button> uiMedalTipButton = [];
     public List<GameObject> uiMedalTipBox = [];
@@ -70,6 +75,8 @@ public sealed class UIDaily : UIDialog
         uiUnlockPlayButton.onClick.AddListener(OnUnlockPlay);
         uiCloseButton.onClick.AddListener(OnCloseBtn);
         uiInfoButton.onClick.AddListener(OnInfoBtn);
+        uiScoresButton.onClick.AddListener(() => OpenView(uiDaily2));
+        uiTrophyButton.onClick.AddListener(() => OpenView(uiDaily3));
         for (var i = 0; i < uiMedalTipButton.Count; i++)
         {
             var index = i;
@@ -334,6 +341,12 @@ public sealed class UIDaily : UIDialog
     {
         HideMedalTips();
         uiDailyInfo.Show(true);
+    }
+
+    private void OpenView(UIDialog? view)
+    {
+        HideMedalTips();
+        view?.Show(true);
     }
 
     public void OnCheckToggle(bool on)

@@ -79,11 +79,16 @@ public static class UIDailyBuilder
         ui.anims = [anim];
         back.onClick.AddListener(ui.HideMedalTips);
 
-        var heading = Title(p, "daily challenge", landscape ? new Vector2(-290, size.Y / 2 - 50) : new Vector2(0, size.Y / 2 - 50));
+        // In portrait the heading keeps clear of the icon buttons on its right.
+        var heading = Title(p, "daily challenge", landscape ? new Vector2(-290, size.Y / 2 - 50) : new Vector2(-150, size.Y / 2 - 50), landscape ? 560 : 320);
         heading.color = UIStyle.Title;
         ui.uiCloseButton = CloseButton(p, size);
         ui.uiInfoButton = IconButton(p, "BtnInfo", "?", new Vector2(size.X / 2 - 118, size.Y / 2 - 48), 56);
         ui.uiInfoButton.tooltip = Utils.GetaAutoLocalizationValue("how to play", LetterType.EVERY_WORD);
+        ui.uiScoresButton = IconButton(p, "BtnScores", "≡", new Vector2(size.X / 2 - 188, size.Y / 2 - 48), 56);
+        ui.uiScoresButton.tooltip = Utils.GetaAutoLocalizationValue("today's best", LetterType.EVERY_WORD);
+        ui.uiTrophyButton = IconButton(p, "BtnTrophy", "♜", new Vector2(size.X / 2 - 258, size.Y / 2 - 48), 56);
+        ui.uiTrophyButton.tooltip = Utils.GetaAutoLocalizationValue("7 days", LetterType.EVERY_WORD);
 
         // The calendar block.
         var cal = UIFactory.Node("Calendar", p, new Vector2(580, 560)).transform;
@@ -106,7 +111,7 @@ public static class UIDailyBuilder
 
         // The progress and the day panel.
         var info = UIFactory.Node("Info", p, new Vector2(520, 540)).transform;
-        info.localPosition = landscape ? new Vector2(300, -30) : new Vector2(0, -320);
+        info.localPosition = landscape ? new Vector2(300, -30) : new Vector2(0, -290);
         var crownRow = UIFactory.Label(info, "AllTimeCrown", "♛", 34, UIDate.Crown, new Vector2(40, 44));
         crownRow.transform.localPosition = new Vector2(-150, 235);
         ui.uiAllWinTimes = UIFactory.Label(info, "AllWinTimes", "", 28, UIStyle.Body, new Vector2(260, 44), alignment: TextAnchor.MiddleLeft);
@@ -194,6 +199,8 @@ public static class UIDailyBuilder
         ui.uiGetMedal = UIDaily30GetMedal.Build(p);
         ui.uiDailyInfo = UIDailyInfo.Build(root.transform.parent!);
         ui.uiDailyInfo.transform.SetParent(parent, false);
+        ui.uiDaily2 = UIDaily2.Build(parent);
+        ui.uiDaily3 = UIDaily3.Build(parent);
         root.GetComponent<FocusScope>()!.defaultSelectable = ui.uiPlayButton;
         ui.Init();
         root.SetActive(false);
