@@ -144,7 +144,7 @@ public sealed class UIMagicWand : Behaviour
         var holder = UIFactory.Node("Wand", content.transform, new Vector2(160, 160));
         w.wand = holder.transform;
         var tilt = UIFactory.Node("Tilt", holder.transform, new Vector2(160, 160));
-        var stick = UIFactory.Panel(tilt.transform, "Stick", new Vector2(16, 120), Color.FromHex("#3B2A4A"), 8, shadow: true);
+        var stick = UIFactory.Panel(tilt.transform, "Stick", new Vector2(16, 120), Color.FromHex("#3B2A4A"), 8, border: UIStyle.Accent);
         stick.raycastTarget = false;
         stick.transform.localPosition = new Vector2(48, 20);
         var tip = UIFactory.Panel(tilt.transform, "Tip", new Vector2(16, 26), Color.white, 8);

@@ -168,4 +168,29 @@ public sealed class DailyScreenTests : IDisposable
         Assert.False(ui.uiGetCrown.gameObject.activeSelf);
         Assert.True(ui.dateList.First(c => c.day == 15).IsShowPlatinumCrown());
     }
+
+    [Theory]
+    [InlineData(3, false)] // a fourth day: the crown
+    [InlineData(9, true)] // the tenth day: the first medal
+    public void A_first_daily_win_relays_its_celebration_through_the_bar_to_the_calendar(int solvedBefore, bool medal)
+    {
+        Open(new DateTime(2025, 3, 15));
+        ui.Close(false);
+        for (var d = 1; d <= solvedBefore; d++) record.SetTodayScore(2025, 3, d, 50);
+        DevPositions.DealOneMoveFromWin(_t.gc, GameControl.GameType.daily);
+        _t.gc.gameDateTime = new DateTime(2025, 3, 15);
+        _t.TapCard(_t.Card("0-13"));
+        var win = UIControl.uiControl!.uiGameWin;
+        Assert.True(_t.host.StepUntil(() => win.IsShow(), 120), "the win screen did not open");
+        _t.host.StepSeconds(2.5f);
+        win.OnConfirmBtn();
+        _t.host.StepSeconds(1);
+        Assert.True(ui.IsShow());
+        Assert.Equal(!medal, ui.uiGetCrown.gameObject.activeSelf);
+        Assert.Equal(medal, ui.uiGetMedal.gameObject.activeSelf);
+        _t.host.StepSeconds(4);
+        Assert.True(record.Solved(2025, 3, 15));
+        Assert.Equal(medal, ui.uiMedalTopIcon[0].activeSelf);
+        Assert.True(ui.dateList.First(c => c.day == 15).IsShowCrown() || ui.dateList.First(c => c.day == 15).IsShowPlatinumCrown());
+    }
 }
