@@ -37,12 +37,14 @@ public static class GameStartup
     private static void BuildMainScene(Scene scene)
     {
         var canvas = new GameObject("Canvas");
-        canvas.AddComponent<Canvas>();
+        var root = canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>();
+        var ui = UIControl.Build(root);
         var table = TableScene.Build(canvas.transform).GetComponent<TableScene>()!;
         var cards = new GameObject("Cards", canvas.transform);
         var top = UITop.Build(canvas.transform);
         var auto = UIAutoComplete.Build(canvas.transform);
-        UIControl.Build(canvas.transform);
+        ui.BuildPanels(canvas.transform);
 
         // Switched on only once its references are set: its creation step builds the board and the cards.
         var control = new GameObject("GameControl", canvas.transform);

@@ -332,7 +332,8 @@ public sealed class UIBottom : UIBase
         bar.uiGameBtn = BarButton(slider.transform, "GameBtn", "♠", "new game", out _, out _);
         bar.uiGameBtn.shortcut = Key.M;
         bar.uiHintBtn = BarButton(slider.transform, "HintBtn", "?", "hint", out bar.uiHintBtnEnabled, out bar.uiHintBtnDisabled);
-        bar.uiHintBtn.shortcut = Key.H;
+        // H belongs to the table's keyboard; the tooltip names it.
+        bar.uiHintBtn.tooltip += "  (H)";
         bar.uiUndoBtn = BarButton(slider.transform, "UndoBtn", "↶", "undo", out bar.uiUndoBtnEnabled, out bar.uiUndoBtnDisabled);
         // Ctrl+Z and Backspace belong to the table's keyboard; the tooltip names them.
         bar.uiUndoBtn.tooltip = Utils.GetaAutoLocalizationValue("undo", LetterType.EVERY_WORD) + "  (Ctrl+Z)";
