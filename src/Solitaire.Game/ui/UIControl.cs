@@ -32,7 +32,7 @@ public sealed class UIControl : Behaviour
     /// <summary>The active bottom bar; none before the panels are built.</summary>
     public UIBottom? bottom => currentOrientation < uiBottom.Count ? uiBottom[currentOrientation] : null;
 
-    private bool _ownsMessageBox, _ownsWinScreen, _ownsQuit;
+    private bool _ownsMessageBox, _ownsWinScreen, _ownsQuit, _ownsDeadGame;
     private int _panelsShown = -1;
 
     /// <summary>0 portrait, 1 landscape: which layout is active.</summary>
@@ -57,6 +57,7 @@ public sealed class UIControl : Behaviour
         if (_ownsMessageBox && GameControl.messageBoxHandler == ShowMessageBox) GameControl.messageBoxHandler = null;
         if (_ownsWinScreen && GameControl.winScreenHandler == ShowWinScreen) GameControl.winScreenHandler = null;
         if (_ownsQuit && GameControl.quitWindowHandler == ShowQuitWindow) GameControl.quitWindowHandler = null;
+        if (_ownsDeadGame && GameControl.deadGameHandler == ShowNewGameBox) GameControl.deadGameHandler = null;
         if (uiControl != this) return;
         uiControl = null;
         UIHooks.alert = null;
@@ -188,6 +189,14 @@ public sealed class UIControl : Behaviour
         uiAlert.Show(true);
     }
 
+    /// <summary>A box whose second button starts a new game ("Cancel", "New Game"): the Vegas dead game.</summary>
+    public void ShowNewGameBox(string text, Action newGame)
+    {
+        if (uiAlert == null) return;
+        uiAlert.SendInit(text, newGame, true);
+        uiAlert.Show(true);
+    }
+
     public void ShowWinScreen()
     {
         if (uiGameWin == null) return;
@@ -283,6 +292,11 @@ public sealed class UIControl : Behaviour
         {
             GameControl.winScreenHandler = ShowWinScreen;
             _ownsWinScreen = true;
+        }
+        if (GameControl.deadGameHandler == null)
+        {
+            GameControl.deadGameHandler = ShowNewGameBox;
+            _ownsDeadGame = true;
         }
         if (GameControl.quitWindowHandler == null)
         {

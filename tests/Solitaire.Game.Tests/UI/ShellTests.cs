@@ -244,4 +244,21 @@ public sealed class ShellTests : IDisposable
         Assert.Equal("0", stats.cells[1, 1].text);
         Assert.NotEmpty(ScoreStats.Instance!.scoreDataList);
     }
+
+    [Fact]
+    public void The_vegas_dead_game_box_reads_cancel_then_new_game_and_only_the_second_starts_one()
+    {
+        var started = 0;
+        GameControl.deadGameHandler!("DeadGame", () => started++);
+        var alert = ui.uiAlert!;
+        Assert.True(alert.IsShow());
+        Assert.True(alert.btnEvent.gameObject.activeSelf);
+        Assert.Equal("Cancel", alert.text_Btn1.text);
+        Assert.Equal("New Game", alert.text_Btn2.text);
+        alert.btnok.onClick.Invoke();
+        Assert.Equal(0, started);
+        GameControl.deadGameHandler!("DeadGame", () => started++);
+        alert.btnEvent.onClick.Invoke();
+        Assert.Equal(1, started);
+    }
 }
