@@ -15,7 +15,6 @@ public sealed partial class GameControl
     {
         Messenger.AddListener<int>(UILayoutChangedMessage, OnUILayoutChanged);
         Messenger.AddListener(QuitGameMessage, QuitGame);
-        TotalStats.vegasGameSource = static () => gameControl?.gameType == GameType.vegas;
     }
 
     private void RemoveTableListeners()

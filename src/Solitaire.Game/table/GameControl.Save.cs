@@ -86,11 +86,13 @@ public sealed partial class GameControl
         yield return SaveKeyPrefix + "CardDeck";
     }
 
-    /// <summary>A game left in the middle is recorded as lost before the next deal, and can no longer be resumed.</summary>
+    /// <summary>
+    /// A game being replaced (already counted as lost) can no longer be resumed, even when the program dies
+    /// during the new deal, before the deal's own blanking of the marker.
+    /// </summary>
     private void RecordUnfinishedGame()
     {
         if (!gameInProgress) return;
-        TotalStats.Instance?.SetGameStats(cardMode, false, gameType == GameType.vegas ? TotalStats.NO_VEGAS_SCORE : 0, 0, 0);
         PlayerPrefs.SetString(Stats.saveDataName, "");
         _savedMoves = -1;
     }

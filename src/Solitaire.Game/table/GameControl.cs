@@ -193,7 +193,8 @@ public sealed partial class GameControl : Behaviour
     {
         if (isWin || !isRecord) return;
         Stats.Instance!.VegasRest();
-        TotalStats.Instance?.SetScore(cardMode, DataStatistics.Instance?.GetVegasIntegral() ?? TotalStats.NO_VEGAS_SCORE);
+        var bank = DataStatistics.Instance?.GetVegasIntegral() ?? TotalStats.NO_VEGAS_SCORE;
+        TotalStats.Instance?.SetScore(cardMode, bank);
     }
 
     public void StartNewGame(string reason)
