@@ -17,7 +17,6 @@ public static class GameStartup
     {
         Resources.root = resourcesRoot;
         Resources.audioProvider = path => path.StartsWith("Sound/", StringComparison.Ordinal) ? SoundSynth.Create(path["Sound/".Length..]) : null;
-
         UITemplates.Register();
         Resources.RegisterPrefab(UIBackdropItem.TemplatePath, UIBackdropItem.BuildTemplate);
         Resources.RegisterPrefab(UICardBackItem.TemplatePath, UICardBackItem.BuildTemplate);
@@ -52,8 +51,9 @@ public static class GameStartup
     private static void BuildMainScene(Scene scene)
     {
         var canvas = new GameObject("Canvas");
-        canvas.AddComponent<Canvas>();
+        var root = canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();
+        var ui = UIControl.Build(root);
         var table = TableScene.Build(canvas.transform).GetComponent<TableScene>()!;
         var cards = new GameObject("Cards", canvas.transform);
         var top = UITop.Build(canvas.transform);
@@ -61,9 +61,8 @@ public static class GameStartup
         // The theme caches and the backdrop list are up before the table asks for them.
         TexturePool.Instance?.LoadAllTextures();
         _ = DataBackdrop.Instance;
-        var ui = UIControl.Build(canvas.transform);
-        var option = UIOption.Build(canvas.transform);
-        var quit = ui.uiQuitWindow;
+        ui.BuildPanels(canvas.transform);
+        var option = BuildOptions(ui);
         var dev = DevToolkitPanel.Build(canvas.transform);
 
         // Switched on only once its references are set: its creation step builds the board and the cards.
@@ -72,14 +71,25 @@ public static class GameStartup
         var gc = control.AddComponent<GameControl>();
         control.AddComponent<DealCardsAni>();
         control.AddComponent<TableKeyboard>();
-        var keys = control.AddComponent<OptionsShortcut>();
-        keys.option = option;
-        keys.devPanel = dev;
-        gc.uiTipQuit = quit;
+        control.AddComponent<OptionsShortcut>().devPanel = dev;
         gc.table = table;
         gc.uiCardsContainerGo = cards.transform;
         gc.uiTop = top;
         gc.uiAutoComplete = auto;
         control.SetActive(true);
+    }
+
+    /// <summary>
+    /// One options panel for both bars (it sits centred, so it fits either layout); the quit prompt and the
+    /// message box it opens draw above it.
+    /// </summary>
+    private static UIOption BuildOptions(UIControl ui)
+    {
+        var shell = ui.uiQuitWindow?.transform.parent;
+        var option = UIOption.Build(shell);
+        foreach (var bar in ui.uiBottom) bar.uiOption = option;
+        ui.uiQuitWindow?.transform.SetAsLastSibling();
+        ui.uiAlert?.transform.SetAsLastSibling();
+        return option;
     }
 }

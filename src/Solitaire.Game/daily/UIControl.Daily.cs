@@ -31,7 +31,7 @@ public sealed partial class UIControl
             bar.uiDailyNotice = notice;
             uiMagicWandButton.Add(UIMagicWandButton.Build(bar.uiMagicWand.transform, uiMagicWand));
         }
-        UIMagicWandButton.showFetch = () => bottom.ShowDialog(uiFetchMagicWand);
+        UIMagicWandButton.showFetch = () => bottom?.ShowDialog(uiFetchMagicWand);
         UIBottom.dailyHandler = OnDailyButton;
         UIBottom.crownAnimation = (dt, top) => daily.ShowUIDailyWinCrownAni(dt, top, static () => { });
         UIBottom.medalAnimation = days => daily.ShowUIDailyWinMedalAni(days, static () => { });
@@ -61,7 +61,7 @@ public sealed partial class UIControl
         {
             if (!play) return;
             if (GameControl.gameControl is { } gc) gc.fromDailyNotice = true;
-            OnDailyButton(bottom);
+            if (bottom is { } bar) OnDailyButton(bar);
         };
         notice.Show(true);
     }

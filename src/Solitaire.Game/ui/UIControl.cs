@@ -6,71 +6,65 @@ using Solitaire.Engine;
 namespace Solitaire;
 
 /// <summary>
-/// The main-screen controller: owns the bars and dialogs of the portrait and the landscape set, follows the
-/// orientation (the window's shape, or the player's fixed setting), scales the canvas to 720 units on its
-/// shorter side, announces each layout change with "ui_layout_changed" and decides what the back key does.
+/// The main-screen controller: follows the orientation (the window's shape, or the player's fixed setting),
+/// scales the canvas to 720 units on its shorter side and announces each layout change with "ui_layout_changed";
+/// owns the bars and dialogs of the portrait and the landscape set and decides what the back key does.
 /// </summary>
 public sealed partial class UIControl : Behaviour
 {
     public static UIControl? uiControl { get; private set; }
 
     public Canvas uiRoot = null!;
+    public DeviceEvent deviceEvent = null!;
     public List<UIBottom> uiBottom = [];
     public List<UIGameTipBox> uiGameTipBox = [];
     public List<UIDialog> uiOption = [];
     public List<UIStatistics> uiStatistics = [];
     public List<UIDialog> uiDaily = [];
     public List<UIDialog> ui7Day = [];
-    public UIGameWin uiGameWin = null!;
+    public UIGameWin? uiGameWin;
     public List<UIDialog> uiSelfAd = [];
-    public UITipQuit uiQuitWindow = null!;
-    public UIAlert uiAlert = null!;
-    public UILoadingAds uiLoadingAds = null!;
+    public UITipQuit? uiQuitWindow;
+    public UIAlert? uiAlert;
+    public UILoadingAds? uiLoadingAds;
     public UIDialog? uiFetchMagicWand, uiMagicWandReward;
-    public DeviceEvent deviceEvent = null!;
+
+    /// <summary>The active bottom bar; none before the panels are built.</summary>
+    public UIBottom? bottom => currentOrientation < uiBottom.Count ? uiBottom[currentOrientation] : null;
+
+    private bool _ownsMessageBox, _ownsWinScreen, _ownsQuit, _ownsDeadGame;
+    private int _panelsShown = -1;
 
     /// <summary>0 portrait, 1 landscape: which layout is active.</summary>
-    public int currentOrientation { get; set; }
+    public int currentOrientation { get; private set; }
 
     private int _pending = -1;
     private int _lastW, _lastH;
-    private bool _started;
 
-    public UIBottom bottom => uiBottom[currentOrientation];
-
-    private bool _ownsMessageBox, _ownsWinScreen;
-    private int _layoutShown = -1;
-
-    protected override void Awake()
+    public static UIControl Build(Canvas canvas)
     {
-        uiControl = this;
-        UIHooks.alert = () => uiAlert;
-        if (GameControl.messageBoxHandler == null)
-        {
-            GameControl.messageBoxHandler = ShowMessageBox;
-            _ownsMessageBox = true;
-        }
-        if (GameControl.winScreenHandler == null)
-        {
-            GameControl.winScreenHandler = ShowWinScreen;
-            _ownsWinScreen = true;
-        }
-        UIGameWin.refreshDailyMarker = RefreshDailyMarker;
+        var go = new GameObject("UIControl", canvas.transform);
+        var ui = go.AddComponent<UIControl>();
+        ui.uiRoot = canvas;
+        ui.deviceEvent = go.AddComponent<DeviceEvent>();
+        return ui;
     }
+
+    protected override void Awake() => uiControl = this;
 
     protected override void OnDestroy()
     {
         if (_ownsMessageBox && GameControl.messageBoxHandler == ShowMessageBox) GameControl.messageBoxHandler = null;
         if (_ownsWinScreen && GameControl.winScreenHandler == ShowWinScreen) GameControl.winScreenHandler = null;
-        if (uiControl == this)
-        {
-            uiControl = null;
-            UIHooks.alert = null;
-            UIGameWin.refreshDailyMarker = null;
-        }
+        if (_ownsQuit && GameControl.quitWindowHandler == ShowQuitWindow) GameControl.quitWindowHandler = null;
+        if (_ownsDeadGame && GameControl.deadGameHandler == ShowNewGameBox) GameControl.deadGameHandler = null;
+        if (uiControl != this) return;
+        uiControl = null;
+        UIHooks.alert = null;
+        UIGameWin.refreshDailyMarker = null;
+        UIGameWin.clearSavedGame = null;
+        UIBottom.hintHandler = null;
     }
-
-    protected override void Start() => Init();
 
     private static int setting => GameSetting.Instance?.orientation ?? Orientation.auto;
 
@@ -80,8 +74,6 @@ public sealed partial class UIControl : Behaviour
     /// </summary>
     public void Init()
     {
-        if (_started) return;
-        _started = true;
         deviceEvent.Init(OnOrientationChange, false);
         var s = setting;
         ChangeOrientation(s == Orientation.auto ? Orientation.ScreentOrientationToMyOrientation(
@@ -96,9 +88,26 @@ public sealed partial class UIControl : Behaviour
         ChangeUILayout(o);
     }
 
-    public void ChangePortraitLayout() => ChangeUILayout(Orientation.portrait);
+    public void ChangeUILayout(int o)
+    {
+        Debug.Log("UIControl ChangeUILayout " + o.ToString(CultureInfo.InvariantCulture));
+        if (o == Orientation.portrait) ChangePortraitLayout();
+        else if (o == Orientation.landscape) ChangeLandscapeLayout();
+    }
 
-    public void ChangeLandscapeLayout() => ChangeUILayout(Orientation.landscape);
+    public void ChangePortraitLayout() => ApplyLayout(Orientation.portrait);
+
+    public void ChangeLandscapeLayout() => ApplyLayout(Orientation.landscape);
+
+    private void ApplyLayout(int o)
+    {
+        SetReferenceResolution(o);
+        var from = currentOrientation;
+        currentOrientation = o;
+        SwitchPanels(from, o);
+        GameControl.gameControl?.SetLayout();
+        Messenger.Broadcast(GameControl.UILayoutChangedMessage, currentOrientation);
+    }
 
     /// <summary>720 units on the shorter side of the layout, the longer side in the window's proportions.</summary>
     private void SetReferenceResolution(int o)
@@ -110,6 +119,14 @@ public sealed partial class UIControl : Behaviour
         scaler.referenceResolution = o == Orientation.portrait
             ? new Vector2(720, 720 * longSide / shortSide)
             : new Vector2(720 * longSide / shortSide, 720);
+    }
+
+    /// <summary>Re-lays out the table for a new handedness setting.</summary>
+    public void ChangeHandedLayout()
+    {
+        currentOrientation = Orientation.ScreentOrientationToMyOrientation(Screen.orientation);
+        bottom?.SetLayout();
+        Messenger.Broadcast(GameControl.UILayoutChangedMessage, currentOrientation);
     }
 
     public void OnOrientationChange(DeviceOrientation deviceOrientation)
@@ -138,17 +155,63 @@ public sealed partial class UIControl : Behaviour
 
     public void SetLockOrientation(bool locked) => deviceEvent.SetLocked(locked);
 
+    /// <summary>
+    /// The back key: true when a screen of the main screen took it (the win screen runs its confirm; an open
+    /// menu, statistics screen or any other box closes itself on the same press). The table saves and offers
+    /// to quit otherwise.
+    /// </summary>
+    public bool OnEscapeKeyDown()
+    {
+        if (uiGameWin != null && uiGameWin.IsShow())
+        {
+            uiGameWin.OnConfirmBtn();
+            return true;
+        }
+        if (bottom != null && bottom.OnEscapeKeyDown()) return true;
+        return FocusScope.top is { } top && top.gameObject != gameObject;
+    }
+
+    protected override void Update()
+    {
+        if (_pending >= 0 && GameControl.gameControl is { autoPlaying: false })
+            OnOrientationChange((DeviceOrientation)_pending);
+        // A window resized within the same layout keeps 720 units on its shorter side.
+        if (_lastW != 0 && (Screen.width != _lastW || Screen.height != _lastH)) SetReferenceResolution(currentOrientation);
+        if (Input.GetKeyDown(Key.Escape)) GameControl.gameControl?.OnEscapeKeyDown();
+    }
+
+    // ---- The shell's panels ----
+
     public void ShowMessageBox(string text, bool cancel)
     {
+        if (uiAlert == null) return;
         uiAlert.Init(text, null, cancel);
+        uiAlert.Show(true);
+    }
+
+    /// <summary>A box whose second button starts a new game ("Cancel", "New Game"): the Vegas dead game.</summary>
+    public void ShowNewGameBox(string text, Action newGame)
+    {
+        if (uiAlert == null) return;
+        uiAlert.SendInit(text, newGame, true);
         uiAlert.Show(true);
     }
 
     public void ShowWinScreen()
     {
+        if (uiGameWin == null) return;
         foreach (var m in uiGameTipBox) m.Close(false);
         uiGameWin.Show(true);
         uiGameWin.SetData();
+    }
+
+    /// <summary>Opened a frame later, so the press that asked for it does not also close it.</summary>
+    public void ShowQuitWindow() => StartCoroutine(OpenQuitWindow());
+
+    private IEnumerator OpenQuitWindow()
+    {
+        yield return null;
+        if (uiQuitWindow != null && !uiQuitWindow.IsShow()) uiQuitWindow.Show(true);
     }
 
     public void RefreshDailyMarker()
@@ -158,24 +221,20 @@ public sealed partial class UIControl : Behaviour
         foreach (var b in uiBottom) b.ShowDailyTips(!solved);
     }
 
-    public void ChangeUILayout(int o)
+    /// <summary>Hides the old set's bar and shows the new one; open menus close, open screens move across.</summary>
+    private void SwitchPanels(int from, int to)
     {
-        if (o is not (0 or 1)) return;
-        Debug.Log("UIControl ChangeUILayout " + o.ToString(CultureInfo.InvariantCulture));
-        SetReferenceResolution(o);
-        var from = currentOrientation;
-        currentOrientation = o;
-        GameControl.gameControl?.SetLayout();
-        if (_layoutShown >= 0 && from != o) uiBottom[from].Show(false);
-        if (_layoutShown != o) bottom.Show(true);
+        if (uiBottom.Count < 2) return;
+        if (_panelsShown >= 0 && from != to) uiBottom[from].Show(false);
+        if (_panelsShown != to) uiBottom[to].Show(true);
         foreach (var m in uiGameTipBox) m.Close(false);
-        if (_layoutShown >= 0 && from != o)
+        if (_panelsShown >= 0 && from != to)
         {
-            HideAndShow(uiStatistics, from, o);
-            HideAndShow(uiDaily, from, o);
+            HideAndShow(uiOption, from, to);
+            HideAndShow(uiStatistics, from, to);
+            HideAndShow(uiDaily, from, to);
         }
-        _layoutShown = o;
-        Messenger.Broadcast(GameControl.UILayoutChangedMessage, currentOrientation);
+        _panelsShown = to;
     }
 
     public static void HideAndShow<T>(List<T> list, int from, int to) where T : UIDialog
@@ -185,93 +244,65 @@ public sealed partial class UIControl : Behaviour
         list[from].Close(true);
     }
 
-    public void ChangeHandedLayout()
-    {
-        currentOrientation = Orientation.ScreentOrientationToMyOrientation(Screen.orientation);
-        bottom.SetLayout();
-        Messenger.Broadcast(GameControl.UILayoutChangedMessage, currentOrientation);
-    }
-
     public void AutoStartGame()
     {
-        bottom.ShowFlashing(false);
+        bottom?.ShowFlashing(false);
         Analytics.LogEvent("game_start_normal", "value", "play");
         GameControl.gameControl?.StartNewGame("auto_start");
     }
 
     public void ShowGameMenu()
     {
-        bottom.ShowFlashing(false);
-        if (bottom.IsShow()) bottom.uiGameTipBox.Show(true);
+        bottom?.ShowFlashing(false);
+        if (bottom != null && bottom.IsShow()) bottom.uiGameTipBox.Show(true);
     }
 
-    /// <summary>The back key: the win screen's confirm, or whether an open menu or screen takes the key.</summary>
-    public bool OnEscapeKeyDown()
+    /// <summary>Builds the bars, menus and dialogs over the table (drawn above everything made before).</summary>
+    public void BuildPanels(Transform canvas)
     {
-        if (uiGameWin.IsShow())
-        {
-            uiGameWin.OnConfirmBtn();
-            return true;
-        }
-        return bottom.OnEscapeKeyDown();
-    }
-
-    protected override void Update()
-    {
-        if (_pending >= 0 && GameControl.gameControl is { autoPlaying: false })
-            OnOrientationChange((DeviceOrientation)_pending);
-        // A window resized within the same layout keeps 720 units on its shorter side.
-        if (_lastW != 0 && (Screen.width != _lastW || Screen.height != _lastH)) SetReferenceResolution(currentOrientation);
-        if (!Input.GetKeyDown(Key.Escape)) return;
-        if (OnEscapeKeyDown()) return;
-        // Any other open box takes the key itself (it closes on the same press).
-        if (FocusScope.top is { } top && top.gameObject != gameObject) return;
-        StartCoroutine(OpenQuitPrompt());
-    }
-
-    /// <summary>Opened a frame later, so the press that opened it does not also close it.</summary>
-    private IEnumerator OpenQuitPrompt()
-    {
-        yield return null;
-        if (uiQuitWindow.IsShow()) yield break;
-        Messenger.Broadcast("save_game_state");
-        uiQuitWindow.Show(true);
-    }
-
-    // ---- Building ----
-
-    /// <summary>Builds the bars, menus and dialogs over the table, drawn in this order above it.</summary>
-    public static UIControl Build(Transform canvas)
-    {
-        var go = new GameObject("UIControl", canvas);
+        var go = new GameObject("UIShell", canvas);
         UIFactory.Stretch(go.transform);
-        var c = go.AddComponent<UIControl>();
-        c.uiRoot = canvas.gameObject.GetComponent<Canvas>()!;
-        c.deviceEvent = go.AddComponent<DeviceEvent>();
-        var stats = new List<UIStatistics>();
-        for (var i = 0; i < 2; i++)
+        for (var i = 0; i < 2; i++) uiBottom.Add(UIBottom.Build(go.transform, i == 0 ? "UIBottomPortrait" : "UIBottomLandscape"));
+        foreach (var bar in uiBottom)
         {
-            var bar = UIBottom.Build(go.transform, i == 0 ? "UIBottomPortrait" : "UIBottomLandscape");
-            c.uiBottom.Add(bar);
+            bar.uiGameTipBox = UIGameTipBox.Build(go.transform, bar);
+            uiGameTipBox.Add(bar.uiGameTipBox);
         }
-        for (var i = 0; i < 2; i++)
+        foreach (var bar in uiBottom)
         {
-            var bar = c.uiBottom[i];
-            var menu = UIGameTipBox.Build(go.transform, bar);
-            bar.uiGameTipBox = menu;
-            c.uiGameTipBox.Add(menu);
+            bar.uiStatistics = UIStatistics.Build(go.transform);
+            uiStatistics.Add(bar.uiStatistics);
         }
-        for (var i = 0; i < 2; i++)
+        BuildDailyAndWand(go.transform);
+        uiGameWin = UIGameWin.Build(go.transform);
+        uiLoadingAds = UILoadingAds.Build(go.transform);
+        uiQuitWindow = UITipQuit.Build(go.transform);
+        uiAlert = UIAlert.Build(go.transform);
+
+        UIHooks.alert = () => uiAlert;
+        UIGameWin.refreshDailyMarker = RefreshDailyMarker;
+        UIGameWin.clearSavedGame = () => GameControl.gameControl?.SetEmptyHistory();
+        UIBottom.hintHandler = () => GameControl.gameControl?.ShowHint();
+        // A host (a test) that set its own handlers keeps them.
+        if (GameControl.messageBoxHandler == null)
         {
-            var st = UIStatistics.Build(go.transform);
-            c.uiBottom[i].uiStatistics = st;
-            c.uiStatistics.Add(st);
+            GameControl.messageBoxHandler = ShowMessageBox;
+            _ownsMessageBox = true;
         }
-        c.BuildDailyAndWand(go.transform);
-        c.uiGameWin = UIGameWin.Build(go.transform);
-        c.uiLoadingAds = UILoadingAds.Build(go.transform);
-        c.uiQuitWindow = UITipQuit.Build(go.transform);
-        c.uiAlert = UIAlert.Build(go.transform);
-        return c;
+        if (GameControl.winScreenHandler == null)
+        {
+            GameControl.winScreenHandler = ShowWinScreen;
+            _ownsWinScreen = true;
+        }
+        if (GameControl.deadGameHandler == null)
+        {
+            GameControl.deadGameHandler = ShowNewGameBox;
+            _ownsDeadGame = true;
+        }
+        if (GameControl.quitWindowHandler == null)
+        {
+            GameControl.quitWindowHandler = ShowQuitWindow;
+            _ownsQuit = true;
+        }
     }
 }

@@ -180,7 +180,7 @@ public sealed class DailyScreenTests : IDisposable
         DevPositions.DealOneMoveFromWin(_t.gc, GameControl.GameType.daily);
         _t.gc.gameDateTime = new DateTime(2025, 3, 15);
         _t.TapCard(_t.Card("0-13"));
-        var win = UIControl.uiControl!.uiGameWin;
+        var win = UIControl.uiControl!.uiGameWin!;
         Assert.True(_t.host.StepUntil(() => win.IsShow(), 120), "the win screen did not open");
         _t.host.StepSeconds(2.5f);
         win.OnConfirmBtn();

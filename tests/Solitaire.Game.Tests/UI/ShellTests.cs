@@ -11,7 +11,8 @@ public sealed class ShellTests : IDisposable
     public void Dispose() => _t.Dispose();
 
     private UIControl ui => UIControl.uiControl!;
-    private UIGameWin win => ui.uiGameWin;
+    private UIGameWin win => ui.uiGameWin!;
+    private UIBottom bottom => ui.bottom!;
     private DataStatistics records => DataStatistics.Instance!;
 
     /// <summary>Lays out a position one move from the win and makes that move.</summary>
@@ -28,7 +29,7 @@ public sealed class ShellTests : IDisposable
     [Fact]
     public void The_bar_is_out_after_start_and_the_toggle_slides_it_away_and_back()
     {
-        var bar = ui.bottom;
+        var bar = bottom;
         _t.host.StepSeconds(1);
         Assert.True(bar.expanded);
         var slider = bar.transform.Find("Slider")!;
@@ -47,7 +48,7 @@ public sealed class ShellTests : IDisposable
     public void Handedness_puts_the_play_buttons_on_the_players_side(int leftHanded, bool playOnRight)
     {
         GameSetting.Instance!.leftHanded = leftHanded;
-        var bar = ui.bottom;
+        var bar = bottom;
         bar.SetLayout();
         foreach (var b in new[] { bar.uiGameBtn, bar.uiHintBtn, bar.uiUndoBtn })
             Assert.Equal(playOnRight, b.transform.localPosition.X > 0);
@@ -58,7 +59,7 @@ public sealed class ShellTests : IDisposable
     [Fact]
     public void New_game_button_opens_the_menu_with_its_sound_and_a_second_press_closes_it_silently()
     {
-        var bar = ui.bottom;
+        var bar = bottom;
         _t.sounds.Clear();
         bar.OnNewGameBtn();
         _t.host.StepSeconds(0.5f);
@@ -75,7 +76,7 @@ public sealed class ShellTests : IDisposable
     {
         Win();
         win.Show(false);
-        var menu = ui.bottom.uiGameTipBox;
+        var menu = bottom.uiGameTipBox;
         menu.Show(false);
         _t.host.Step();
         Assert.False(menu.uiRestartBtn.interactable);
@@ -167,7 +168,7 @@ public sealed class ShellTests : IDisposable
         Assert.Equal(newBest, win.IsShow());
         _t.host.StepSeconds(UIGameWin.PauseSeconds + 1);
         Assert.Equal(newBest ? 1 : 0, records.GetGiftProgress());
-        Assert.False(ui.uiQuitWindow.IsShow());
+        Assert.False(ui.uiQuitWindow!.IsShow());
     }
 
     [Fact]
@@ -175,10 +176,10 @@ public sealed class ShellTests : IDisposable
     {
         _t.host.PressKey(Key.Escape);
         _t.host.StepSeconds(0.3f);
-        Assert.True(ui.uiQuitWindow.IsShow());
+        Assert.True(ui.uiQuitWindow!.IsShow());
         _t.host.PressKey(Key.Escape);
         _t.host.StepSeconds(0.5f);
-        Assert.False(ui.uiQuitWindow.IsShow());
+        Assert.False(ui.uiQuitWindow!.IsShow());
     }
 
     [Fact]
@@ -232,15 +233,32 @@ public sealed class ShellTests : IDisposable
     {
         Win();
         win.Show(false);
-        var stats = ui.bottom.uiStatistics;
+        var stats = bottom.uiStatistics;
         stats.Show(false);
         Assert.Equal("1", stats.cells[1, 1].text);
         stats.OnResetBtn();
-        Assert.True(ui.uiAlert.IsShow());
+        Assert.True(ui.uiAlert!.IsShow());
         Assert.Equal(1, TotalStats.Instance!.GetDraw1Stats().gameWon);
-        ui.uiAlert.OnConfirmClick();
+        ui.uiAlert!.OnConfirmClick();
         Assert.Equal(0, TotalStats.Instance!.GetDraw1Stats().gameWon);
         Assert.Equal("0", stats.cells[1, 1].text);
         Assert.NotEmpty(ScoreStats.Instance!.scoreDataList);
+    }
+
+    [Fact]
+    public void The_vegas_dead_game_box_reads_cancel_then_new_game_and_only_the_second_starts_one()
+    {
+        var started = 0;
+        GameControl.deadGameHandler!("DeadGame", () => started++);
+        var alert = ui.uiAlert!;
+        Assert.True(alert.IsShow());
+        Assert.True(alert.btnEvent.gameObject.activeSelf);
+        Assert.Equal("Cancel", alert.text_Btn1.text);
+        Assert.Equal("New Game", alert.text_Btn2.text);
+        alert.btnok.onClick.Invoke();
+        Assert.Equal(0, started);
+        GameControl.deadGameHandler!("DeadGame", () => started++);
+        alert.btnEvent.onClick.Invoke();
+        Assert.Equal(1, started);
     }
 }
