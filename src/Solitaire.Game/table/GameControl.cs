@@ -62,6 +62,9 @@ public sealed class GameControl : Behaviour
     public static Action? winScreenHandler { get; set; }
 
     private Coroutine? _dealTask, _autoTask, _restartTask;
+
+    // The deal is out and its start is about to be announced.
+    private bool _dealSettling;
     private bool _lastLandscape;
     private bool _layoutApplied;
 
@@ -72,6 +75,7 @@ public sealed class GameControl : Behaviour
     {
         Application.targetFrameRate = 60;
         gameControl = this;
+        TotalStats.vegasGameSource = static () => gameControl?.gameType == GameType.vegas;
         showRateFinish = false;
         gameInit = true;
 
@@ -175,10 +179,23 @@ public sealed class GameControl : Behaviour
     // ---- Starting games ----
 
     /// <summary>Before any new game: a Vegas game left unwon pays its result into the bank.</summary>
+    /// <summary>
+    /// A game left unfinished counts as lost, scored as the game it was (a Vegas game at −52), so it is recorded
+    /// before the new game's type is set.
+    /// </summary>
+    private void RecordLeftGame()
+    {
+        if (gameInit || isWin) return;
+        Stats.Instance!.Pause();
+        TotalStats.Instance?.SetGameStats(cardMode, false, gameType == GameType.vegas ? -52 : 0, 0, 0);
+    }
+
     public void PostLastGameStats(bool isRecord)
     {
         if (isWin || !isRecord) return;
         Stats.Instance!.VegasRest();
+        var bank = DataStatistics.Instance?.GetVegasIntegral() ?? TotalStats.NO_VEGAS_SCORE;
+        TotalStats.Instance?.SetScore(cardMode, bank);
     }
 
     public void StartNewGame(string reason)
@@ -187,6 +204,7 @@ public sealed class GameControl : Behaviour
         ShowCards(true);
         var records = DataStatistics.Instance;
         if (!isWin && gameType == GameType.normal && records != null) records.UpdateDifficultyPoint(records.DP_UP);
+        RecordLeftGame();
         gameType = GameType.normal;
         gameDateTime = Clock.Now.Date;
         Debug.Log("GameSetting.Instance.firstPlay = " + (GameSetting.Instance?.firstPlay ?? 0).ToString(CultureInfo.InvariantCulture));
@@ -200,6 +218,7 @@ public sealed class GameControl : Behaviour
     {
         PostLastGameStats(true);
         ShowCards(true);
+        RecordLeftGame();
         gameType = GameType.daily;
         gameDateTime = dt;
         Debug.Log("dt.DayOfYear = " + dt.DayOfYear.ToString(CultureInfo.InvariantCulture));
@@ -210,6 +229,7 @@ public sealed class GameControl : Behaviour
     {
         PostLastGameStats(true);
         ShowCards(true);
+        RecordLeftGame();
         gameType = GameType.vegas;
         RunDeal(null, "vegas");
     }
@@ -228,6 +248,7 @@ public sealed class GameControl : Behaviour
         _dealTask = _autoTask = _restartTask = null;
         dealCardAni.Stop();
         movingList.Clear();
+        _dealSettling = false;
     }
 
     public bool isDealing => Timing.IsRunning(_dealTask) || !dealCardAni.finish;
@@ -290,7 +311,9 @@ public sealed class GameControl : Behaviour
             foreach (var column in cardAnchorList) w.SetString(column.type, column.ToJsonString());
         });
         autoPlaying = false;
+        _dealSettling = true;
         yield return new WaitForSeconds(2.5f);
+        _dealSettling = false;
         currentRound = null;
         Messenger.Broadcast(StartGameMessage);
     }
@@ -341,11 +364,13 @@ public sealed class GameControl : Behaviour
         PostLastGameStats(false);
         if (uiAutoComplete.IsShow()) uiAutoComplete.Show(false, null);
         DataStatistics.Instance?.StartGame();
+        // A restart within the deal's settling time still owes the table its start announcement.
+        var announce = _dealSettling;
         StopTableTasks();
-        _restartTask = Timing.RunCoroutine(DoRestart(), DealTag);
+        _restartTask = Timing.RunCoroutine(DoRestart(announce), DealTag);
     }
 
-    private IEnumerator DoRestart()
+    private IEnumerator DoRestart(bool announceStart)
     {
         autoPlaying = true;
         yield return null;
@@ -374,7 +399,9 @@ public sealed class GameControl : Behaviour
         isWin = false;
         autoPlaying = false;
         RefreshCards();
+        TotalStats.Instance?.SetGameStats(cardMode, false, 0, 0, 0);
         _restartTask = null;
+        if (announceStart) Messenger.Broadcast(StartGameMessage);
     }
 
     private bool AllCardsPlaced()

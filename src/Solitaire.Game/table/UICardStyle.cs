@@ -66,6 +66,7 @@ public sealed class UICardStyle : Behaviour
     {
         back.gameObject.SetActive(!up);
         face.gameObject.SetActive(up);
+        shadow.SetActive(up);
     }
 
     /// <summary>Back to the resting pose after a clip was cut short.</summary>

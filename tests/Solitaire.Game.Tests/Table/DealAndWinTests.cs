@@ -221,4 +221,41 @@ public sealed class DealAndWinTests : IDisposable
         Assert.Equal("1", top.uiMoves.text);
         Assert.Equal("00:02", top.uiTime.text);
     }
+
+    [Fact]
+    public void Leaving_an_unfinished_game_records_it_as_lost()
+    {
+        _t = new TableHarness();
+        var draw1 = TotalStats.Instance!.GetDraw1Stats();
+        var played = draw1.gamePlayed;
+        _t.gc.StartVegasGame();
+        _t.WaitForDeal();
+        Assert.Equal(played + 1, draw1.gamePlayed);
+        Assert.False(draw1.lastGameResult);
+        _t.gc.StartNewGame("menu"); // the Vegas game left unwon: lost at −52, its bank kept
+        _t.WaitForDeal();
+        Assert.Equal(played + 2, draw1.gamePlayed);
+        Assert.Equal(-52, draw1.bestVegasScore);
+        _t.gc.RestartGame();
+        _t.host.StepFrames(3);
+        Assert.Equal(played + 3, draw1.gamePlayed);
+    }
+
+    [Fact]
+    public void A_restart_right_after_the_deal_still_announces_the_game_once()
+    {
+        _t = new TableHarness(deal: false);
+        var started = 0;
+        Messenger.AddListener(GameControl.StartGameMessage, () => started++);
+        _t.gc.StartNewGame("menu");
+        // Dealt, and inside the 2.5 s before the start is announced.
+        Assert.True(_t.host.StepUntil(() => _t.gc.dealCardAni.finish && !_t.gc.autoPlaying));
+        Assert.Equal(0, started);
+        _t.gc.RestartGame();
+        _t.host.StepSeconds(4f);
+        Assert.Equal(1, started);
+        _t.gc.RestartGame(); // a later restart announces nothing new
+        _t.host.StepSeconds(4f);
+        Assert.Equal(1, started);
+    }
 }

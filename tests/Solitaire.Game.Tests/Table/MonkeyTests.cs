@@ -11,13 +11,13 @@ namespace Solitaire.Game.Tests.Table;
 public sealed class MonkeyTests
 {
     [Theory]
-    [InlineData(11, 1)]
-    [InlineData(12, 3)]
-    [InlineData(13, 1)]
-    [InlineData(14, 3)]
-    public void Random_play_never_breaks_the_table(int seed, int mode)
+    [InlineData(11, 1, 1280, 720)]
+    [InlineData(12, 3, 1280, 720)]
+    [InlineData(13, 1, 720, 1280)]
+    [InlineData(14, 3, 720, 1280)]
+    public void Random_play_never_breaks_the_table(int seed, int mode, int width, int height)
     {
-        using var t = new TableHarness(cardMode: mode, seed: seed);
+        using var t = new TableHarness(width, height, cardMode: mode, seed: seed);
         var rng = new System.Random(seed);
         var frames = 0;
         void Frames(int n)
@@ -101,6 +101,9 @@ public sealed class MonkeyTests
                         Input.PostKey(k, false);
                         break;
                     }
+                case < 97: // turn the window: the piles move to the other layout's anchors
+                    t.host.Resize(Screen.height, Screen.width);
+                    break;
                 default:
                     Frames(rng.Next(10, 90)); // let flights, the deal or the finish run on
                     break;
