@@ -20,7 +20,8 @@ internal static class Program
         var verbose = new Option<bool>("--verbose") { Description = "Write every log line, not only errors" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
         var timing = new Option<bool>("--report-timing") { Description = "On exit, print start-up time, memory and per-frame CPU time" };
-        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing };
+        var autoplay = new Option<int?>("--autoplay-random") { Description = "Test aid: play random legal moves from this seed (for crash tests)", HelpName = "SEED" };
+        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing, autoplay };
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -59,6 +60,7 @@ internal static class Program
                 verbose = result.GetValue(verbose),
                 fullscreen = result.GetValue(fullscreen),
                 reportTiming = result.GetValue(timing),
+                autoplaySeed = result.GetValue(autoplay),
             }, sinceStart);
         });
         var code = parsed.Invoke();

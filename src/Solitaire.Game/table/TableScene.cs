@@ -91,17 +91,23 @@ public sealed class TableScene : Behaviour
 
     protected override void Update()
     {
-        if ((Screen.width > Screen.height) != isLandscape || _lastW != Screen.width || _lastH != Screen.height) Relayout();
+        if (WantLandscape() != isLandscape || _lastW != Screen.width || _lastH != Screen.height) Relayout();
     }
+
+    /// <summary>The main screen's orientation when it decides one; a bare table follows the window's shape.</summary>
+    private static bool WantLandscape() =>
+        UIControl.uiControl is { } ui ? ui.currentOrientation == Orientation.landscape : Screen.width > Screen.height;
 
     private int _lastW, _lastH;
 
     /// <summary>Shows the anchor set that fits the window and puts an outline on every playing pile.</summary>
-    public void Relayout()
+    public void Relayout() => Relayout(WantLandscape());
+
+    public void Relayout(bool landscape)
     {
         _lastW = Screen.width;
         _lastH = Screen.height;
-        isLandscape = Screen.width > Screen.height;
+        isLandscape = landscape;
         var canvas = transform.root.gameObject.GetComponent<Canvas>();
         var size = canvas?.referenceResolution ?? new Vector2(720, 1280);
 
