@@ -99,7 +99,7 @@ internal sealed class SolitaireWindow : Game
         _fonts = new FontLibrary(Path.Combine(Resources.root, "Fonts"));
         Text.measurer = _fonts;
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
-        SceneManager.LoadScene(GameStartup.MainScene);
+        SceneManager.LoadScene(UILoadingScene.SceneName);
     }
 
     private void SyncSize()

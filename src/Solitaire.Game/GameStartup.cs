@@ -17,6 +17,7 @@ public static class GameStartup
         Resources.RegisterPrefab(UILanguageItem.TemplatePath, UILanguageItem.BuildTemplate);
         Resources.RegisterPrefab(WidgetPool.TemplatePath, p => new GameObject("EfToColor", p));
         SceneManager.Register(MainScene, BuildMainScene);
+        SceneManager.Register(UILoadingScene.SceneName, UILoadingScene.BuildScene);
         RegisterTemplates();
     }
 
@@ -42,7 +43,7 @@ public static class GameStartup
         var canvas = new GameObject("Canvas");
         var root = canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();
-        UIControl.Build(root);
+        var ui = UIControl.Build(root);
         var table = TableScene.Build(canvas.transform).GetComponent<TableScene>()!;
         var cards = new GameObject("Cards", canvas.transform);
         var top = UITop.Build(canvas.transform);
@@ -50,8 +51,8 @@ public static class GameStartup
         // The theme caches and the backdrop list are up before the table asks for them.
         TexturePool.Instance?.LoadAllTextures();
         _ = DataBackdrop.Instance;
+        ui.BuildPanels(canvas.transform);
         var option = UIOption.Build(canvas.transform);
-        var quit = UITipQuit.Build(canvas.transform);
         var dev = DevToolkitPanel.Build(canvas.transform);
 
         // Switched on only once its references are set: its creation step builds the board and the cards.
@@ -63,7 +64,6 @@ public static class GameStartup
         var keys = control.AddComponent<OptionsShortcut>();
         keys.option = option;
         keys.devPanel = dev;
-        gc.uiTipQuit = quit;
         gc.table = table;
         gc.uiCardsContainerGo = cards.transform;
         gc.uiTop = top;

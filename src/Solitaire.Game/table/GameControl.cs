@@ -194,8 +194,7 @@ public sealed partial class GameControl : Behaviour
     {
         if (isWin || !isRecord) return;
         Stats.Instance!.VegasRest();
-        var bank = DataStatistics.Instance?.GetVegasIntegral() ?? TotalStats.NO_VEGAS_SCORE;
-        TotalStats.Instance?.SetScore(cardMode, bank);
+        TotalStats.Instance?.SetScore(cardMode, DataStatistics.Instance?.GetVegasIntegral() ?? TotalStats.NO_VEGAS_SCORE);
     }
 
     public void StartNewGame(string reason)
@@ -594,10 +593,8 @@ public sealed partial class GameControl : Behaviour
         }
     }
 
-    /// <summary>The quit prompt placed by the scene.</summary>
-    public UITipQuit? uiTipQuit;
-
-    public void PromptQuitGame() => uiTipQuit?.Show(true);
+    /// <summary>The quit prompt of the main screen.</summary>
+    public void PromptQuitGame() => quitWindowHandler?.Invoke();
 
     public void ChangeCardFront()
     {

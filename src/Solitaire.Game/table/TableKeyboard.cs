@@ -39,6 +39,8 @@ public sealed class TableKeyboard : Behaviour
     protected override void Update()
     {
         if (Input.GetMouseButtonDown(0) && _frame.activeSelf) _frame.SetActive(false);
+        // An open dialog owns the keyboard.
+        if (FocusScope.top is { modal: true }) return;
         var ctrl = Input.control;
         if ((ctrl && Input.GetKeyDown(Key.Z)) || Input.GetKeyDown(Key.Backspace)) _gc.UndoMove();
         else if (!ctrl && Input.GetKeyDown(Key.N)) _gc.StartNewGame("menu");
