@@ -179,8 +179,20 @@ internal sealed class SolitaireWindow : Game
         SyncFullScreen();
         PumpPointer();
         _randomPlayer?.Step();
+        DealWonPositionOnce();
         Runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);
+    }
+
+    private bool _wonPositionDealt;
+
+    /// <summary>The test aid: once the first deal has settled, the table is one move from the win.</summary>
+    private void DealWonPositionOnce()
+    {
+        if (!_options.dealWonPosition || _wonPositionDealt) return;
+        if (GameControl.gameControl is not { gameInit: false, isDealing: false, autoPlaying: false } gc) return;
+        _wonPositionDealt = true;
+        DevPositions.DealOneMoveFromWin(gc);
     }
 
     private void SyncFullScreen()
