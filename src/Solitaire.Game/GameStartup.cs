@@ -52,7 +52,7 @@ public static class GameStartup
         TexturePool.Instance?.LoadAllTextures();
         _ = DataBackdrop.Instance;
         ui.BuildPanels(canvas.transform);
-        var option = UIOption.Build(canvas.transform);
+        var option = BuildOptions(ui);
         var dev = DevToolkitPanel.Build(canvas.transform);
 
         // Switched on only once its references are set: its creation step builds the board and the cards.
@@ -61,13 +61,25 @@ public static class GameStartup
         var gc = control.AddComponent<GameControl>();
         control.AddComponent<DealCardsAni>();
         control.AddComponent<TableKeyboard>();
-        var keys = control.AddComponent<OptionsShortcut>();
-        keys.option = option;
-        keys.devPanel = dev;
+        control.AddComponent<OptionsShortcut>().devPanel = dev;
         gc.table = table;
         gc.uiCardsContainerGo = cards.transform;
         gc.uiTop = top;
         gc.uiAutoComplete = auto;
         control.SetActive(true);
+    }
+
+    /// <summary>
+    /// One options panel for both bars (it sits centred, so it fits either layout); the quit prompt and the
+    /// message box it opens draw above it.
+    /// </summary>
+    private static UIOption BuildOptions(UIControl ui)
+    {
+        var shell = ui.uiQuitWindow?.transform.parent;
+        var option = UIOption.Build(shell);
+        foreach (var bar in ui.uiBottom) bar.uiOption = option;
+        ui.uiQuitWindow?.transform.SetAsLastSibling();
+        ui.uiAlert?.transform.SetAsLastSibling();
+        return option;
     }
 }

@@ -43,13 +43,14 @@ public sealed class CrashTests : IDisposable
         var resumes = 0;
         for (var round = 0; round < 10; round++)
         {
-            using (var p = GameProcess.Start(["--data-dir", data, "--window", "1000x700", "--autoplay-random", rng.Next().ToString(System.Globalization.CultureInfo.InvariantCulture)], display))
+            using (var p = GameProcess.Start(["--data-dir", data, "--verbose", "--window", "1000x700", "--autoplay-random", rng.Next().ToString(System.Globalization.CultureInfo.InvariantCulture)], display))
             {
                 Thread.Sleep(rng.Next(1500, 5500));
                 Assert.False(p.HasExited, "the game ended by itself in round " + round);
                 p.Kill(); // SIGKILL: no quit handler runs
                 p.WaitForExit();
             }
+            // The start-up lines are below the error filter, hence --verbose.
             var text = File.Exists(log) ? File.ReadAllText(log) : "";
             Assert.DoesNotContain("not resuming the saved game", text);
             if (text.Contains("GameControl LoadGame: resuming", StringComparison.Ordinal)) resumes++;

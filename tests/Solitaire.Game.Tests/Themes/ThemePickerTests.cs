@@ -15,10 +15,6 @@ public sealed class ThemePickerTests : IDisposable
 
     public ThemePickerTests()
     {
-        // Other tests leave their own tables and caches behind.
-        LocalizationTable.ResetForTests();
-        UIConstantString.COUNTRY_LANGUAGE.Clear();
-        Localization.source = null;
         t = new TableHarness();
         PlayerPrefs.store = store;
         Analytics.sink = reports.Add;
@@ -29,7 +25,6 @@ public sealed class ThemePickerTests : IDisposable
     public void Dispose()
     {
         Analytics.sink = null;
-        UIOption.changeOrientation = null;
         t.Dispose();
     }
 
