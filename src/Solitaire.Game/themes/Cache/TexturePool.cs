@@ -16,6 +16,7 @@ public sealed class TexturePool : Singleton<TexturePool>
 
     public void LoadAllTextures()
     {
+        mTextureDic.Clear();
         foreach (var (path, texture) in folderSource("Textures")) mTextureDic[path] = texture;
     }
 

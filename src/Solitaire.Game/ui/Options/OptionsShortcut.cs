@@ -4,30 +4,17 @@ using Solitaire.Engine;
 namespace Solitaire;
 
 /// <summary>
-/// Keys of the main screen for the options: O opens the options panel; Ctrl+Shift+F12 opens the developer
-/// panel (a chord no player presses by chance).
+/// Ctrl+Shift+F12 opens the developer panel (a chord no player presses by chance). The options panel has its
+/// key on the bottom bar's button (O).
 /// </summary>
 public sealed class OptionsShortcut : Behaviour
 {
-    public UIOption option = null!;
     public DevToolkitPanel? devPanel;
 
     protected override void Update()
     {
         var ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
-        if (ctrl && Input.shift && Input.GetKeyDown(Key.F12))
-        {
-            devPanel?.Show(true);
-            return;
-        }
-        if (!ctrl && Input.GetKeyDown(Key.O) && !AnyDialogOpen()) option.Show(true);
-    }
-
-    private bool AnyDialogOpen()
-    {
-        foreach (var d in EngineObject.FindObjectsOfType<UIDialog>())
-            if (d.IsShow()) return true;
-        return false;
+        if (ctrl && Input.shift && Input.GetKeyDown(Key.F12)) devPanel?.Show(true);
     }
 }
 

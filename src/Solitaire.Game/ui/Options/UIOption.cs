@@ -30,7 +30,7 @@ public sealed class UIOption : UIDialog
     public int orientation;
     public bool isToggleValueIniting;
 
-    /// <summary>The main screen's re-layouts (its controller sets them); by default the request goes to the window.</summary>
+    /// <summary>The re-layouts (tests replace them); by default the main-screen controller's, or the window's request without one.</summary>
     public static Action<int>? changeOrientation { get; set; }
     public static Action? changeHandedLayout { get; set; }
 
@@ -204,7 +204,7 @@ public sealed class UIOption : UIDialog
         Analytics.LogEvent("Option:LeftHand");
         s.leftHanded = v;
         s.Save();
-        changeHandedLayout?.Invoke();
+        (changeHandedLayout ?? DefaultHandedLayout)();
     }
 
     private void OnOrientationToggle(Toggle t)
@@ -218,7 +218,15 @@ public sealed class UIOption : UIDialog
         Analytics.LogEvent("option_orientation", "value", value);
         Analytics.LogEvent(string.Format(CultureInfo.InvariantCulture, "Option:Orientation:{0}", value));
         s.SetOrientation(value);
-        (changeOrientation ?? RequestOrientation)(value);
+        (changeOrientation ?? DefaultOrientation)(value);
+    }
+
+    private static void DefaultHandedLayout() => UIControl.uiControl?.ChangeHandedLayout();
+
+    private static void DefaultOrientation(int value)
+    {
+        if (UIControl.uiControl is { } ui) ui.ChangeOrientation(value);
+        else RequestOrientation(value);
     }
 
     private static void RequestOrientation(int value) => Screen.orientation = value switch
