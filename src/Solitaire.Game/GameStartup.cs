@@ -26,6 +26,7 @@ public static class GameStartup
         Resources.RegisterPrefab(UIDailyScoreRow.Daily2Template, UIDailyScoreRow.BuildTemplate);
         Resources.RegisterPrefab(UIDailyScoreRow.Daily3HistoryTemplate, UIDailyScoreRow.BuildTemplate);
         Resources.RegisterPrefab(UIDaily3.DayItemTemplate, UIDaily3.BuildDayItem);
+        ServiceStartup.Configure();
         SceneManager.Register(MainScene, BuildMainScene);
         SceneManager.Register(UILoadingScene.SceneName, UILoadingScene.BuildScene);
         RegisterTemplates();
@@ -77,6 +78,7 @@ public static class GameStartup
         gc.uiTop = top;
         gc.uiAutoComplete = auto;
         control.SetActive(true);
+        ServiceStartup.PlaceAdInit(canvas.transform);
     }
 
     /// <summary>
