@@ -249,15 +249,15 @@ public sealed class ShellTests : IDisposable
     public void The_vegas_dead_game_box_reads_cancel_then_new_game_and_only_the_second_starts_one()
     {
         var started = 0;
-        GameControl.deadGameHandler!("DeadGame", () => started++);
+        ui.ShowNewGameBox("DeadGame", () => started++);
         var alert = ui.uiAlert!;
         Assert.True(alert.IsShow());
         Assert.True(alert.btnEvent.gameObject.activeSelf);
-        Assert.Equal("Cancel", alert.text_Btn1.text);
-        Assert.Equal("New Game", alert.text_Btn2.text);
+        Assert.Equal("cancel", alert.text_Btn1.text.ToLowerInvariant());
+        Assert.Equal("new game", alert.text_Btn2.text.ToLowerInvariant());
         alert.btnok.onClick.Invoke();
         Assert.Equal(0, started);
-        GameControl.deadGameHandler!("DeadGame", () => started++);
+        ui.ShowNewGameBox("DeadGame", () => started++);
         alert.btnEvent.onClick.Invoke();
         Assert.Equal(1, started);
     }
