@@ -261,4 +261,29 @@ public sealed class ShellTests : IDisposable
         alert.btnEvent.onClick.Invoke();
         Assert.Equal(1, started);
     }
+
+    [Fact]
+    public void The_menu_is_driven_by_keys_and_while_it_is_open_the_table_keys_wait()
+    {
+        var menu = bottom.uiGameTipBox;
+        var stock = _t.piles[6].Count();
+        _t.host.PressKey(Key.M);
+        _t.host.StepSeconds(0.4f);
+        Assert.True(menu.IsShow());
+        _t.host.PressKey(Key.Space); // would draw from the stock with the menu closed
+        Assert.Equal(stock, _t.piles[6].Count());
+        _t.host.PressKey(Key.Escape);
+        _t.host.StepSeconds(0.8f);
+        Assert.False(menu.IsShow());
+        Assert.False(ui.uiQuitWindow!.IsShow());
+
+        _t.host.PressKey(Key.M);
+        _t.host.StepSeconds(0.4f);
+        _t.stats.reason = "";
+        _t.host.PressKey(Key.Enter); // New Game is the menu's default
+        _t.host.StepSeconds(0.8f);
+        Assert.False(menu.IsShow());
+        _t.WaitForDeal();
+        Assert.Equal("menu", _t.stats.reason);
+    }
 }
