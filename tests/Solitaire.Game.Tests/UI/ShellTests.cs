@@ -286,4 +286,17 @@ public sealed class ShellTests : IDisposable
         _t.WaitForDeal();
         Assert.Equal("menu", _t.stats.reason);
     }
+
+    [Fact]
+    public void The_new_game_button_stops_flashing_when_a_game_is_dealt()
+    {
+        var bar = bottom;
+        bar.ShowFlashing(true);
+        _t.host.StepSeconds(0.3f);
+        Assert.NotEqual(1f, bar.uiGameBtn.transform.localScale.X);
+        _t.gc.StartNewGame("menu");
+        _t.WaitForDeal();
+        _t.host.StepSeconds(3);
+        Assert.Equal(1f, bar.uiGameBtn.transform.localScale.X);
+    }
 }
