@@ -294,7 +294,8 @@ public sealed partial class UIControl : Behaviour
             GameControl.winScreenHandler = ShowWinScreen;
             _ownsWinScreen = true;
         }
-        if (GameControl.deadGameHandler == null)
+        // The dead-game box falls back to the message box, so a host that took the message box gets it too.
+        if (GameControl.deadGameHandler == null && _ownsMessageBox)
         {
             GameControl.deadGameHandler = ShowNewGameBox;
             _ownsDeadGame = true;

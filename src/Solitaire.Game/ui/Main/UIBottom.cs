@@ -92,6 +92,8 @@ public sealed class UIBottom : UIBase
         SetTooltips();
         SetLayout();
         SetBottomBtnState();
+        // The new-game button flashes while the bar shows and no game is being played; a deal stops it.
+        if (gc == null || gc.gameInit || gc.isWin) ShowFlashing(true);
         StartCoroutine(CheckSelfAd());
         StartCoroutine(ExpandTask(0.2f, true));
     }

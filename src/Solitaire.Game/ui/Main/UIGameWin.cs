@@ -143,10 +143,8 @@ public sealed class UIGameWin : Behaviour
 
         var today = scores.GetTodayTopScore();
         uiTodayBest.text = today.Count == 0 ? "0" : N(vegas ? today[0].vegasScore : today[0].score);
-        var all = ts.GetTotalStats();
         var m = mode == 3 ? ts.GetDraw3Stats() : ts.GetDraw1Stats();
         uiRecord.text = N(vegas ? m.bestVegasScore : Math.Max(m.bestScore, 0));
-        _ = all;
         var after = scores.Get7DaysTopScore().Count(d => d.score > 0);
         Debug.Log("UIGameWin 7 days with a score: before " + N(before) + ", after " + N(after));
 
