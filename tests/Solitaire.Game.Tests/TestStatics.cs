@@ -2,7 +2,7 @@ namespace Solitaire.Game.Tests;
 
 /// <summary>
 /// The process-wide state a test can leave behind (the singletons, the localisation table and its current
-/// language, the language names, the options' seams), put back to a fresh start by every fixture.
+/// language, the language names, the options' seams, the art sources of the theme caches), put back to a fresh start by every fixture.
 /// </summary>
 public static class TestStatics
 {
@@ -15,5 +15,7 @@ public static class TestStatics
         UIOption.changeOrientation = null;
         UIOption.changeHandedLayout = null;
         UIOption.confirmBox = null;
+        SpriteCache.ResetSourceForTests();
+        TexturePool.ResetSourceForTests();
     }
 }

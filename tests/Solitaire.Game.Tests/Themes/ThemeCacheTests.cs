@@ -2,24 +2,15 @@ using Solitaire.Engine;
 
 namespace Solitaire.Game.Tests.Themes;
 
-public sealed class ThemeCacheTests : GameTest, IDisposable
+/// <summary>The caches over small made-up folders (the fixture puts the real art sources back).</summary>
+public sealed class ThemeCacheTests : GameTest
 {
-    private static readonly Func<string, IEnumerable<Sprite>> DefaultSprites = SpriteCache.folderSource;
-    private static readonly Func<string, IEnumerable<(string, Sprite)>> DefaultTextures = TexturePool.folderSource;
-
     private static Sprite S(string name) => new ShapeSprite(name, 10, 10, 0, Color.white, Color.clear, 0);
 
     public ThemeCacheTests()
     {
         SpriteCache.folderSource = f => f == SpriteCache.FolderUI ? [S("Card-Back-BG-01"), S("Twice"), S("Once")] : [S("Twice")];
         TexturePool.folderSource = _ => [("Textures/UI/BG/BG05", S("BG05")), ("Textures/UI/BG/BG06", S("BG06")), ("Textures/UI/BG/BG06-S2", S("BG06-S2")), ("Textures/UI/Other", S("Other"))];
-    }
-
-    void IDisposable.Dispose()
-    {
-        SpriteCache.folderSource = DefaultSprites;
-        TexturePool.folderSource = DefaultTextures;
-        Dispose();
     }
 
     [Theory]

@@ -15,6 +15,8 @@ public sealed class SpriteCache : Singleton<SpriteCache>
     /// <summary>The sprites of a resource folder; by default our own art, face parts in "UI2", the rest in "UI".</summary>
     public static Func<string, IEnumerable<Sprite>> folderSource { get; set; } = DefaultFolder;
 
+    internal static void ResetSourceForTests() => folderSource = DefaultFolder;
+
     public Sprite[] sprites = [];
 
     // Name → the one sprite of that name, or null when the name is taken twice.

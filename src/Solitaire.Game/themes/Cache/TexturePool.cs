@@ -12,6 +12,8 @@ public sealed class TexturePool : Singleton<TexturePool>
     /// <summary>The textures of a resource folder and below, by full resource path; by default our backdrops.</summary>
     public static Func<string, IEnumerable<(string path, Sprite texture)>> folderSource { get; set; } = DefaultFolder;
 
+    internal static void ResetSourceForTests() => folderSource = DefaultFolder;
+
     public Dictionary<string, Sprite> mTextureDic = new(StringComparer.Ordinal);
 
     public void LoadAllTextures()

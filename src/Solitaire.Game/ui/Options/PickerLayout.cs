@@ -14,6 +14,7 @@ public sealed class PickerParts
     public Transform content = null!;
     public ToggleGroup group = null!;
     public VerticalScrollControl list = null!;
+    public UIScrollRectController? pager;
     public Button done = null!;
 }
 
@@ -27,7 +28,8 @@ public static class PickerLayout
     public const float ViewWidth = 600;
     public const float ViewHeight = 440;
 
-    public static PickerParts Build(string name, Transform? parent, string titleKey)
+    /// <summary>A picker with a scrolling list, or (<paramref name="paged"/>) with pages side by side and dots under them.</summary>
+    public static PickerParts Build(string name, Transform? parent, string titleKey, bool paged = false)
     {
         var (root, panel, anim) = UIFactory.DialogShell(name, parent, PanelSize);
         root.AddComponent<FocusScope>();
@@ -40,9 +42,11 @@ public static class PickerLayout
         var hit = view.AddComponent<Image>();
         hit.color = Color.clear;
         view.AddComponent<RectMask>();
+        // The pager goes ahead of the scroll view, so drags and the wheel reach it first.
+        var pager = paged ? view.AddComponent<UIScrollRectController>() : null;
         var scroll = view.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        scroll.vertical = true;
+        scroll.horizontal = paged;
+        scroll.vertical = !paged;
         var content = UIFactory.Node("Content", view.transform, new Vector2(ViewWidth, ViewHeight));
         ScrollRect.PinTopLeft(content.transform);
         scroll.content = content.transform;
@@ -61,6 +65,22 @@ public static class PickerLayout
         list.mScrollRect = scroll;
         list.viewPort = view.transform;
         list.itemsParent = content.transform;
+        if (pager != null)
+        {
+            // Pages hold whole screens of items, so nothing is hidden row by row.
+            list.enabled = false;
+            list.addVisibleListener = false;
+            pager.mScrollRect = scroll;
+            pager.viewPort = view.transform;
+            pager.horizontalScrollArea = content.transform;
+            pager.pageMaker = MakePage;
+            pager.pageSample = MakePage(content.transform);
+            var dots = UIFactory.Node("Dots", panel.transform, new Vector2(ViewWidth, 20));
+            dots.transform.localPosition = new Vector2(0, -ViewHeight / 2 - 10);
+            pager.togglesLayout = dots.transform;
+            pager.toggleMaker = MakeDot;
+            pager.toggleSample = MakeDot(dots.transform);
+        }
 
         var done = UIFactory.Button(panel.transform, "BtnDone", "OK", ButtonStyle.Primary);
         done.transform.localPosition = new Vector2(0, -PanelSize.Y / 2 + 64);
@@ -77,8 +97,26 @@ public static class PickerLayout
             content = content.transform,
             group = group,
             list = list,
+            pager = pager,
             done = done,
         };
+    }
+
+    private static Transform MakePage(Transform strip)
+    {
+        var page = UIFactory.Node("Page", strip, new Vector2(ViewWidth, ViewHeight));
+        ScrollRect.PinTopLeft(page.transform);
+        return page.transform;
+    }
+
+    /// <summary>A page dot: a dim disc with its lit disc as the first child.</summary>
+    private static GameObject MakeDot(Transform row)
+    {
+        var dot = UIFactory.Panel(row, "Dot", new Vector2(14, 14), UIStyle.AccentDim, 7);
+        dot.raycastTarget = false;
+        var on = UIFactory.Panel(dot.transform, "On", new Vector2(14, 14), UIStyle.Accent, 7);
+        on.raycastTarget = false;
+        return dot.gameObject;
     }
 
     /// <summary>Keeps a label in the current language.</summary>

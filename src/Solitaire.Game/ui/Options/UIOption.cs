@@ -266,11 +266,11 @@ public sealed class UIOption : UIDialog
         Analytics.LogEvent("option_front_style", "style", style);
     }
 
-    // The check box's white square needs an edge on the cream panel.
+    // The check box's white square needs a clear edge on the cream panel, or an empty box is not seen at all.
     private static void Outline(Toggle t)
     {
         var box = t.transform.Find("Box")?.gameObject.GetComponent<Image>();
-        if (box != null) box.color = UIStyle.AccentDim;
+        if (box != null) box.sprite = new ShapeSprite("Box", 40, 40, 10, Color.white, UIStyle.Muted, 3);
     }
 
     /// <summary>Builds the panel and its four sub-dialogs (all closed) under the main canvas.</summary>
