@@ -21,7 +21,8 @@ internal static class Program
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
         var timing = new Option<bool>("--report-timing") { Description = "On exit, print start-up time, memory and per-frame CPU time" };
         var autoplay = new Option<int?>("--autoplay-random") { Description = "Test aid: play random legal moves from this seed (for crash tests)", HelpName = "SEED" };
-        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing, autoplay };
+        var wonPosition = new Option<bool>("--deal-won-position") { Description = "Test aid: after the first deal, lay out a game one move from the win (the king of diamonds on the first column)" };
+        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing, autoplay, wonPosition };
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -61,6 +62,7 @@ internal static class Program
                 fullscreen = result.GetValue(fullscreen),
                 reportTiming = result.GetValue(timing),
                 autoplaySeed = result.GetValue(autoplay),
+                dealWonPosition = result.GetValue(wonPosition),
             }, sinceStart);
         });
         var code = parsed.Invoke();

@@ -34,10 +34,9 @@ public abstract class GameTest : IDisposable
     protected GameTest()
     {
         PlayerPrefs.store = store;
-        SingletonStatics.ResetAllForTests();
+        TestStatics.Reset();
         PubSub.Cleanup();
         Analytics.sink = reports.Add;
-        Localization.source = null;
     }
 
     /// <summary>A new run of the game on the given local date (the host clock has no UTC offset).</summary>
@@ -54,8 +53,8 @@ public abstract class GameTest : IDisposable
     public void Dispose()
     {
         Analytics.sink = null;
-        Localization.source = null;
         host.Dispose();
+        TestStatics.Reset();
         GC.SuppressFinalize(this);
     }
 }

@@ -48,6 +48,9 @@ public sealed partial class GameControl : Behaviour
     public GameType gameType { get; set; }
     public DateTime gameDateTime { get; set; }
 
+    /// <summary>The current daily game was opened from the daily notice.</summary>
+    public bool fromDailyNotice { get; set; }
+
     /// <summary>The deal from the deal library being played; set once the deal has settled, cleared on a win.</summary>
     public CardSolvableRound? currentRound;
 
@@ -87,6 +90,7 @@ public sealed partial class GameControl : Behaviour
         showRateFinish = false;
         gameInit = true;
 
+        SpriteCache.Instance?.Init();
         moveRule.Init(this, table.transform);
         cardDraw = moveRule.GetCardDraw();
         cardDeck = moveRule.GetCardDeck();
@@ -644,6 +648,11 @@ public sealed partial class GameControl : Behaviour
         }
     }
 
+    /// <summary>The quit prompt placed by the scene.</summary>
+    public UITipQuit? uiTipQuit;
+
+    public void PromptQuitGame() => uiTipQuit?.Show(true);
+
     public void ChangeCardFront()
     {
         Debug.Log("GameControl ChangeBackdrop style = " + TableSettings.style.ToString(CultureInfo.InvariantCulture));
@@ -656,7 +665,17 @@ public sealed partial class GameControl : Behaviour
         foreach (var c in deck) c.SetCardBack(TableSettings.cardback);
     }
 
-    public void ChangeBackdrop() => table.SetBackdrop(CardArt.Backdrop(TableSettings.backdrop, table.isLandscape));
+    /// <summary>
+    /// Shows the backdrop setting: a resource backdrop (its "-S2" form in landscape when there is one), else the
+    /// setting is a downloaded file, loaded in the background; a file that does not load leaves the table as it was.
+    /// </summary>
+    public void ChangeBackdrop()
+    {
+        var name = TableSettings.backdrop;
+        var sprite = DataBackdrop.Instance?.ResourceBackdrop(name, table.isLandscape);
+        if (sprite != null) table.SetBackdrop(sprite);
+        else if (name.Length > 0) StartCoroutine(PlivoraGame.Utils.SetTexture(table.backdrop, name));
+    }
 
     /// <summary>"{suit}-{rank}" face up, "{suit}_{rank}" face down.</summary>
     public static string GetCardString(CardBase card) =>

@@ -14,7 +14,7 @@ internal sealed class TableHarness : IDisposable
     public TableHarness(int width = 1280, int height = 720, int cardMode = 1, bool deal = true, int seed = 7, IPreferenceStore? store = null, Action? beforeScene = null)
     {
         host = new HeadlessHost(width, height);
-        SingletonStatics.ResetAllForTests();
+        TestStatics.Reset();
         PlayerPrefs.store = store ?? new MemoryPreferenceStore();
         Engine.Random.InitState(seed);
         GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
@@ -147,6 +147,6 @@ internal sealed class TableHarness : IDisposable
     {
         GameControl.messageBoxHandler = null;
         host.Dispose();
-        SingletonStatics.ResetAllForTests();
+        TestStatics.Reset();
     }
 }
