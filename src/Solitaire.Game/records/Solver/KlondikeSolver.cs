@@ -14,6 +14,11 @@ public sealed class KlondikeSolver
     private const int Stride = 52;
     private const int MaxDepth = 3000;
 
+    // Restart schedule of the narrow search: Luby multiples of this many positions, and how far the shuffled
+    // runs may lift a move's score (scores of one kind of move lie within about 10 of each other).
+    private const int RunUnit = 3000;
+    private const int NoiseAmp = 120;
+
     // Action kinds in the log.
     private const int ColToFound = 0;
     private const int ColToCol = 1;
@@ -52,6 +57,8 @@ public sealed class KlondikeSolver
     private int[] tableUsed = new int[1 << 15];
     private int tableCount;
 
+    private int noise;
+    private ulong rng;
     private ulong available;
     private bool streamlined;
     private long states;
@@ -89,51 +96,90 @@ public sealed class KlondikeSolver
         PrepareTable(budget.MaxStates);
         deadlineTicks = budget.MaxTime is { } t ? Stopwatch.GetTimestamp() + (long)(t.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
 
-        // First a narrower search that leaves out the rarely needed moves (a card back from a foundation, a part
-        // of a run shifted to its twin's place); it finds most wins quickly. Only the full search can prove a
-        // deal lost.
+        // First narrower searches that leave out the rarely needed moves (a card back from a foundation, a part
+        // of a run shifted to its twin's place); they find most wins quickly. Depth-first search times are
+        // heavy-tailed, so the narrow search restarts with growing budgets and a shuffled order among moves of
+        // about the same worth. Only the full search can prove a deal lost.
         long total = 0;
         var won = false;
         var outcome = SolverOutcome.Undecided;
-        foreach (var narrow in new[] { true, false })
+        logLen = 0;
+        moveTop = 0;
+        AutoPlay();
+        var baseMark = logLen;
+        if (!TableauCanClear())
         {
-            streamlined = narrow;
-            maxStates = narrow ? Math.Max(1, budget.MaxStates / 4) : budget.MaxStates - total;
-            states = 0;
-            aborted = false;
-            logLen = 0;
-            moveTop = 0;
-            AutoPlay();
-            if (narrow && !TableauCanClear())
+            // Some card can never leave its column, whatever happens elsewhere.
+            outcome = SolverOutcome.NotWinnable;
+        }
+        else
+        {
+            var narrowBudget = Math.Max(1, budget.MaxStates / 4);
+            for (var run = 0; !won && total < narrowBudget && !TimeUp(); run++)
             {
-                // Some card can never leave its column, whatever happens elsewhere.
-                outcome = SolverOutcome.NotWinnable;
-                break;
+                streamlined = true;
+                noise = run == 0 ? 0 : NoiseAmp;
+                rng = 0x9E3779B97F4A7C15UL * (ulong)(run + 1);
+                maxStates = Math.Min((long)Luby(run + 1) * RunUnit, narrowBudget - total);
+                states = 0;
+                aborted = false;
+                won = Search(0);
+                total += states;
+                ClearTable();
+                if (won)
+                {
+                    outcome = SolverOutcome.Winnable;
+                    break;
+                }
+
+                UndoTo(baseMark);
+                if (!aborted)
+                {
+                    // The narrow moves are used up; another order would see the same positions.
+                    break;
+                }
             }
 
-            won = Search(0);
-            total += states;
-            ClearTable();
-            if (won)
+            if (!won && !TimeUp())
             {
-                outcome = SolverOutcome.Winnable;
-                break;
+                streamlined = false;
+                noise = 0;
+                maxStates = Math.Max(1, budget.MaxStates - total);
+                states = 0;
+                aborted = false;
+                won = Search(0);
+                total += states;
+                ClearTable();
+                outcome = won ? SolverOutcome.Winnable : aborted ? SolverOutcome.Undecided : SolverOutcome.NotWinnable;
             }
-
-            if (!narrow)
-            {
-                outcome = aborted ? SolverOutcome.Undecided : SolverOutcome.NotWinnable;
-            }
-            else if (Stopwatch.GetTimestamp() > deadlineTicks)
-            {
-                break;
-            }
-
-            UndoTo(0);
         }
 
         var moves = won ? BuildSolution(position) : [];
         return new SolverResult(outcome, moves, total, watch.Elapsed);
+    }
+
+    private bool TimeUp() => Stopwatch.GetTimestamp() > deadlineTicks;
+
+    /// <summary>The Luby restart sequence 1, 1, 2, 1, 1, 2, 4, ...</summary>
+    private static int Luby(int i)
+    {
+        var k = 1;
+        while ((1 << k) - 1 < i)
+        {
+            k++;
+        }
+
+        while (i != (1 << k) - 1)
+        {
+            i -= (1 << (k - 1)) - 1;
+            k = 1;
+            while ((1 << k) - 1 < i)
+            {
+                k++;
+            }
+        }
+
+        return 1 << (k - 1);
     }
 
     private static ulong[] MakeKeys(int count, ulong seed)
@@ -718,6 +764,14 @@ public sealed class KlondikeSolver
         if (moveTop == moveBuf.Length)
         {
             Array.Resize(ref moveBuf, moveBuf.Length * 2);
+        }
+
+        if (noise > 0)
+        {
+            rng ^= rng << 13;
+            rng ^= rng >> 7;
+            rng ^= rng << 17;
+            score += (int)(rng % (ulong)(noise + 1));
         }
 
         moveBuf[moveTop++] = (score << 21) | kind | (a << 3) | (b << 9) | (c << 15);
