@@ -56,6 +56,7 @@ public sealed class KlondikeSolver
     private ulong[] table = new ulong[1 << 16];
     private int[] tableUsed = new int[1 << 15];
     private int tableCount;
+    private int tableLimit;
 
     private int noise;
     private ulong rng;
@@ -115,47 +116,48 @@ public sealed class KlondikeSolver
         else
         {
             var narrowBudget = Math.Max(1, budget.MaxStates / 4);
-            for (var run = 0; !won && total < narrowBudget && !TimeUp(); run++)
+            var decided = false;
+            for (var run = 0; !decided && total < narrowBudget && !TimeUp(); run++)
             {
-                streamlined = true;
-                noise = run == 0 ? 0 : NoiseAmp;
-                rng = 0x9E3779B97F4A7C15UL * (ulong)(run + 1);
-                maxStates = Math.Min((long)Luby(run + 1) * RunUnit, narrowBudget - total);
-                states = 0;
-                aborted = false;
-                won = Search(0);
-                total += states;
-                ClearTable();
-                if (won)
-                {
-                    outcome = SolverOutcome.Winnable;
-                    break;
-                }
-
-                UndoTo(baseMark);
-                if (!aborted)
+                (decided, won) = Run(true, run, Math.Min((long)Luby(run + 1) * RunUnit, narrowBudget - total), baseMark, ref total);
+                if (!won && decided)
                 {
                     // The narrow moves are used up; another order would see the same positions.
+                    decided = false;
                     break;
                 }
             }
 
-            if (!won && !TimeUp())
+            if (!decided && budget.MaxStates - total > 0 && !TimeUp())
             {
-                streamlined = false;
-                noise = 0;
-                maxStates = Math.Max(1, budget.MaxStates - total);
-                states = 0;
-                aborted = false;
-                won = Search(0);
-                total += states;
-                ClearTable();
-                outcome = won ? SolverOutcome.Winnable : aborted ? SolverOutcome.Undecided : SolverOutcome.NotWinnable;
+                (decided, won) = Run(false, 0, budget.MaxStates - total, baseMark, ref total);
             }
+
+            outcome = won ? SolverOutcome.Winnable : decided ? SolverOutcome.NotWinnable : SolverOutcome.Undecided;
         }
 
         var moves = won ? BuildSolution(position) : [];
         return new SolverResult(outcome, moves, total, watch.Elapsed);
+    }
+
+    /// <summary>One search from the start; decided when it won or saw every position its moves reach.</summary>
+    private (bool Decided, bool Won) Run(bool narrow, int run, long limit, int baseMark, ref long total)
+    {
+        streamlined = narrow;
+        noise = run == 0 ? 0 : NoiseAmp;
+        rng = 0x9E3779B97F4A7C15UL * (ulong)(run + 1);
+        maxStates = Math.Max(1, limit);
+        states = 0;
+        aborted = false;
+        var won = Search(0);
+        total += states;
+        ClearTable();
+        if (!won)
+        {
+            UndoTo(baseMark);
+        }
+
+        return (won || !aborted, won);
     }
 
     private bool TimeUp() => Stopwatch.GetTimestamp() > deadlineTicks;
@@ -267,12 +269,35 @@ public sealed class KlondikeSolver
             want <<= 1;
         }
 
-        if (table.Length < want)
+        // The table starts small and doubles as it fills: most searches see few positions, and a small table
+        // stays in the cache (side by side searches otherwise fight over memory).
+        tableLimit = want;
+        if (table.Length > want)
         {
             table = new ulong[want];
         }
 
         tableCount = 0;
+    }
+
+    private void GrowTable()
+    {
+        var next = new ulong[table.Length * 2];
+        var mask = next.Length - 1;
+        for (var k = 0; k < tableCount; k++)
+        {
+            var h = table[tableUsed[k]];
+            var i = (int)(h >> 20) & mask;
+            while (next[i] != 0)
+            {
+                i = (i + 1) & mask;
+            }
+
+            next[i] = h;
+            tableUsed[k] = i;
+        }
+
+        table = next;
     }
 
     private void ClearTable()
@@ -291,6 +316,11 @@ public sealed class KlondikeSolver
         if (h == 0)
         {
             h = 1;
+        }
+
+        if (tableCount * 2 >= table.Length && table.Length < tableLimit)
+        {
+            GrowTable();
         }
 
         var mask = table.Length - 1;
