@@ -866,6 +866,23 @@ public sealed class KlondikeSolver
         var reachTalon = ReachableTalon();
         available = Available(reachTalon);
         var kingWaiting = -1;
+
+        // The cards that fit on some column's top card, to skip the column loop for the many that fit nowhere.
+        ulong fitting = 0;
+        for (var d = 0; d < 7; d++)
+        {
+            if (len[d] > 0)
+            {
+                int top = col[(d * Stride) + len[d] - 1];
+                var r = Rank(top);
+                if (r > 1)
+                {
+                    var other = Red(top) ? 26 : 0;
+                    fitting |= (1UL << (other + r - 2)) | (1UL << (other + 13 + r - 2));
+                }
+            }
+        }
+
         var firstEmpty = -1;
         for (var d = 0; d < 7; d++)
         {
@@ -957,7 +974,7 @@ public sealed class KlondikeSolver
                     continue;
                 }
 
-                for (var d = 0; d < 7; d++)
+                for (var d = 0; (fitting & (1UL << x)) != 0 && d < 7; d++)
                 {
                     if (d != c && len[d] > 0 && Fits(d, x))
                     {
@@ -999,7 +1016,7 @@ public sealed class KlondikeSolver
                 continue;
             }
 
-            for (var d = 0; d < 7; d++)
+            for (var d = 0; (fitting & (1UL << card)) != 0 && d < 7; d++)
             {
                 if (len[d] > 0 && Fits(d, card))
                 {
@@ -1025,7 +1042,7 @@ public sealed class KlondikeSolver
                 continue;
             }
 
-            for (var d = 0; d < 7; d++)
+            for (var d = 0; (fitting & (1UL << card)) != 0 && d < 7; d++)
             {
                 if (len[d] > 0 && Fits(d, card))
                 {
