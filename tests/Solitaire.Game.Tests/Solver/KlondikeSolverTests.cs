@@ -156,4 +156,30 @@ public class KlondikeSolverTests
         Assert.Equal(first.Moves, again.Moves);
         Assert.Equal(first.States, again.States);
     }
+
+    [Theory]
+    [InlineData(13)]
+    [InlineData(27)]
+    public void A_long_search_gets_the_same_answer_whether_its_table_grows_or_was_grown_before(int index)
+    {
+        // These draw three deals take tens of thousands of positions (one is proven lost by the full search), so
+        // the fresh solver's table doubles under way; the reused one was grown by an undecided search before.
+        var budget = new SolverBudget(150_000);
+        var deal = RandomDeal(8, index);
+        var reused = new KlondikeSolver(SolverRules.DrawThree);
+        var warmUp = reused.Solve(RandomDeal(8, 4), budget);
+
+        var fresh = new KlondikeSolver(SolverRules.DrawThree).Solve(deal, budget);
+        var again = reused.Solve(deal, budget);
+
+        Assert.Equal(SolverOutcome.Undecided, warmUp.Outcome);
+        Assert.True(fresh.States > 40_000, $"only {fresh.States} positions: the table never grew");
+        Assert.Equal(fresh.Outcome, again.Outcome);
+        Assert.Equal(fresh.States, again.States);
+        Assert.Equal(fresh.Moves, again.Moves);
+        if (fresh.IsWinnable)
+        {
+            AssertWins(deal, SolverRules.DrawThree, fresh.Moves);
+        }
+    }
 }

@@ -14,6 +14,11 @@ public sealed class KlondikeSolver
     private const int Stride = 52;
     private const int MaxDepth = 3000;
 
+    // Restart schedule of the narrow search: Luby multiples of this many positions, and how far the shuffled
+    // runs may lift a move's score (scores of one kind of move lie within about 10 of each other).
+    private const int RunUnit = 3000;
+    private const int NoiseAmp = 120;
+
     // Action kinds in the log.
     private const int ColToFound = 0;
     private const int ColToCol = 1;
@@ -51,7 +56,10 @@ public sealed class KlondikeSolver
     private ulong[] table = new ulong[1 << 16];
     private int[] tableUsed = new int[1 << 15];
     private int tableCount;
+    private int tableLimit;
 
+    private int noise;
+    private ulong rng;
     private ulong available;
     private bool streamlined;
     private long states;
@@ -89,51 +97,91 @@ public sealed class KlondikeSolver
         PrepareTable(budget.MaxStates);
         deadlineTicks = budget.MaxTime is { } t ? Stopwatch.GetTimestamp() + (long)(t.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
 
-        // First a narrower search that leaves out the rarely needed moves (a card back from a foundation, a part
-        // of a run shifted to its twin's place); it finds most wins quickly. Only the full search can prove a
-        // deal lost.
+        // First narrower searches that leave out the rarely needed moves (a card back from a foundation, a part
+        // of a run shifted to its twin's place); they find most wins quickly. Depth-first search times are
+        // heavy-tailed, so the narrow search restarts with growing budgets and a shuffled order among moves of
+        // about the same worth. Only the full search can prove a deal lost.
         long total = 0;
         var won = false;
         var outcome = SolverOutcome.Undecided;
-        foreach (var narrow in new[] { true, false })
+        logLen = 0;
+        moveTop = 0;
+        AutoPlay();
+        var baseMark = logLen;
+        if (!TableauCanClear())
         {
-            streamlined = narrow;
-            maxStates = narrow ? Math.Max(1, budget.MaxStates / 4) : budget.MaxStates - total;
-            states = 0;
-            aborted = false;
-            logLen = 0;
-            moveTop = 0;
-            AutoPlay();
-            if (narrow && !TableauCanClear())
+            // Some card can never leave its column, whatever happens elsewhere.
+            outcome = SolverOutcome.NotWinnable;
+        }
+        else
+        {
+            var narrowBudget = Math.Max(1, budget.MaxStates / 4);
+            var decided = false;
+            for (var run = 0; !decided && total < narrowBudget && !TimeUp(); run++)
             {
-                // Some card can never leave its column, whatever happens elsewhere.
-                outcome = SolverOutcome.NotWinnable;
-                break;
+                (decided, won) = Run(true, run, Math.Min((long)Luby(run + 1) * RunUnit, narrowBudget - total), baseMark, ref total);
+                if (!won && decided)
+                {
+                    // The narrow moves are used up; another order would see the same positions.
+                    decided = false;
+                    break;
+                }
             }
 
-            won = Search(0);
-            total += states;
-            ClearTable();
-            if (won)
+            if (!decided && budget.MaxStates - total > 0 && !TimeUp())
             {
-                outcome = SolverOutcome.Winnable;
-                break;
+                (decided, won) = Run(false, 0, budget.MaxStates - total, baseMark, ref total);
             }
 
-            if (!narrow)
-            {
-                outcome = aborted ? SolverOutcome.Undecided : SolverOutcome.NotWinnable;
-            }
-            else if (Stopwatch.GetTimestamp() > deadlineTicks)
-            {
-                break;
-            }
-
-            UndoTo(0);
+            outcome = won ? SolverOutcome.Winnable : decided ? SolverOutcome.NotWinnable : SolverOutcome.Undecided;
         }
 
         var moves = won ? BuildSolution(position) : [];
         return new SolverResult(outcome, moves, total, watch.Elapsed);
+    }
+
+    /// <summary>One search from the start; decided when it won or saw every position its moves reach.</summary>
+    private (bool Decided, bool Won) Run(bool narrow, int run, long limit, int baseMark, ref long total)
+    {
+        streamlined = narrow;
+        noise = run == 0 ? 0 : NoiseAmp;
+        rng = 0x9E3779B97F4A7C15UL * (ulong)(run + 1);
+        maxStates = Math.Max(1, limit);
+        states = 0;
+        aborted = false;
+        var won = Search(0);
+        total += states;
+        ClearTable();
+        if (!won)
+        {
+            UndoTo(baseMark);
+        }
+
+        return (won || !aborted, won);
+    }
+
+    private bool TimeUp() => Stopwatch.GetTimestamp() > deadlineTicks;
+
+    /// <summary>The Luby restart sequence 1, 1, 2, 1, 1, 2, 4, ...</summary>
+    private static int Luby(int i)
+    {
+        var k = 1;
+        while ((1 << k) - 1 < i)
+        {
+            k++;
+        }
+
+        while (i != (1 << k) - 1)
+        {
+            i -= (1 << (k - 1)) - 1;
+            k = 1;
+            while ((1 << k) - 1 < i)
+            {
+                k++;
+            }
+        }
+
+        return 1 << (k - 1);
     }
 
     private static ulong[] MakeKeys(int count, ulong seed)
@@ -221,12 +269,35 @@ public sealed class KlondikeSolver
             want <<= 1;
         }
 
-        if (table.Length < want)
+        // The table starts small and doubles as it fills: most searches see few positions, and a small table
+        // stays in the cache (side by side searches otherwise fight over memory).
+        tableLimit = want;
+        if (table.Length > want)
         {
             table = new ulong[want];
         }
 
         tableCount = 0;
+    }
+
+    private void GrowTable()
+    {
+        var next = new ulong[table.Length * 2];
+        var mask = next.Length - 1;
+        for (var k = 0; k < tableCount; k++)
+        {
+            var h = table[tableUsed[k]];
+            var i = (int)(h >> 20) & mask;
+            while (next[i] != 0)
+            {
+                i = (i + 1) & mask;
+            }
+
+            next[i] = h;
+            tableUsed[k] = i;
+        }
+
+        table = next;
     }
 
     private void ClearTable()
@@ -245,6 +316,11 @@ public sealed class KlondikeSolver
         if (h == 0)
         {
             h = 1;
+        }
+
+        if (tableCount * 2 >= table.Length && table.Length < tableLimit)
+        {
+            GrowTable();
         }
 
         var mask = table.Length - 1;
@@ -720,6 +796,14 @@ public sealed class KlondikeSolver
             Array.Resize(ref moveBuf, moveBuf.Length * 2);
         }
 
+        if (noise > 0)
+        {
+            rng ^= rng << 13;
+            rng ^= rng >> 7;
+            rng ^= rng << 17;
+            score += (int)(rng % (ulong)(noise + 1));
+        }
+
         moveBuf[moveTop++] = (score << 21) | kind | (a << 3) | (b << 9) | (c << 15);
     }
 
@@ -782,6 +866,23 @@ public sealed class KlondikeSolver
         var reachTalon = ReachableTalon();
         available = Available(reachTalon);
         var kingWaiting = -1;
+
+        // The cards that fit on some column's top card, to skip the column loop for the many that fit nowhere.
+        ulong fitting = 0;
+        for (var d = 0; d < 7; d++)
+        {
+            if (len[d] > 0)
+            {
+                int top = col[(d * Stride) + len[d] - 1];
+                var r = Rank(top);
+                if (r > 1)
+                {
+                    var other = Red(top) ? 26 : 0;
+                    fitting |= (1UL << (other + r - 2)) | (1UL << (other + 13 + r - 2));
+                }
+            }
+        }
+
         var firstEmpty = -1;
         for (var d = 0; d < 7; d++)
         {
@@ -873,7 +974,7 @@ public sealed class KlondikeSolver
                     continue;
                 }
 
-                for (var d = 0; d < 7; d++)
+                for (var d = 0; (fitting & (1UL << x)) != 0 && d < 7; d++)
                 {
                     if (d != c && len[d] > 0 && Fits(d, x))
                     {
@@ -915,7 +1016,7 @@ public sealed class KlondikeSolver
                 continue;
             }
 
-            for (var d = 0; d < 7; d++)
+            for (var d = 0; (fitting & (1UL << card)) != 0 && d < 7; d++)
             {
                 if (len[d] > 0 && Fits(d, card))
                 {
@@ -941,7 +1042,7 @@ public sealed class KlondikeSolver
                 continue;
             }
 
-            for (var d = 0; d < 7; d++)
+            for (var d = 0; (fitting & (1UL << card)) != 0 && d < 7; d++)
             {
                 if (len[d] > 0 && Fits(d, card))
                 {
