@@ -118,7 +118,9 @@ internal static class Program
         // The database opens while the window is being created; the scene waits for it.
         var store = Task.Run(() => new SqlitePreferenceStore(Path.Combine(data, "prefs.db"), line => Debug.LogWarning(line)));
         using var audio = new DesktopAudio();
+        audio.WarmUp();
         Audio.output = audio;
+        _ = GameStartup.WarmUpJson();
         GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
 
         using var game = new SolitaireWindow(options, sinceStart, store, data);

@@ -7,15 +7,37 @@ public static class GameStartup
 {
     public const string MainScene = "MainScene";
 
+    /// <summary>Synthesises the sound effects off the main thread, so the first deal's sounds cost nothing.</summary>
+    public static Task PreloadSounds() => Task.Run(() =>
+    {
+        foreach (var name in SoundSynth.Names) Resources.LoadAudio("Sound/" + name);
+    });
+
+    /// <summary>
+    /// The JSON machinery costs about a tenth of a second the first time it runs; paying it on a worker thread
+    /// at start keeps the first save and the first deal from stalling a frame.
+    /// </summary>
+    public static Task WarmUpJson() => Task.Run(static () =>
+    {
+        var options = new System.Text.Json.JsonSerializerOptions { IncludeFields = true };
+        foreach (var record in new object[] { new DataStatisticsSave(), new ScoreData(), new List<ScoreData>() })
+        {
+            var text = System.Text.Json.JsonSerializer.Serialize(record, record.GetType(), options);
+            System.Text.Json.JsonSerializer.Deserialize(text, record.GetType(), options);
+        }
+    });
+
     public static void Configure(string resourcesRoot)
     {
         Resources.root = resourcesRoot;
         Resources.audioProvider = path => path.StartsWith("Sound/", StringComparison.Ordinal) ? SoundSynth.Create(path["Sound/".Length..]) : null;
+
         UITemplates.Register();
         Resources.RegisterPrefab(UIBackdropItem.TemplatePath, UIBackdropItem.BuildTemplate);
         Resources.RegisterPrefab(UICardBackItem.TemplatePath, UICardBackItem.BuildTemplate);
         Resources.RegisterPrefab(UILanguageItem.TemplatePath, UILanguageItem.BuildTemplate);
         Resources.RegisterPrefab(WidgetPool.TemplatePath, p => new GameObject("EfToColor", p));
+        ServiceStartup.Configure();
         SceneManager.Register(MainScene, BuildMainScene);
         SceneManager.Register(UILoadingScene.SceneName, UILoadingScene.BuildScene);
         RegisterTemplates();
@@ -67,6 +89,7 @@ public static class GameStartup
         gc.uiTop = top;
         gc.uiAutoComplete = auto;
         control.SetActive(true);
+        ServiceStartup.PlaceAdInit(canvas.transform);
     }
 
     /// <summary>

@@ -297,6 +297,11 @@ public sealed partial class GameControl
             lastInputTimeStamp = NowSeconds();
             if (!autoPlaying) ResetHintCards();
         }
-        if (Input.GetKeyDown(Key.H) && !Input.control) ShowHint();
+        // H is the desktop's hint button, and is counted like it.
+        if (Input.GetKeyDown(Key.H) && !Input.control && !solver.ownsInput && Stats.Instance is { } stats)
+        {
+            stats.hints++;
+            ShowHint();
+        }
     }
 }

@@ -38,11 +38,18 @@ public sealed partial class GameControl : Behaviour
     public bool autoPlaying { get; set; }
     public bool gameInit { get; set; }
     public DealCardsAni dealCardAni = null!;
+    public TableSolver solver = null!;
+
+    /// <summary>
+    /// The computer played this game (or part of it) with Solve: its win is not the player's. It counts as a played
+    /// game that was lost, and the win screen records no win, streak or best for it.
+    /// </summary>
+    public bool solvedByComputer { get; set; }
     public GameType gameType { get; set; }
     public DateTime gameDateTime { get; set; }
 
-    /// <summary>The deal from the deal library being played; none until that library exists.</summary>
-    public object? currentRound;
+    /// <summary>The deal from the deal library being played; set once the deal has settled, cleared on a win.</summary>
+    public CardSolvableRound? currentRound;
 
     public List<CardBase> deck = [];
     public List<MoveCardCtrl> movingList = [];
@@ -75,6 +82,7 @@ public sealed partial class GameControl : Behaviour
     {
         Application.targetFrameRate = 60;
         gameControl = this;
+        _ = SolvableData.Instance; // the deal library loads its tables one frame after it starts
         TotalStats.vegasGameSource = static () => gameControl?.gameType == GameType.vegas;
         showRateFinish = false;
         gameInit = true;
@@ -98,6 +106,7 @@ public sealed partial class GameControl : Behaviour
                 deck.Add(card);
             }
         dealCardAni = gameObject.GetComponent<DealCardsAni>() ?? gameObject.AddComponent<DealCardsAni>();
+        solver = gameObject.GetComponent<TableSolver>() ?? gameObject.AddComponent<TableSolver>();
 
         Messenger.AddListener<bool>("ShowTableMessage", ShowTable);
         Messenger.AddListener("backdrop_changed", ChangeBackdrop);
@@ -202,16 +211,17 @@ public sealed partial class GameControl : Behaviour
         PostLastGameStats(true);
         ShowCards(true);
         var records = DataStatistics.Instance;
-        if (!isWin && gameType == GameType.normal && records != null) records.UpdateDifficultyPoint(records.DP_UP);
+        // Only a game really left unwon raises the point (a game the computer solved was not won); the first deal of a run leaves none.
+        if (!gameInit && (!isWin || solvedByComputer) && gameType == GameType.normal && records != null) records.UpdateDifficultyPoint(records.DP_UP);
         RecordLeftGame();
         gameType = GameType.normal;
         gameDateTime = Clock.Now.Date;
         Debug.Log("GameSetting.Instance.firstPlay = " + (GameSetting.Instance?.firstPlay ?? 0).ToString(CultureInfo.InvariantCulture));
-        RunDeal(null, reason);
+        RunDeal(SolvableData.Instance?.GetRoundByDp(0), reason);
     }
 
     /// <summary>The id of the deal being played, or the last one the records kept.</summary>
-    public int GetLastRealId() => DataStatistics.Instance?.GetLastRoundId() ?? -1;
+    public int GetLastRealId() => currentRound?.realId ?? DataStatistics.Instance?.GetLastRoundId() ?? -1;
 
     public void StartDailyGame(DateTime dt)
     {
@@ -221,7 +231,7 @@ public sealed partial class GameControl : Behaviour
         gameType = GameType.daily;
         gameDateTime = dt;
         Debug.Log("dt.DayOfYear = " + dt.DayOfYear.ToString(CultureInfo.InvariantCulture));
-        RunDeal(null, "daily");
+        RunDeal(SolvableData.Instance?.GetDailyRound(dt.DayOfYear), "daily");
     }
 
     public void StartVegasGame()
@@ -230,18 +240,19 @@ public sealed partial class GameControl : Behaviour
         ShowCards(true);
         RecordLeftGame();
         gameType = GameType.vegas;
-        RunDeal(null, "vegas");
+        RunDeal(SolvableData.Instance?.GetVegasRound(), "vegas");
     }
 
-    private void RunDeal(List<List<CardBase.CardData>>? round, string reason)
+    private void RunDeal(CardSolvableRound? deal, string reason)
     {
         StopTableTasks();
-        _dealTask = Timing.RunCoroutine(DoStartNewGame2(round, reason), DealTag);
+        _dealTask = Timing.RunCoroutine(DoStartNewGame2(deal, reason), DealTag);
     }
 
     /// <summary>Ends whatever owns the table now: a deal, a restart, the automatic finish.</summary>
     public void StopTableTasks()
     {
+        solver?.Stop();
         Timing.KillCoroutines(DealTag);
         Timing.KillCoroutines(AutoTag);
         _dealTask = _autoTask = _restartTask = null;
@@ -252,17 +263,25 @@ public sealed partial class GameControl : Behaviour
 
     public bool isDealing => Timing.IsRunning(_dealTask) || !dealCardAni.finish;
 
-    private IEnumerator DoStartNewGame2(List<List<CardBase.CardData>>? round, string reason)
+    /// <summary>The deal's seven columns as the deal animation takes them (it consumes the lists).</summary>
+    private static List<List<CardBase.CardData>>? DealColumns(CardSolvableRound? deal) =>
+        deal?.cardList.Take(7).Select(static g => g.ConvertAll(static c => new CardBase.CardData { suit = (CardBase.Suit)c.suit, rank = c.rank })).ToList();
+
+    private IEnumerator DoStartNewGame2(CardSolvableRound? deal, string reason)
     {
-        Debug.Log("Test Level: find round2: " + (round == null ? "none" : "library"));
+        Debug.Log("Test Level: find round2: " + (deal?.roundId ?? ""));
+        var round = DealColumns(deal);
         var stats = Stats.Instance!;
         stats.Pause();
         RecordUnfinishedGame();
         DataStatistics.Instance?.StartGame();
         moving = false;
         isWin = false;
+        solvedByComputer = false;
         autoPlaying = true;
         gameInit = false;
+        // Every new deal first waits for the interstitial pacing (at once where no ad can run).
+        yield return WaitForInterstitial();
         stats.Pause();
         stats.Reset(true);
         stats.reason = reason;
@@ -314,7 +333,7 @@ public sealed partial class GameControl : Behaviour
         _dealSettling = true;
         yield return new WaitForSeconds(2.5f);
         _dealSettling = false;
-        currentRound = null;
+        currentRound = deal;
         Messenger.Broadcast(StartGameMessage);
     }
 
@@ -358,6 +377,24 @@ public sealed partial class GameControl : Behaviour
         return passed >= 2;
     }
 
+    private static IEnumerator WaitForInterstitial() =>
+        InterstitalController.Instance?.WaitForInterstitial(null) ?? Enumerable.Empty<object>().GetEnumerator();
+
+    private UIRateBox? _rateBox;
+
+    /// <summary>
+    /// The win screen's rating forwarder: opens the rating box (type game win) when the rating policy
+    /// allows it now; true when it was shown.
+    /// </summary>
+    public bool ShowRate()
+    {
+        if (!ServiceStartup.ShouldAskForRating()) return false;
+        if (_rateBox == null || _rateBox.isDestroyed) _rateBox = UIRateBox.Build(transform.parent);
+        _rateBox.SetType(RateType.game_win);
+        _rateBox.Show(true);
+        return true;
+    }
+
     /// <summary>Plays the current deal again from its start.</summary>
     public void RestartGame()
     {
@@ -373,6 +410,7 @@ public sealed partial class GameControl : Behaviour
     private IEnumerator DoRestart(bool announceStart)
     {
         autoPlaying = true;
+        yield return WaitForInterstitial();
         yield return null;
         MoveHistory.Instance!.Clear();
         cardDeck.Clear();
@@ -398,8 +436,11 @@ public sealed partial class GameControl : Behaviour
         Stats.Instance!.Reset(false);
         SetEmptyHistory();
         isWin = false;
+        solvedByComputer = false;
         autoPlaying = false;
         RefreshCards();
+        var records = DataStatistics.Instance;
+        if (currentRound != null && records != null) records.UpdateDifficultyPoint(-records.DP_DOWN);
         TotalStats.Instance?.SetGameStats(cardMode, false, 0, 0, 0);
         _restartTask = null;
         if (announceStart) Messenger.Broadcast(StartGameMessage);
@@ -434,6 +475,9 @@ public sealed partial class GameControl : Behaviour
 
     // ---- Win and automatic finish ----
 
+    /// <summary>Plays the game to its end from where it stands (the S key, or the menu's Solve).</summary>
+    public bool StartSolve() => solver.StartSolve();
+
     public bool CheckGameWin()
     {
         if (isWin) return true;
@@ -452,6 +496,13 @@ public sealed partial class GameControl : Behaviour
         if (winScreenHandler != null) winScreenHandler();
         else Stats.Instance!.Pause(); // until the win screen exists, at least the clock stops with the game
         var records = DataStatistics.Instance;
+        if (solvedByComputer)
+        {
+            // Not the player's win: recorded as a game played and lost, as a game left unfinished would be.
+            TotalStats.Instance?.SetGameStats(cardMode, false, gameType == GameType.vegas ? -52 : 0, 0, 0);
+            currentRound = null;
+            return true;
+        }
         // Every deal is a generated one until the deal library exists, so none is today's challenge.
         if (records != null && records.IsNewPlayer()) records.SetWinResult(false);
         currentRound = null;

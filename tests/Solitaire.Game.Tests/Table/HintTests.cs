@@ -137,6 +137,7 @@ public sealed class HintTests : IDisposable
         _t.host.PressKey(Key.H);
         _t.host.Step();
         Assert.Single(_t.gc.hintCards);
+        Assert.Equal(1, _t.stats.hints);
     }
 
     /// <summary>Steps <paramref name="seconds"/> and counts how often the frame came up.</summary>

@@ -37,6 +37,44 @@ public sealed class SavedGameTests : IDisposable
 
     private static string Snapshot(TableHarness t) => string.Join(" | ", Enumerable.Range(0, 14).Select(t.Pile));
 
+    [Fact]
+    public void A_game_the_computer_played_part_of_stays_not_the_players_win_after_resuming()
+    {
+        var layout = new Dictionary<int, string>();
+        for (var s = 0; s < 4; s++)
+        {
+            layout[s] = string.Join(",", Enumerable.Range(1, 12).Select(r => $"{s}-{r}"));
+            layout[7 + s] = $"{s}-13";
+        }
+        var wins = 0;
+        Session(t =>
+        {
+            t.Arrange(layout);
+            wins = DataStatistics.Instance!.winTimes;
+            Assert.True(t.gc.StartSolve());
+            Assert.True(t.host.StepUntil(() => t.gc.solver.playedMoves >= 1 || !t.gc.solver.busy));
+            t.host.PressKey(Key.A);
+            Assert.False(t.gc.solver.busy);
+            Assert.False(t.gc.isWin);
+            Runtime.SendApplicationPause(true);
+        });
+        Session(t =>
+        {
+            t.Settle();
+            Assert.True(t.gc.solvedByComputer);
+            var played = TotalStats.Instance!.GetDraw1Stats().gamePlayed;
+            foreach (var king in t.piles.Skip(7).Select(p => p.GetTopCard()).OfType<CardBase>().ToList())
+            {
+                t.TapCard(king);
+                t.Settle();
+            }
+            Assert.True(t.gc.isWin);
+            Assert.Equal(wins, DataStatistics.Instance!.winTimes);
+            Assert.Equal(played + 1, TotalStats.Instance!.GetDraw1Stats().gamePlayed);
+            Assert.Equal(0, TotalStats.Instance!.GetDraw1Stats().gameWon);
+        });
+    }
+
     [Theory]
     [InlineData(GameControl.GameType.normal, 0)] // a generated deal
     [InlineData(GameControl.GameType.normal, -1)]
@@ -51,6 +89,8 @@ public sealed class SavedGameTests : IDisposable
         {
             t.Arrange(Position, restTo: 6, type);
             t.gc.gameDateTime = date;
+            // A position arranged by hand belongs to no library deal: its id comes from the records.
+            t.gc.currentRound = null;
             DataStatistics.Instance!.SetLastRoundId(id);
             t.TapCard(t.Card("2-9")); // onto the ten of hearts, turning the five of diamonds
             t.Settle();
@@ -180,6 +220,32 @@ public sealed class SavedGameTests : IDisposable
         {
             t.Settle();
             Assert.Equal(dealt, Snapshot(t));
+        });
+    }
+
+    [Fact]
+    public void A_resumed_game_left_for_a_new_one_counts_as_lost_once_and_is_gone_even_if_the_program_dies_mid_deal()
+    {
+        Session(t =>
+        {
+            t.Arrange(Position);
+            t.TapCard(t.Card("2-9"));
+            t.Settle();
+        });
+        Session(t =>
+        {
+            Assert.True(t.host.log.Contains("GameControl LoadGame: resuming"));
+            var draw1 = TotalStats.Instance!.GetDraw1Stats();
+            var played = draw1.gamePlayed;
+            t.gc.StartNewGame("menu");
+            t.host.StepFrames(10); // the program dies while the new deal is still flying
+            Assert.True(t.gc.isDealing);
+            Assert.Equal(played + 1, draw1.gamePlayed);
+        });
+        Session(t =>
+        {
+            Assert.False(t.host.log.Contains("GameControl LoadGame: resuming"));
+            Assert.Equal(0, t.stats.moves);
         });
     }
 

@@ -18,6 +18,9 @@ public static class Analytics
     /// <summary>An event of the analytics service ("fa_" names).</summary>
     public static void LogEvent(string name) => sink?.Invoke(name);
 
+    /// <summary>A design event of the design-event analytics service ("Group:Name").</summary>
+    public static void NewDesignEvent(string name) => sink?.Invoke("design " + name);
+
     /// <summary>An event of the analytics service with one property.</summary>
     public static void LogEvent(string name, string key, object value) =>
         sink?.Invoke(name + " " + key + "=" + Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
