@@ -32,7 +32,7 @@ public sealed class UIControl : Behaviour
     /// <summary>The active bottom bar; none before the panels are built.</summary>
     public UIBottom? bottom => currentOrientation < uiBottom.Count ? uiBottom[currentOrientation] : null;
 
-    private bool _ownsMessageBox, _ownsWinScreen, _ownsQuit;
+    private bool _ownsMessageBox, _ownsWinScreen, _ownsQuit, _ownsDeadGame;
     private int _panelsShown = -1;
 
     /// <summary>0 portrait, 1 landscape: which layout is active.</summary>
@@ -57,12 +57,16 @@ public sealed class UIControl : Behaviour
         if (_ownsMessageBox && GameControl.messageBoxHandler == ShowMessageBox) GameControl.messageBoxHandler = null;
         if (_ownsWinScreen && GameControl.winScreenHandler == ShowWinScreen) GameControl.winScreenHandler = null;
         if (_ownsQuit && GameControl.quitWindowHandler == ShowQuitWindow) GameControl.quitWindowHandler = null;
+        if (_ownsDeadGame && GameControl.deadGameHandler == ShowNewGameBox) GameControl.deadGameHandler = null;
         if (uiControl != this) return;
         uiControl = null;
         UIHooks.alert = null;
         UIGameWin.refreshDailyMarker = null;
         UIGameWin.clearSavedGame = null;
         UIBottom.hintHandler = null;
+        UIGameWin.showRate = null;
+        UIGiftGet.videoReady = static () => false;
+        UIGiftGet.showVideo = null;
     }
 
     private static int setting => GameSetting.Instance?.orientation ?? Orientation.auto;
@@ -188,6 +192,14 @@ public sealed class UIControl : Behaviour
         uiAlert.Show(true);
     }
 
+    /// <summary>A box whose second button starts a new game ("Cancel", "New Game"): the Vegas dead game.</summary>
+    public void ShowNewGameBox(string text, Action newGame)
+    {
+        if (uiAlert == null) return;
+        uiAlert.SendInit(text, newGame, true);
+        uiAlert.Show(true);
+    }
+
     public void ShowWinScreen()
     {
         if (uiGameWin == null) return;
@@ -273,6 +285,9 @@ public sealed class UIControl : Behaviour
         UIGameWin.refreshDailyMarker = RefreshDailyMarker;
         UIGameWin.clearSavedGame = () => GameControl.gameControl?.SetEmptyHistory();
         UIBottom.hintHandler = () => GameControl.gameControl?.ShowHint();
+        UIGameWin.showRate = () => GameControl.gameControl?.ShowRate();
+        UIGiftGet.videoReady = static () => PlivoraSDK.AdSdk.Instance?.IsVideoReady() ?? false;
+        UIGiftGet.showVideo = static done => PlivoraSDK.AdSdk.Instance?.ShowRewardedVideo(done);
         // A host (a test) that set its own handlers keeps them.
         if (GameControl.messageBoxHandler == null)
         {
@@ -283,6 +298,12 @@ public sealed class UIControl : Behaviour
         {
             GameControl.winScreenHandler = ShowWinScreen;
             _ownsWinScreen = true;
+        }
+        // The dead-game box falls back to the message box, so a host that took the message box gets it too.
+        if (GameControl.deadGameHandler == null && _ownsMessageBox)
+        {
+            GameControl.deadGameHandler = ShowNewGameBox;
+            _ownsDeadGame = true;
         }
         if (GameControl.quitWindowHandler == null)
         {

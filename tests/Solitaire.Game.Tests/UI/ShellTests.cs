@@ -244,4 +244,59 @@ public sealed class ShellTests : IDisposable
         Assert.Equal("0", stats.cells[1, 1].text);
         Assert.NotEmpty(ScoreStats.Instance!.scoreDataList);
     }
+
+    [Fact]
+    public void The_vegas_dead_game_box_reads_cancel_then_new_game_and_only_the_second_starts_one()
+    {
+        var started = 0;
+        ui.ShowNewGameBox("DeadGame", () => started++);
+        var alert = ui.uiAlert!;
+        Assert.True(alert.IsShow());
+        Assert.True(alert.btnEvent.gameObject.activeSelf);
+        Assert.Equal("cancel", alert.text_Btn1.text.ToLowerInvariant());
+        Assert.Equal("new game", alert.text_Btn2.text.ToLowerInvariant());
+        alert.btnok.onClick.Invoke();
+        Assert.Equal(0, started);
+        ui.ShowNewGameBox("DeadGame", () => started++);
+        alert.btnEvent.onClick.Invoke();
+        Assert.Equal(1, started);
+    }
+
+    [Fact]
+    public void The_menu_is_driven_by_keys_and_while_it_is_open_the_table_keys_wait()
+    {
+        var menu = bottom.uiGameTipBox;
+        var stock = _t.piles[6].Count();
+        _t.host.PressKey(Key.M);
+        _t.host.StepSeconds(0.4f);
+        Assert.True(menu.IsShow());
+        _t.host.PressKey(Key.Space); // would draw from the stock with the menu closed
+        Assert.Equal(stock, _t.piles[6].Count());
+        _t.host.PressKey(Key.Escape);
+        _t.host.StepSeconds(0.8f);
+        Assert.False(menu.IsShow());
+        Assert.False(ui.uiQuitWindow!.IsShow());
+
+        _t.host.PressKey(Key.M);
+        _t.host.StepSeconds(0.4f);
+        _t.stats.reason = "";
+        _t.host.PressKey(Key.Enter); // New Game is the menu's default
+        _t.host.StepSeconds(0.8f);
+        Assert.False(menu.IsShow());
+        _t.WaitForDeal();
+        Assert.Equal("menu", _t.stats.reason);
+    }
+
+    [Fact]
+    public void The_new_game_button_stops_flashing_when_a_game_is_dealt()
+    {
+        var bar = bottom;
+        bar.ShowFlashing(true);
+        _t.host.StepSeconds(0.3f);
+        Assert.NotEqual(1f, bar.uiGameBtn.transform.localScale.X);
+        _t.gc.StartNewGame("menu");
+        _t.WaitForDeal();
+        _t.host.StepSeconds(3);
+        Assert.Equal(1f, bar.uiGameBtn.transform.localScale.X);
+    }
 }

@@ -89,8 +89,11 @@ public sealed class UIBottom : UIBase
 
     public override void OnShow()
     {
+        SetTooltips();
         SetLayout();
         SetBottomBtnState();
+        // The new-game button flashes while the bar shows and no game is being played; a deal stops it.
+        if (gc == null || gc.gameInit || gc.isWin) ShowFlashing(true);
         StartCoroutine(CheckSelfAd());
         StartCoroutine(ExpandTask(0.2f, true));
     }
@@ -98,6 +101,19 @@ public sealed class UIBottom : UIBase
     protected override void Update()
     {
         if (MathF.Abs(transform.rect.width - _laidOutWidth) > 0.5f) SetLayout();
+    }
+
+    /// <summary>Tooltips in the current language, each naming its key.</summary>
+    public void SetTooltips()
+    {
+        static string T(string key) => Utils.GetaAutoLocalizationValue(key, LetterType.EVERY_WORD);
+        uiOptionBtn.tooltip = T("options");
+        uiRankBtn.tooltip = T("daily");
+        uiGameBtn.tooltip = T("new game");
+        // H, Ctrl+Z and Backspace belong to the table's keyboard, so the tooltips name them by hand.
+        uiHintBtn.tooltip = T("hint") + "  (H)";
+        uiUndoBtn.tooltip = T("undo") + "  (Ctrl+Z)";
+        uiUpDownBtn.tooltip = Utils.GetaAutoLocalizationValue("show or hide the bar", LetterType.FIRST_LETTER);
     }
 
     /// <summary>Places the buttons for the player's hand: the play buttons and the wand on that side.</summary>
@@ -332,11 +348,7 @@ public sealed class UIBottom : UIBase
         bar.uiGameBtn = BarButton(slider.transform, "GameBtn", "♠", "new game", out _, out _);
         bar.uiGameBtn.shortcut = Key.M;
         bar.uiHintBtn = BarButton(slider.transform, "HintBtn", "?", "hint", out bar.uiHintBtnEnabled, out bar.uiHintBtnDisabled);
-        // H belongs to the table's keyboard; the tooltip names it.
-        bar.uiHintBtn.tooltip += "  (H)";
         bar.uiUndoBtn = BarButton(slider.transform, "UndoBtn", "↶", "undo", out bar.uiUndoBtnEnabled, out bar.uiUndoBtnDisabled);
-        // Ctrl+Z and Backspace belong to the table's keyboard; the tooltip names them.
-        bar.uiUndoBtn.tooltip = Utils.GetaAutoLocalizationValue("undo", LetterType.EVERY_WORD) + "  (Ctrl+Z)";
 
         var dot = UIFactory.Panel(bar.uiRankBtn.transform, "DailyTip", new Vector2(18, 18), UIStyle.Danger, 9);
         dot.raycastTarget = false;
@@ -360,7 +372,6 @@ public sealed class UIBottom : UIBase
         bar.uiUpDownBtn = tab.gameObject.AddComponent<Toggle>();
         bar.uiUpDownBtn.targetGraphic = tab;
         bar.uiUpDownBtn.shortcut = Key.B;
-        bar.uiUpDownBtn.tooltip = Utils.GetaAutoLocalizationValue("show or hide the bar", LetterType.FIRST_LETTER);
         bar.uiUpDownBtn.SetIsOnWithoutNotify(false);
         bar.uiBackGroundGo = tab.gameObject.AddComponent<Button>();
         bar.uiBackGroundGo.focusable = false;
@@ -405,7 +416,6 @@ public sealed class UIBottom : UIBase
         caption.raycastTarget = false;
         caption.gameObject.AddComponent<LocalizedText>().key = key;
         caption.gameObject.GetComponent<LocalizedText>()!.cap = LetterType.EVERY_WORD;
-        b.tooltip = Utils.GetaAutoLocalizationValue(key, LetterType.EVERY_WORD);
         enabledLook = on.gameObject;
         disabledLook = off.gameObject;
         return b;

@@ -104,7 +104,7 @@ public sealed class UIGameTipBox : UIDialog
         var y = height / 2 - 30 - bh / 2;
         Button Add(string name, string key, ButtonStyle style, Action action)
         {
-            var b = UIFactory.Button(panel.transform, name, Utils.GetaAutoLocalizationValue(key, LetterType.EVERY_WORD), style, new Vector2(bw, bh));
+            var b = UIText.Button(panel.transform, name, key, LetterType.EVERY_WORD, style, new Vector2(bw, bh));
             b.transform.localPosition = new Vector2(0, y);
             y -= bh + gap;
             b.onClick.AddListener(action);

@@ -143,10 +143,8 @@ public sealed class UIGameWin : Behaviour
 
         var today = scores.GetTodayTopScore();
         uiTodayBest.text = today.Count == 0 ? "0" : N(vegas ? today[0].vegasScore : today[0].score);
-        var all = ts.GetTotalStats();
         var m = mode == 3 ? ts.GetDraw3Stats() : ts.GetDraw1Stats();
         uiRecord.text = N(vegas ? m.bestVegasScore : Math.Max(m.bestScore, 0));
-        _ = all;
         var after = scores.Get7DaysTopScore().Count(d => d.score > 0);
         Debug.Log("UIGameWin 7 days with a score: before " + N(before) + ", after " + N(after));
 
@@ -218,16 +216,16 @@ public sealed class UIGameWin : Behaviour
         var (root, panel, anim) = UIFactory.DialogShell("UIGameWin", parent, new Vector2(width, height));
         root.AddComponent<FocusScope>();
         var p = panel.transform;
-        var title = UIFactory.Label(p, "Title", Utils.GetaAutoLocalizationValue("you win!", LetterType.UPPER), 52, UIStyle.Primary, new Vector2(width - 80, 70), bold: true);
+        var title = UIText.Label(p, "Title", "you win!", LetterType.UPPER, 52, UIStyle.Primary, new Vector2(width - 80, 70), bold: true);
         title.transform.localPosition = new Vector2(0, 270);
         var ribbon = UIFactory.Panel(p, "NewRecord", new Vector2(230, 40), UIStyle.Accent, 20);
         ribbon.raycastTarget = false;
         ribbon.transform.localPosition = new Vector2(0, 212);
-        UIFactory.Label(ribbon.transform, "Label", Utils.GetaAutoLocalizationValue("new record!", LetterType.UPPER), UIStyle.SmallSize, UIStyle.Title, new Vector2(220, 36), bold: true).raycastTarget = false;
+        UIText.Label(ribbon.transform, "Label", "new record!", LetterType.UPPER, UIStyle.SmallSize, UIStyle.Title, new Vector2(220, 36), bold: true).raycastTarget = false;
 
         Text Stat(string key, float x, float y, float size)
         {
-            var cap = UIFactory.Label(p, key + "Caption", Utils.GetaAutoLocalizationValue(key, LetterType.EVERY_WORD), UIStyle.SmallSize, UIStyle.Muted, new Vector2(180, 30));
+            var cap = UIText.Label(p, key + "Caption", key, LetterType.EVERY_WORD, UIStyle.SmallSize, UIStyle.Muted, new Vector2(180, 30));
             cap.transform.localPosition = new Vector2(x, y + 24);
             var val = UIFactory.Label(p, key + "Value", "0", size, UIStyle.Title, new Vector2(180, 46), bold: true);
             val.transform.localPosition = new Vector2(x, y - 12);
@@ -249,7 +247,7 @@ public sealed class UIGameWin : Behaviour
         fill.raycastTarget = false;
         var number = UIFactory.Label(giftGo.transform, "Number", "0/2", UIStyle.SmallSize, UIStyle.Body, new Vector2(200, 30), bold: true);
         number.transform.localPosition = new Vector2(-30, 26);
-        var giftCap = UIFactory.Label(giftGo.transform, "Caption", Utils.GetaAutoLocalizationValue("gift", LetterType.EVERY_WORD), UIStyle.SmallSize, UIStyle.Muted, new Vector2(200, 30));
+        var giftCap = UIText.Label(giftGo.transform, "Caption", "gift", LetterType.EVERY_WORD, UIStyle.SmallSize, UIStyle.Muted, new Vector2(200, 30));
         giftCap.transform.localPosition = new Vector2(-170, 26);
         var box = UIFactory.Panel(giftGo.transform, "GiftBox", new Vector2(64, 56), UIStyle.Danger, 10);
         box.raycastTarget = false;
@@ -279,10 +277,10 @@ public sealed class UIGameWin : Behaviour
         // The buttons.
         var holder = UIFactory.Node("Buttons", p, new Vector2(width, 90));
         holder.transform.localPosition = new Vector2(0, -250);
-        var newGame = UIFactory.Button(holder.transform, "NewGameBtn", Utils.GetaAutoLocalizationValue("new game", LetterType.EVERY_WORD), ButtonStyle.Primary, new Vector2(300, 80));
+        var newGame = UIText.Button(holder.transform, "NewGameBtn", "new game", LetterType.EVERY_WORD, ButtonStyle.Primary, new Vector2(300, 80));
         newGame.shortcut = Key.N;
-        var confirm = UIFactory.Button(holder.transform, "ConfirmBtn", Utils.GetaAutoLocalizationValue("ok", LetterType.UPPER), ButtonStyle.Primary, new Vector2(300, 80));
-        var vegas = UIFactory.Button(holder.transform, "VegasGameBtn", Utils.GetaAutoLocalizationValue("new vegas game", LetterType.EVERY_WORD), ButtonStyle.Primary, new Vector2(300, 80));
+        var confirm = UIText.Button(holder.transform, "ConfirmBtn", "ok", LetterType.UPPER, ButtonStyle.Primary, new Vector2(300, 80));
+        var vegas = UIText.Button(holder.transform, "VegasGameBtn", "new vegas game", LetterType.EVERY_WORD, ButtonStyle.Primary, new Vector2(300, 80));
         vegas.shortcut = Key.N;
 
         // The award popup over the panel.
@@ -312,15 +310,15 @@ public sealed class UIGameWin : Behaviour
     {
         var (root, panel, anim) = UIFactory.DialogShell("UIGiftGet", parent, new Vector2(460, 360));
         var p = panel.transform;
-        var title = UIFactory.Label(p, "Title", Utils.GetLocalizationValue("you got a magic wand!"), UIStyle.TitleSize - 4, UIStyle.Title, new Vector2(400, 60), bold: true, wrap: true);
+        var title = UIText.Label(p, "Title", "you got a magic wand!", LetterType.CUSTOM, UIStyle.TitleSize - 4, UIStyle.Title, new Vector2(400, 60), bold: true, wrap: true);
         title.transform.localPosition = new Vector2(0, 120);
         var star = UIFactory.Label(p, "Wand", "✦", 80, UIStyle.Accent, new Vector2(120, 100));
         star.transform.localPosition = new Vector2(-40, 30);
         var number = UIFactory.Label(p, "Number", "+1", 48, UIStyle.Primary, new Vector2(120, 70), bold: true);
         number.transform.localPosition = new Vector2(60, 30);
-        var collect = UIFactory.Button(p, "CollectBtn", Utils.GetaAutoLocalizationValue("collect", LetterType.EVERY_WORD), ButtonStyle.Primary, new Vector2(190, 72));
+        var collect = UIText.Button(p, "CollectBtn", "collect", LetterType.EVERY_WORD, ButtonStyle.Primary, new Vector2(190, 72));
         collect.transform.localPosition = new Vector2(-105, -110);
-        var watch = UIFactory.Button(p, "WatchBtn", Utils.GetaAutoLocalizationValue("double reward", LetterType.EVERY_WORD), ButtonStyle.Secondary, new Vector2(190, 72));
+        var watch = UIText.Button(p, "WatchBtn", "double reward", LetterType.EVERY_WORD, ButtonStyle.Secondary, new Vector2(190, 72));
         watch.transform.localPosition = new Vector2(105, -110);
         root.AddComponent<FocusScope>().defaultSelectable = collect;
         anim.AddState(new AnimationClip("GetGift", anim.states["pop_in"].length, anim.states["pop_in"].sample));
@@ -330,6 +328,7 @@ public sealed class UIGameWin : Behaviour
         g.anim = anim;
         g.uiWatch = watch.gameObject;
         g.uiNumber = number;
+        g.collectBtn = collect;
         collect.onClick.AddListener(g.OnCollectClick);
         watch.onClick.AddListener(g.OnWatchClick);
         root.SetActive(false);

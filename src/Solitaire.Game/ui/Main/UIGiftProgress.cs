@@ -136,6 +136,9 @@ public sealed class UIGiftGet : Behaviour
     public Text uiNumber = null!;
     public bool checkClickClose, checkClickWath;
 
+    /// <summary>The collect button; it moves to the middle when the watch button is hidden.</summary>
+    public Button? collectBtn;
+
     /// <summary>Whether a rewarded video is ready, and how to show one; the desktop has none.</summary>
     public static Func<bool> videoReady { get; set; } = static () => false;
     public static Action<Action>? showVideo { get; set; }
@@ -148,6 +151,7 @@ public sealed class UIGiftGet : Behaviour
         uiNumber.text = "+1";
         uiWatch.SetActive(false);
         if (videoReady() && Engine.Random.Range(0f, 1f) <= 0.9f) uiWatch.SetActive(true);
+        PlaceCollect();
         Analytics.LogEvent("Flow_DubbleReward:Show");
     }
 
@@ -202,6 +206,12 @@ public sealed class UIGiftGet : Behaviour
         uiNumber.text = "+1";
         checkClickWath = true;
         uiWatch.SetActive(false);
+        PlaceCollect();
+    }
+
+    private void PlaceCollect()
+    {
+        if (collectBtn != null) collectBtn.transform.localPosition = new System.Numerics.Vector2(uiWatch.activeSelf ? -105 : 0, collectBtn.transform.localPosition.Y);
     }
 }
 

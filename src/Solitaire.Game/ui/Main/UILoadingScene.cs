@@ -65,10 +65,10 @@ public sealed class UILoadingScene : Behaviour
         var bg = new GameObject("Backdrop", canvas.transform);
         UIFactory.Stretch(bg.transform, -4000);
         bg.AddComponent<Image>().color = TableScene.DefaultBackdropColor;
-        var title = UIFactory.Label(canvas.transform, "Title", Utils.GetaAutoLocalizationValue(UIConstantString.GAME_NAME, LetterType.EVERY_WORD),
+        var title = UIText.Label(canvas.transform, "Title", UIConstantString.GAME_NAME, LetterType.EVERY_WORD,
             64, Color.white, new Vector2(600, 90), bold: true);
         title.transform.localPosition = new Vector2(0, 40);
-        var loading = UIFactory.Label(canvas.transform, "Loading", Utils.GetaAutoLocalizationValue("loading", LetterType.EVERY_WORD) + "…",
+        var loading = UIText.Label(canvas.transform, "Loading", "loading", LetterType.EVERY_WORD,
             UIStyle.BodySize, new Color(1, 1, 1, 0.8f), new Vector2(600, 50));
         loading.transform.localPosition = new Vector2(0, -40);
         var go = new GameObject("UILoadingScene", canvas.transform);
@@ -82,7 +82,7 @@ public sealed class UILoadingAds : UIDialog
     public static UILoadingAds Build(Transform parent)
     {
         var (root, panel, anim) = UIFactory.DialogShell("UILoadingAds", parent, new Vector2(360, 140));
-        UIFactory.Label(panel.transform, "Label", Utils.GetaAutoLocalizationValue("loading", LetterType.EVERY_WORD) + "…", UIStyle.BodySize, UIStyle.Title, new Vector2(320, 60));
+        UIText.Label(panel.transform, "Label", "loading", LetterType.EVERY_WORD, UIStyle.BodySize, UIStyle.Title, new Vector2(320, 60));
         var d = root.AddComponent<UILoadingAds>();
         d.anims = [anim];
         root.SetActive(false);

@@ -17,20 +17,17 @@ public sealed class UIStatistics : UIDialog
     public GameObject[] vegasRows = [];
     public Button confirmBtn = null!, closeBtn = null!, resetBtn = null!;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        var hasVegas = DataStatistics.Instance?.hasVegas ?? false;
-        foreach (var r in vegasRows) r.SetActive(hasVegas);
-    }
-
     public override void Show(bool playAnim)
     {
         base.Show(playAnim);
         Fill();
     }
 
-    public override void AfterShow() => Fill();
+    public override void AfterShow()
+    {
+        Fill();
+        closeBtn.tooltip = Utils.GetaAutoLocalizationValue("close", LetterType.EVERY_WORD) + "  (Esc)"; // the dialog's own key
+    }
 
     public void Fill()
     {
@@ -72,25 +69,25 @@ public sealed class UIStatistics : UIDialog
     {
         var hasVegas = DataStatistics.Instance?.hasVegas ?? false;
         var rows = hasVegas ? 9 : 8;
-        const float rowH = 44, labelW = 250, colW = 130;
+        const float rowH = 40, labelW = 250, colW = 130;
         var width = labelW + 3 * colW + 2 * UIStyle.Padding;
         var height = 70 + 50 + rows * rowH + 30 + UIStyle.ButtonHeight + 2 * 30;
         var (root, panel, anim) = UIFactory.DialogShell("UIStatistics", parent, new Vector2(width, height));
         var dlg = root.AddComponent<UIStatistics>();
         dlg.anims = [anim];
         var top = height / 2 - 30;
-        var title = UIFactory.Label(panel.transform, "Title", Utils.GetaAutoLocalizationValue("statistics", LetterType.EVERY_WORD),
+        var title = UIText.Label(panel.transform, "Title", "statistics", LetterType.EVERY_WORD,
             UIStyle.TitleSize, UIStyle.Title, new Vector2(width - 140, 56), bold: true);
         title.transform.localPosition = new Vector2(0, top - 28);
         dlg.closeBtn = UIFactory.Button(panel.transform, "CloseBtn", "×", ButtonStyle.Secondary, new Vector2(56, 56));
         dlg.closeBtn.transform.localPosition = new Vector2(width / 2 - 50, top - 28);
-        dlg.closeBtn.tooltip = Utils.GetaAutoLocalizationValue("close", LetterType.EVERY_WORD) + "  (Esc)";
+        dlg.closeBtn.focusable = false;
         top -= 70;
         var x0 = -width / 2 + UIStyle.Padding;
         string[] heads = ["total", "draw one", "draw three"];
         for (var c = 0; c < 3; c++)
         {
-            var h = UIFactory.Label(panel.transform, "Head" + c, Utils.GetaAutoLocalizationValue(heads[c], LetterType.EVERY_WORD),
+            var h = UIText.Label(panel.transform, "Head" + c, heads[c], LetterType.EVERY_WORD,
                 UIStyle.SmallSize + 2, UIStyle.Primary, new Vector2(colW - 6, 44), bold: true);
             h.transform.localPosition = new Vector2(x0 + labelW + c * colW + colW / 2, top - 22);
         }
@@ -107,7 +104,7 @@ public sealed class UIStatistics : UIDialog
                 band.color = new Color(0, 0, 0, 0.04f);
                 band.raycastTarget = false;
             }
-            var label = UIFactory.Label(row.transform, "Label", Utils.GetaAutoLocalizationValue(RowKeys[r], LetterType.FIRST_LETTER),
+            var label = UIText.Label(row.transform, "Label", RowKeys[r], LetterType.FIRST_LETTER,
                 UIStyle.SmallSize, UIStyle.Body, new Vector2(labelW - 10, rowH), alignment: TextAnchor.MiddleLeft);
             label.transform.localPosition = new Vector2(-(width - 2 * UIStyle.Padding) / 2 + labelW / 2 + 8, 0);
             for (var c = 0; c < 3; c++)
@@ -120,11 +117,12 @@ public sealed class UIStatistics : UIDialog
             else top -= rowH;
         }
         dlg.vegasRows = [.. vegas];
+        foreach (var r in dlg.vegasRows) r.SetActive(hasVegas);
         if (hasVegas) top -= rowH;
         var bottom = -height / 2 + 30 + UIStyle.ButtonHeight / 2;
-        dlg.resetBtn = UIFactory.Button(panel.transform, "ResetBtn", Utils.GetaAutoLocalizationValue("reset", LetterType.EVERY_WORD), ButtonStyle.Danger);
+        dlg.resetBtn = UIText.Button(panel.transform, "ResetBtn", "reset", LetterType.EVERY_WORD, ButtonStyle.Danger);
         dlg.resetBtn.transform.localPosition = new Vector2(-UIStyle.ButtonWidth / 2 - UIStyle.Gap / 2, bottom);
-        dlg.confirmBtn = UIFactory.Button(panel.transform, "ConfirmBtn", Utils.GetaAutoLocalizationValue("ok", LetterType.UPPER), ButtonStyle.Primary);
+        dlg.confirmBtn = UIText.Button(panel.transform, "ConfirmBtn", "ok", LetterType.UPPER, ButtonStyle.Primary);
         dlg.confirmBtn.transform.localPosition = new Vector2(UIStyle.ButtonWidth / 2 + UIStyle.Gap / 2, bottom);
         dlg.confirmBtn.onClick.AddListener(() => dlg.Close(true));
         dlg.closeBtn.onClick.AddListener(() => dlg.Close(true));
