@@ -31,12 +31,15 @@ public static class GameStartup
     {
         Resources.root = resourcesRoot;
         Resources.audioProvider = path => path.StartsWith("Sound/", StringComparison.Ordinal) ? SoundSynth.Create(path["Sound/".Length..]) : null;
-
         UITemplates.Register();
         Resources.RegisterPrefab(UIBackdropItem.TemplatePath, UIBackdropItem.BuildTemplate);
         Resources.RegisterPrefab(UICardBackItem.TemplatePath, UICardBackItem.BuildTemplate);
         Resources.RegisterPrefab(UILanguageItem.TemplatePath, UILanguageItem.BuildTemplate);
         Resources.RegisterPrefab(WidgetPool.TemplatePath, p => new GameObject("EfToColor", p));
+        Resources.RegisterPrefab(UIDate.TemplatePath, UIDate.BuildTemplate);
+        Resources.RegisterPrefab(UIDailyScoreRow.Daily2Template, UIDailyScoreRow.BuildTemplate);
+        Resources.RegisterPrefab(UIDailyScoreRow.Daily3HistoryTemplate, UIDailyScoreRow.BuildTemplate);
+        Resources.RegisterPrefab(UIDaily3.DayItemTemplate, UIDaily3.BuildDayItem);
         ServiceStartup.Configure();
         SceneManager.Register(MainScene, BuildMainScene);
         SceneManager.Register(UILoadingScene.SceneName, UILoadingScene.BuildScene);

@@ -48,6 +48,9 @@ public sealed partial class GameControl : Behaviour
     public GameType gameType { get; set; }
     public DateTime gameDateTime { get; set; }
 
+    /// <summary>The current daily game was opened from the daily notice.</summary>
+    public bool fromDailyNotice { get; set; }
+
     /// <summary>The deal from the deal library being played; set once the deal has settled, cleared on a win.</summary>
     public CardSolvableRound? currentRound;
 
@@ -644,8 +647,10 @@ public sealed partial class GameControl : Behaviour
         }
     }
 
-    /// <summary>The quit prompt of the main screen.</summary>
-    public void PromptQuitGame() => quitWindowHandler?.Invoke();
+    /// <summary>The quit prompt placed by the scene.</summary>
+    public UITipQuit? uiTipQuit;
+
+    public void PromptQuitGame() => uiTipQuit?.Show(true);
 
     public void ChangeCardFront()
     {

@@ -10,7 +10,7 @@ namespace Solitaire;
 /// scales the canvas to 720 units on its shorter side and announces each layout change with "ui_layout_changed";
 /// owns the bars and dialogs of the portrait and the landscape set and decides what the back key does.
 /// </summary>
-public sealed class UIControl : Behaviour
+public sealed partial class UIControl : Behaviour
 {
     public static UIControl? uiControl { get; private set; }
 
@@ -276,6 +276,7 @@ public sealed class UIControl : Behaviour
             bar.uiStatistics = UIStatistics.Build(go.transform);
             uiStatistics.Add(bar.uiStatistics);
         }
+        BuildDailyAndWand(go.transform);
         uiGameWin = UIGameWin.Build(go.transform);
         uiLoadingAds = UILoadingAds.Build(go.transform);
         uiQuitWindow = UITipQuit.Build(go.transform);
