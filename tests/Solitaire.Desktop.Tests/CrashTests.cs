@@ -53,7 +53,7 @@ public sealed class CrashTests : IDisposable
         var resumes = 0;
         for (var round = 0; round < 10; round++)
         {
-            using (var p = GameProcess.Start(["--data-dir", data, "--window", "1000x700", "--verbose", "--autoplay-random", rng.Next().ToString(System.Globalization.CultureInfo.InvariantCulture)], display))
+            using (var p = GameProcess.Start(["--data-dir", data, "--verbose", "--window", "1000x700", "--autoplay-random", rng.Next().ToString(System.Globalization.CultureInfo.InvariantCulture)], display))
             {
                 // Killed at a random moment once play is under way: the start (the loading scene, the deal)
                 // takes longer on a busy machine.
@@ -65,7 +65,7 @@ public sealed class CrashTests : IDisposable
                 p.Kill(); // SIGKILL: no quit handler runs
                 p.WaitForExit();
             }
-            // The resume line is an ordinary log line: after start only errors are logged unless --verbose.
+            // The start-up lines are below the error filter, hence --verbose.
             var text = File.Exists(log) ? File.ReadAllText(log) : "";
             Assert.DoesNotContain("not resuming the saved game", text);
             if (text.Contains("GameControl LoadGame: resuming", StringComparison.Ordinal)) resumes++;

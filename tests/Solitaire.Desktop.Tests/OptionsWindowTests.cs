@@ -72,15 +72,26 @@ public sealed class OptionsWindowTests : IDisposable
                 window = Tool(display, "xdotool", "search", "--name", "Solitaire").Split('\n')[0];
             }
             Assert.NotEqual("", window);
-            Thread.Sleep(2500); // the deal
             void Click(int x, int y)
             {
                 Tool(display, "xdotool", "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.06", "mouseup", "1");
                 Thread.Sleep(600);
             }
-            Tool(display, "xdotool", "key", "--window", window, "o");
-            Thread.Sleep(800);
-            var options = Shot(display, window, "options");
+            // O opens the panel once the main screen is up (the start takes longer on a busy machine).
+            static bool Cream(ImageResult img, int x, int y)
+            {
+                var i = (y * img.Width + x) * 4;
+                return img.Data[i] > 235 && img.Data[i + 1] > 235 && img.Data[i + 2] > 225;
+            }
+            ImageResult options = null!;
+            for (var i = 0; i < 40; i++)
+            {
+                Tool(display, "xdotool", "key", "--window", window, "o");
+                Thread.Sleep(800);
+                options = Shot(display, window, "options");
+                if (Cream(options, 330, 300) && Cream(options, 950, 300)) break;
+            }
+            Assert.True(Cream(options, 330, 300), "the options panel did not open");
             Click(640, 400); // the card-back preview
             Click(522, 216); // the second back of the picker
             Click(640, 636); // OK

@@ -32,8 +32,14 @@ public sealed class WinScreenWindowTests : IDisposable
         psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi)!;
         using var ms = new MemoryStream();
-        p.StandardOutput.BaseStream.CopyTo(ms);
-        p.WaitForExit(20000);
+        var copy = p.StandardOutput.BaseStream.CopyToAsync(ms);
+        _ = p.StandardError.ReadToEndAsync();
+        // A capture of a window that is not (yet) drawable can wait for ever: give up and try again.
+        if (!p.WaitForExit(20000) || !copy.Wait(5000))
+        {
+            p.Kill(true);
+            return (-1, []);
+        }
         return (p.ExitCode, ms.ToArray());
     }
 
@@ -72,7 +78,7 @@ public sealed class WinScreenWindowTests : IDisposable
         var window = "";
         Assert.True(Eventually(() =>
         {
-            var (code, output) = Run(xdotool!, display!, "search", "--pid", _game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var (code, output) = Run(xdotool!, display!, "search", "--onlyvisible", "--pid", _game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
             window = System.Text.Encoding.ASCII.GetString(output).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
             return code == 0 && window.Length > 0;
         }), "the game window did not appear");

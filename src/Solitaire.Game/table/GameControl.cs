@@ -206,8 +206,7 @@ public sealed partial class GameControl : Behaviour
     {
         if (isWin || !isRecord) return;
         Stats.Instance!.VegasRest();
-        var bank = DataStatistics.Instance?.GetVegasIntegral() ?? TotalStats.NO_VEGAS_SCORE;
-        TotalStats.Instance?.SetScore(cardMode, bank);
+        TotalStats.Instance?.SetScore(cardMode, DataStatistics.Instance?.GetVegasIntegral() ?? TotalStats.NO_VEGAS_SCORE);
     }
 
     public void StartNewGame(string reason)

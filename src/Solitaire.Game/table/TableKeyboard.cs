@@ -40,9 +40,8 @@ public sealed class TableKeyboard : Behaviour
     protected override void Update()
     {
         if (Input.GetMouseButtonDown(0) && _frame.activeSelf) _frame.SetActive(false);
-        // An open dialog owns the keyboard; while the computer solves, a key only stops it (the solver reads it).
-        if (FocusScope.top is { modal: true }) return;
-        if (!_gc.solver.ownsInput) ReadKeys();
+        // While the computer solves, a key only stops it (the solver reads it); an open dialog owns the keyboard.
+        if (!_gc.solver.ownsInput && FocusScope.top is not { modal: true }) ReadKeys();
         if (_frame.activeSelf) PlaceFrame();
     }
 

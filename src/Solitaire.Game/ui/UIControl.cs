@@ -64,6 +64,9 @@ public sealed partial class UIControl : Behaviour
         UIGameWin.refreshDailyMarker = null;
         UIGameWin.clearSavedGame = null;
         UIBottom.hintHandler = null;
+        UIGameWin.showRate = null;
+        UIGiftGet.videoReady = static () => false;
+        UIGiftGet.showVideo = null;
     }
 
     private static int setting => GameSetting.Instance?.orientation ?? Orientation.auto;
@@ -283,6 +286,9 @@ public sealed partial class UIControl : Behaviour
         UIGameWin.refreshDailyMarker = RefreshDailyMarker;
         UIGameWin.clearSavedGame = () => GameControl.gameControl?.SetEmptyHistory();
         UIBottom.hintHandler = () => GameControl.gameControl?.ShowHint();
+        UIGameWin.showRate = () => GameControl.gameControl?.ShowRate();
+        UIGiftGet.videoReady = static () => PlivoraSDK.AdSdk.Instance?.IsVideoReady() ?? false;
+        UIGiftGet.showVideo = static done => PlivoraSDK.AdSdk.Instance?.ShowRewardedVideo(done);
         // A host (a test) that set its own handlers keeps them.
         if (GameControl.messageBoxHandler == null)
         {

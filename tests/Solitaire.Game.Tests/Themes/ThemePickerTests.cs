@@ -218,4 +218,25 @@ public sealed class ThemePickerTests : IDisposable
         scroll.OnDrag(new PointerEventData { delta = new Vector2(30, 50) });
         Assert.Equal(new Vector2(0, 50), scroll.content.anchoredPosition);
     }
+
+    [Theory]
+    [InlineData("backdrop")]
+    [InlineData("cardfront")]
+    [InlineData("language")]
+    public void The_back_key_closes_an_open_picker_first_then_the_panel(string which)
+    {
+        var o = OpenOptions();
+        Action open = which switch { "backdrop" => o.OnBackdropBtn, "cardfront" => o.OnCardFrontBtn, _ => o.OnLanguageBtn };
+        UIDialog picker = which switch { "backdrop" => o.uiBackdrop, "cardfront" => o.uiCardFront, _ => o.uiLanguage };
+        open();
+        t.host.StepFrames(30);
+        t.host.PressKey(Key.Escape);
+        t.host.StepFrames(30);
+        Assert.False(picker.IsShow());
+        Assert.True(o.IsShow());
+        t.host.PressKey(Key.Escape);
+        t.host.StepFrames(30);
+        Assert.False(o.IsShow());
+        Assert.Null(EngineObject.FindObjectsOfType<UITipQuit>().FirstOrDefault(q => q.IsShow()));
+    }
 }

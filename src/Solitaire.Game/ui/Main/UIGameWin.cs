@@ -129,7 +129,10 @@ public sealed class UIGameWin : Behaviour
         var scores = ScoreStats.Instance!;
         var before = scores.Get7DaysTopScore().Count(d => d.score > 0);
         DailyWin? daily = null;
-        if (vegas) scores.SetTodayScore(0, moves, time, score);
+        // A game the computer finished is not the player's win: the table records it as played and lost.
+        var byComputer = gc?.solvedByComputer ?? false;
+        if (byComputer) Debug.Log("UIGameWin: a game finished by the computer records no win");
+        else if (vegas) scores.SetTodayScore(0, moves, time, score);
         else
         {
             scores.SetTodayScore(score, moves, time, 0);
@@ -139,7 +142,7 @@ public sealed class UIGameWin : Behaviour
                 daily = dd.RecordWin(d.Year, d.Month, d.Day, score);
             }
         }
-        ts.SetGameStats(mode, true, score, moves, time, false);
+        if (!byComputer) ts.SetGameStats(mode, true, score, moves, time, false);
 
         var today = scores.GetTodayTopScore();
         uiTodayBest.text = today.Count == 0 ? "0" : N(vegas ? today[0].vegasScore : today[0].score);

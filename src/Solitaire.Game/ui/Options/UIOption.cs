@@ -69,6 +69,19 @@ public sealed class UIOption : UIDialog
 
     protected override void Start() => uiVegasBtn.SetActive(DataStatistics.Instance?.hasVegas == true);
 
+    private bool _subOpen;
+
+    // Read before any dialog takes the back key this frame.
+    protected override void OnUpdate() =>
+        _subOpen = uiBackdrop.IsShow() || uiCardBack.IsShow() || uiCardFront.IsShow() || uiLanguage.IsShow();
+
+    /// <summary>The back key steps back once: with a picker or the language list open, only that one closes.</summary>
+    protected override void LateUpdate()
+    {
+        if (_subOpen && Input.GetKeyDown(Key.Escape)) return;
+        base.LateUpdate();
+    }
+
     private void Reselect()
     {
         if (!IsShow()) return;
