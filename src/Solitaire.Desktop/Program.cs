@@ -120,6 +120,7 @@ internal static class Program
         using var audio = new DesktopAudio();
         audio.WarmUp();
         Audio.output = audio;
+        _ = GameStartup.WarmUpJson();
         GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
 
         using var game = new SolitaireWindow(options, sinceStart, store, data);

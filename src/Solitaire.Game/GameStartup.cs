@@ -13,6 +13,20 @@ public static class GameStartup
         foreach (var name in SoundSynth.Names) Resources.LoadAudio("Sound/" + name);
     });
 
+    /// <summary>
+    /// The JSON machinery costs about a tenth of a second the first time it runs; paying it on a worker thread
+    /// at start keeps the first save and the first deal from stalling a frame.
+    /// </summary>
+    public static Task WarmUpJson() => Task.Run(static () =>
+    {
+        var options = new System.Text.Json.JsonSerializerOptions { IncludeFields = true };
+        foreach (var record in new object[] { new DataStatisticsSave(), new ScoreData(), new List<ScoreData>() })
+        {
+            var text = System.Text.Json.JsonSerializer.Serialize(record, record.GetType(), options);
+            System.Text.Json.JsonSerializer.Deserialize(text, record.GetType(), options);
+        }
+    });
+
     public static void Configure(string resourcesRoot)
     {
         Resources.root = resourcesRoot;

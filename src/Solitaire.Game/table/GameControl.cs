@@ -38,6 +38,13 @@ public sealed partial class GameControl : Behaviour
     public bool autoPlaying { get; set; }
     public bool gameInit { get; set; }
     public DealCardsAni dealCardAni = null!;
+    public TableSolver solver = null!;
+
+    /// <summary>
+    /// The computer played this game (or part of it) with Solve: its win is not the player's. It counts as a played
+    /// game that was lost, and the win screen records no win, streak or best for it.
+    /// </summary>
+    public bool solvedByComputer { get; set; }
     public GameType gameType { get; set; }
     public DateTime gameDateTime { get; set; }
 
@@ -98,6 +105,7 @@ public sealed partial class GameControl : Behaviour
                 deck.Add(card);
             }
         dealCardAni = gameObject.GetComponent<DealCardsAni>() ?? gameObject.AddComponent<DealCardsAni>();
+        solver = gameObject.GetComponent<TableSolver>() ?? gameObject.AddComponent<TableSolver>();
 
         Messenger.AddListener<bool>("ShowTableMessage", ShowTable);
         Messenger.AddListener("backdrop_changed", ChangeBackdrop);
@@ -203,8 +211,8 @@ public sealed partial class GameControl : Behaviour
         PostLastGameStats(true);
         ShowCards(true);
         var records = DataStatistics.Instance;
-        // Only a game really left unwon raises the point: the first deal of a run leaves none.
-        if (!gameInit && !isWin && gameType == GameType.normal && records != null) records.UpdateDifficultyPoint(records.DP_UP);
+        // Only a game really left unwon raises the point (a game the computer solved was not won); the first deal of a run leaves none.
+        if (!gameInit && (!isWin || solvedByComputer) && gameType == GameType.normal && records != null) records.UpdateDifficultyPoint(records.DP_UP);
         RecordLeftGame();
         gameType = GameType.normal;
         gameDateTime = Clock.Now.Date;
@@ -244,6 +252,7 @@ public sealed partial class GameControl : Behaviour
     /// <summary>Ends whatever owns the table now: a deal, a restart, the automatic finish.</summary>
     public void StopTableTasks()
     {
+        solver?.Stop();
         Timing.KillCoroutines(DealTag);
         Timing.KillCoroutines(AutoTag);
         _dealTask = _autoTask = _restartTask = null;
@@ -268,6 +277,7 @@ public sealed partial class GameControl : Behaviour
         DataStatistics.Instance?.StartGame();
         moving = false;
         isWin = false;
+        solvedByComputer = false;
         autoPlaying = true;
         gameInit = false;
         // Every new deal first waits for the interstitial pacing (at once where no ad can run).
@@ -426,6 +436,7 @@ public sealed partial class GameControl : Behaviour
         Stats.Instance!.Reset(false);
         SetEmptyHistory();
         isWin = false;
+        solvedByComputer = false;
         autoPlaying = false;
         RefreshCards();
         var records = DataStatistics.Instance;
@@ -464,6 +475,9 @@ public sealed partial class GameControl : Behaviour
 
     // ---- Win and automatic finish ----
 
+    /// <summary>Plays the game to its end from where it stands (the S key, or the menu's Solve).</summary>
+    public bool StartSolve() => solver.StartSolve();
+
     public bool CheckGameWin()
     {
         if (isWin) return true;
@@ -482,6 +496,13 @@ public sealed partial class GameControl : Behaviour
         if (winScreenHandler != null) winScreenHandler();
         else Stats.Instance!.Pause(); // until the win screen exists, at least the clock stops with the game
         var records = DataStatistics.Instance;
+        if (solvedByComputer)
+        {
+            // Not the player's win: recorded as a game played and lost, as a game left unfinished would be.
+            TotalStats.Instance?.SetGameStats(cardMode, false, gameType == GameType.vegas ? -52 : 0, 0, 0);
+            currentRound = null;
+            return true;
+        }
         // Every deal is a generated one until the deal library exists, so none is today's challenge.
         if (records != null && records.IsNewPlayer()) records.SetWinResult(false);
         currentRound = null;
