@@ -40,7 +40,8 @@ public sealed class TableKeyboard : Behaviour
     protected override void Update()
     {
         if (Input.GetMouseButtonDown(0) && _frame.activeSelf) _frame.SetActive(false);
-        // While the computer solves, a key only stops it (the solver reads it); an open dialog owns the keyboard.
+        // While the computer solves, a key only stops it (the solver reads it).
+        // An open dialog owns the keyboard.
         if (!_gc.solver.ownsInput && FocusScope.top is not { modal: true }) ReadKeys();
         if (_frame.activeSelf) PlaceFrame();
     }

@@ -270,8 +270,7 @@ public sealed class SolveTests : IDisposable
         Assert.True(_t.gc.isWin);
         Assert.Equal(bySolve, _t.gc.solvedByComputer);
         var stats = totals.GetDraw1Stats();
-        // The win screen counts the player's own win; the computer's is none.
-        Assert.Equal(bySolve ? won : won + 1, stats.gameWon);
+        Assert.Equal(bySolve ? won : won + 1, stats.gameWon); // the win screen records the player's own win
         if (bySolve)
         {
             Assert.Equal(wins, records.winTimes);
@@ -282,10 +281,10 @@ public sealed class SolveTests : IDisposable
         }
         else Assert.Equal(wins + 1, records.winTimes);
 
-        // The next game starts the record afresh, and the finished game (either way one played) is not counted a second time.
+        // The next game starts the record afresh, and the solved game is not counted a second time.
         _t.gc.StartNewGame("menu");
         _t.WaitForDeal();
         Assert.False(_t.gc.solvedByComputer);
-        Assert.Equal(played + 1, totals.GetDraw1Stats().gamePlayed);
+        Assert.Equal(played + 1, totals.GetDraw1Stats().gamePlayed); // played once, lost by the computer or won
     }
 }

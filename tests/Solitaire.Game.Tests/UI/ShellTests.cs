@@ -299,4 +299,17 @@ public sealed class ShellTests : IDisposable
         _t.host.StepSeconds(3);
         Assert.Equal(1f, bar.uiGameBtn.transform.localScale.X);
     }
+
+    [Fact]
+    public void Solve_in_the_menu_closes_it_and_hands_the_table_to_the_solver()
+    {
+        var menu = bottom.uiGameTipBox;
+        menu.Show(false);
+        _t.host.Step();
+        Assert.True(menu.uiSolveBtn.interactable);
+        menu.uiSolveBtn.onClick.Invoke();
+        Assert.True(_t.gc.solver.busy);
+        _t.host.StepSeconds(0.8f);
+        Assert.False(menu.IsShow());
+    }
 }

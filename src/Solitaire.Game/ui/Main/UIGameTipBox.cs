@@ -13,6 +13,9 @@ public sealed class UIGameTipBox : UIDialog
     public Button uiRestartBtn = null!;
     public Button uiStatsBtn = null!;
     public Button uiCancelBtn = null!;
+
+    /// <summary>Lets the computer finish the game from the position on the table.</summary>
+    public Button uiSolveBtn = null!;
     public GameObject uiReplayDisabled = null!, uiReplayEnabled = null!;
     public Button uiBackground = null!;
     public Animator tween = null!;
@@ -26,6 +29,7 @@ public sealed class UIGameTipBox : UIDialog
     {
         var off = gc == null || gc.isWin || gc.gameInit;
         uiRestartBtn.interactable = !off;
+        uiSolveBtn.interactable = !off;
         uiReplayDisabled.SetActive(off);
         uiReplayEnabled.SetActive(!off);
     }
@@ -68,6 +72,13 @@ public sealed class UIGameTipBox : UIDialog
         HideMenu();
     }
 
+    public void OnSolve()
+    {
+        if (gc == null || gc.isWin) return;
+        HideMenu();
+        gc.StartSolve();
+    }
+
     public void OnRestart()
     {
         if (gc == null || gc.isWin) return;
@@ -93,7 +104,7 @@ public sealed class UIGameTipBox : UIDialog
         box.uiBackground.colors = box.uiBackground.colors with { hoverScale = 1f, pressedScale = 1f, highlight = 0, pressed = 0 };
 
         var hasVegas = DataStatistics.Instance?.hasVegas ?? false;
-        var count = hasVegas ? 5 : 4;
+        var count = hasVegas ? 6 : 5;
         const float bw = 420, bh = 70, gap = 14;
         var height = count * bh + (count - 1) * gap + 2 * 30;
         var panel = UIFactory.Panel(root.transform, "Panel", new Vector2(bw + 60, height), UIStyle.Panel, shadow: true, border: UIStyle.PanelBorder);
@@ -123,8 +134,10 @@ public sealed class UIGameTipBox : UIDialog
             UIStyle.Muted, new Vector2(bw - 24, bh - 8), bold: true);
         offLabel.raycastTarget = false;
         box.uiReplayDisabled = offLabel.gameObject;
+        box.uiSolveBtn = Add("SolveBtn", "solve", ButtonStyle.Secondary, box.OnSolve);
+        box.uiSolveBtn.shortcut = Key.S;
         box.uiStatsBtn = Add("StatsBtn", "statistics", ButtonStyle.Secondary, box.HideMenu);
-        box.uiStatsBtn.shortcut = Key.S;
+        box.uiStatsBtn.shortcut = Key.T;
         box.uiStatsBtn.onClick.AddListener(bar.OnStatsBtn);
         box.uiCancelBtn = Add("CancelBtn", "cancel", ButtonStyle.Secondary, box.HideMenu);
         box.uiBackground.onClick.AddListener(box.HideMenu);

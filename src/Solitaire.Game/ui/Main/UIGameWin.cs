@@ -39,6 +39,7 @@ public sealed class UIGameWin : Behaviour
     public static Action? clearSavedGame { get; set; }
 
     private Coroutine? _pause;
+    private bool _byComputer;
     private static GameControl? gc => GameControl.gameControl;
 
     /// <summary>The creation step, once the screen's parts are set.</summary>
@@ -118,9 +119,12 @@ public sealed class UIGameWin : Behaviour
         var mode = GameSetting.Instance?.cardMode ?? 1;
         var ts = TotalStats.Instance!;
         var vegas = type == GameControl.GameType.vegas;
-        var newMoves = ts.IsNewBestMoves(mode, moves);
-        var newScore = vegas ? ts.IsNewBestVegasScore(mode, score) : ts.IsNewBestScore(mode, score);
-        var newTime = ts.IsNewBestTime(mode, time);
+        // A game the computer finished is not the player's win: the table records it as played, and it sets
+        // no best, no score of the day and no gift.
+        _byComputer = gc?.solvedByComputer ?? false;
+        var newMoves = !_byComputer && ts.IsNewBestMoves(mode, moves);
+        var newScore = !_byComputer && (vegas ? ts.IsNewBestVegasScore(mode, score) : ts.IsNewBestScore(mode, score));
+        var newTime = !_byComputer && ts.IsNewBestTime(mode, time);
 
         uiScore.text = N(score);
         uiTime.text = stats.time;
@@ -129,9 +133,7 @@ public sealed class UIGameWin : Behaviour
         var scores = ScoreStats.Instance!;
         var before = scores.Get7DaysTopScore().Count(d => d.score > 0);
         DailyWin? daily = null;
-        // A game the computer finished is not the player's win: the table records it as played and lost.
-        var byComputer = gc?.solvedByComputer ?? false;
-        if (byComputer) Debug.Log("UIGameWin: a game finished by the computer records no win");
+        if (_byComputer) { }
         else if (vegas) scores.SetTodayScore(0, moves, time, score);
         else
         {
@@ -142,7 +144,7 @@ public sealed class UIGameWin : Behaviour
                 daily = dd.RecordWin(d.Year, d.Month, d.Day, score);
             }
         }
-        if (!byComputer) ts.SetGameStats(mode, true, score, moves, time, false);
+        if (!_byComputer) ts.SetGameStats(mode, true, score, moves, time, false);
 
         var today = scores.GetTodayTopScore();
         uiTodayBest.text = today.Count == 0 ? "0" : N(vegas ? today[0].vegasScore : today[0].score);
@@ -177,6 +179,11 @@ public sealed class UIGameWin : Behaviour
         yield return new WaitForSeconds(PauseSeconds);
         _pause = null;
         playingAni = false;
+        if (_byComputer)
+        {
+            OnGiftCompleted();
+            yield break;
+        }
         uiProgress.Show();
         uiProgress.StartProgress();
         showRate?.Invoke();
