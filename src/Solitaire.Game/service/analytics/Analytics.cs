@@ -1,8 +1,10 @@
+using PlivoraGame;
+
 namespace Solitaire;
 
 /// <summary>
-/// Where the game's records and settings report to analytics. The event layer plugs in here; until then the
-/// reports go nowhere (tests may listen through <see cref="sink"/>).
+/// Where the game's records and settings report to analytics: each call goes to the service the report
+/// belongs to (tests may also listen through <see cref="sink"/>).
 /// </summary>
 public static class Analytics
 {
@@ -10,15 +12,34 @@ public static class Analytics
     internal static Action<string>? sink { get; set; }
 
     /// <summary>The "backdrop", "card_face" and "card_back" user properties.</summary>
-    public static void SendSkinEvent() => sink?.Invoke("skin");
+    public static void SendSkinEvent()
+    {
+        sink?.Invoke("skin");
+        TAEvent.SendSkinEvent();
+    }
 
     /// <summary>A user property in set mode.</summary>
-    public static void SetUserProperty(string name, string value) => sink?.Invoke("user_property " + name + "=" + value);
+    public static void SetUserProperty(string name, string value)
+    {
+        sink?.Invoke("user_property " + name + "=" + value);
+        TAEvent.SendUserProps(TAEventType.SET, name, value);
+    }
 
-    /// <summary>An event of the analytics service ("fa_" names).</summary>
-    public static void LogEvent(string name) => sink?.Invoke(name);
+    /// <summary>An event of the analytics service ("fa_" names), also forwarded to attribution.</summary>
+    public static void LogEvent(string name)
+    {
+        sink?.Invoke(name);
+        FirebaseEvent.OnEvent(name);
+    }
 
     /// <summary>An in-app event of the attribution service ("af_" names) with one value.</summary>
-    public static void TrackAttributionEvent(string name, string key, string value) =>
+    public static void TrackAttributionEvent(string name, string key, string value)
+    {
         sink?.Invoke(name + " " + key + "=" + value);
+        AttributionEvent(name, [new(key, value)]);
+    }
+
+    /// <summary>An attribution in-app event; every one carries "aiId" = "0".</summary>
+    public static void AttributionEvent(string name, IEnumerable<KeyValuePair<string, object?>> values) =>
+        AnalyticsServices.Attribution.InAppEvent(name, [.. values, new("aiId", "0")]);
 }
