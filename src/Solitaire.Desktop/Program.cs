@@ -20,7 +20,8 @@ internal static class Program
         var verbose = new Option<bool>("--verbose") { Description = "Write every log line, not only errors" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
         var timing = new Option<bool>("--report-timing") { Description = "On exit, print start-up time, memory and per-frame CPU time" };
-        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing };
+        var noJournal = new Option<bool>("--no-event-journal") { Description = "Do not write the event journal (events.jsonl in the data folder); also $" + JournalVariable + "=off" };
+        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing, noJournal };
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -59,11 +60,18 @@ internal static class Program
                 verbose = result.GetValue(verbose),
                 fullscreen = result.GetValue(fullscreen),
                 reportTiming = result.GetValue(timing),
+                eventJournal = !result.GetValue(noJournal) && JournalWanted(Environment.GetEnvironmentVariable(JournalVariable)),
             }, sinceStart);
         });
         var code = parsed.Invoke();
         return code != 0 ? code : exit;
     }
+
+    internal const string JournalVariable = "SOLITAIRE_EVENT_JOURNAL";
+
+    /// <summary>The journal is on unless the variable says "off", "0", "false" or "no".</summary>
+    internal static bool JournalWanted(string? value) =>
+        value?.Trim().ToLowerInvariant() is not ("off" or "0" or "false" or "no");
 
     internal static (int, int)? ParseSize(string text)
     {
@@ -116,6 +124,9 @@ internal static class Program
         using var audio = new DesktopAudio();
         Audio.output = audio;
         GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
+        using var notifications = OperatingSystem.IsLinux() ? new DBusNotifications(Engine.Application.productName) : null;
+        AnalyticsStartup.Configure(data, options.eventJournal, notifications,
+            Environment.GetEnvironmentVariable("PLIVORA_ASSET_HOST") ?? "", Environment.GetEnvironmentVariable("PLIVORA_STORAGE_HOST") ?? "");
 
         using var game = new SolitaireWindow(options, sinceStart, store, data);
         try

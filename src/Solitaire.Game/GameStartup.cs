@@ -19,5 +19,6 @@ public static class GameStartup
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         TableScene.Build(canvas.transform);
+        AnalyticsStartup.SceneStarted();
     }
 }

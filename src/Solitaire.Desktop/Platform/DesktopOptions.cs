@@ -10,4 +10,5 @@ internal sealed record DesktopOptions
     public bool verbose { get; init; }
     public bool fullscreen { get; init; }
     public bool reportTiming { get; init; }
+    public bool eventJournal { get; init; } = true;
 }

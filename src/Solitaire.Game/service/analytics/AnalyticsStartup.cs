@@ -1,0 +1,65 @@
+using PlivoraGame;
+using Solitaire.Engine;
+
+namespace Solitaire;
+
+/// <summary>
+/// Brings the analytics layer, the player profile and the notifications into the game. The host configures
+/// once; the scene start runs the services' start-up once per process.
+/// </summary>
+public static class AnalyticsStartup
+{
+    /// <summary>File of the data folder whose JSON object stands in for the app-analytics remote values.</summary>
+    public const string RemoteValuesFile = "app_remote_values.json";
+
+    private static bool started;
+
+    /// <summary>The host's settings: journal on or off, the desktop's notification service, the two hosts.</summary>
+    public static void Configure(string dataFolder, bool journal, INotificationService? notifications, string assetHost = "", string storageHost = "")
+    {
+        EventJournal.Open(dataFolder, journal);
+        AnalyticsServices.App.LoadRemoteValues(Path.Combine(dataFolder, RemoteValuesFile));
+        NotificationSender.platform = notifications;
+        TAEvent.defaultDomain = assetHost;
+        FirebaseManager.storageHost = storageHost;
+    }
+
+    /// <summary>The loading step: the app-analytics service and its per-frame milestones.</summary>
+    public static void StartAppAnalytics()
+    {
+        FirebaseManager.Instance?.Init();
+        _ = FirebaseEvent.Instance;
+    }
+
+    /// <summary>The ad start-up's step: the event service, the profile record and the notifications.</summary>
+    public static void StartServices()
+    {
+        UmengEvent.Init();
+        TAEvent.Init();
+        FirebaseUserData.Instance?.CheckFirebaseUserData();
+        NotificationSender.Instance?.Init();
+    }
+
+    /// <summary>Both steps, once per process: the main scene runs them until a loading scene and ad start-up take them over.</summary>
+    public static void SceneStarted()
+    {
+        if (started) return;
+        started = true;
+        StartAppAnalytics();
+        StartServices();
+        Debug.Log("analytics started");
+    }
+
+    /// <summary>Every static of the layer back to a fresh process.</summary>
+    internal static void ResetForTests()
+    {
+        started = false;
+        EventJournal.Close();
+        EventJournal.enabled = true;
+        EventJournal.recorder = null;
+        AnalyticsServices.ResetHooksForTests();
+        TAEvent.ResetHooksForTests();
+        FirebaseManager.ResetHooksForTests();
+        NotificationSender.ResetHooksForTests();
+    }
+}
