@@ -36,6 +36,7 @@ public abstract class GameTest : IDisposable
         PlayerPrefs.store = store;
         SingletonStatics.ResetAllForTests();
         PubSub.Cleanup();
+        AnalyticsStartup.ResetForTests();
         Analytics.sink = reports.Add;
         Localization.source = null;
     }
@@ -56,6 +57,7 @@ public abstract class GameTest : IDisposable
         Analytics.sink = null;
         Localization.source = null;
         host.Dispose();
+        AnalyticsStartup.ResetForTests();
         GC.SuppressFinalize(this);
     }
 }
