@@ -11,6 +11,7 @@ public static class GameStartup
     {
         Resources.root = resourcesRoot;
         Resources.audioProvider = path => path.StartsWith("Sound/", StringComparison.Ordinal) ? SoundSynth.Create(path["Sound/".Length..]) : null;
+        UITemplates.Register();
         SceneManager.Register(MainScene, BuildMainScene);
     }
 

@@ -39,6 +39,7 @@ public sealed class Animator : Behaviour
 {
     private static readonly List<Animator> All = [];
     private readonly Dictionary<string, AnimationClip> _states = new(StringComparer.Ordinal);
+    private readonly List<AnimationClip> _order = [];
     private AnimationClip? _current;
     private float _time;
 
@@ -53,8 +54,23 @@ public sealed class Animator : Behaviour
 
     public IReadOnlyDictionary<string, AnimationClip> states => _states;
 
+    /// <summary>The states in the order they were added (a replaced state keeps its place).</summary>
+    public IReadOnlyList<AnimationClip> stateList => _order;
+
+    /// <summary>The state of the default clip: the one named here, or the first added.</summary>
+    public string? defaultState
+    {
+        get => _defaultState ?? (_order.Count > 0 ? _order[0].name : null);
+        set => _defaultState = value;
+    }
+
+    private string? _defaultState;
+
     public Animator AddState(AnimationClip clip)
     {
+        var at = _order.FindIndex(c => c.name == clip.name);
+        if (at >= 0) _order[at] = clip;
+        else _order.Add(clip);
         _states[clip.name] = clip;
         return this;
     }

@@ -49,6 +49,7 @@ public static class Runtime
         Resources.Reset();
         Debug.Reset();
         Canvas.Reset();
+        FocusScope.Reset();
         _fixedAccumulator = 0;
         fixedStepCount = 0;
         rethrowExceptions = false;

@@ -105,6 +105,7 @@ public static class EventSystem
         switch (e.pointer)
         {
             case PointerAction.Down:
+                FocusScope.PointerUsed();
                 _pressed = true;
                 _pressPixel = e.pixel;
                 Data.pointerPress = hit;

@@ -86,11 +86,15 @@ public sealed class TweenAnimation : Behaviour
 
     public Tween? tween => _tween;
 
+    /// <summary>Called each time the tween reaches its end; owners replace it to chain what follows.</summary>
+    public Action? onComplete;
+
     private Tween? Ensure()
     {
         if (_tween is { isActive: true }) return _tween;
         if (factory == null) return null;
         _tween = factory().SetAutoKill(false);
+        _tween.OnComplete(() => onComplete?.Invoke());
         _tween.Pause();
         _tween.Rewind();
         return _tween;

@@ -32,6 +32,10 @@ public static class Analytics
         FirebaseEvent.OnEvent(name);
     }
 
+    /// <summary>An event of the analytics service with one property.</summary>
+    public static void LogEvent(string name, string key, object value) =>
+        sink?.Invoke(name + " " + key + "=" + Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
+
     /// <summary>An in-app event of the attribution service ("af_" names) with one value.</summary>
     public static void TrackAttributionEvent(string name, string key, string value)
     {

@@ -1,0 +1,287 @@
+using System.Numerics;
+
+namespace Solitaire.Engine;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}
+
+/// <summary>
+/// How a control looks in each state: its graphic's own colour lightened on hover, darkened while pressed,
+/// faded when disabled, with a slight scale for hover and press.
+/// </summary>
+public struct ColorBlock
+{
+    public ColorBlock()
+    {
+    }
+
+    /// <summary>Share of white mixed in on hover (light colours take this share of black instead).</summary>
+    public float highlight = 0.14f;
+
+    /// <summary>Share of black mixed in while pressed.</summary>
+    public float pressed = 0.18f;
+
+    /// <summary>Alpha multiplier and share of grey for a disabled control.</summary>
+    public float disabledAlpha = 0.45f;
+    public float disabledGrey = 0.5f;
+
+    public float hoverScale = 1.04f;
+    public float pressedScale = 0.96f;
+
+    /// <summary>Seconds a change of look takes.</summary>
+    public float fadeDuration = 0.08f;
+
+    public readonly Color Apply(Color c, SelectionState state)
+    {
+        switch (state)
+        {
+            case SelectionState.Highlighted:
+                var lum = 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
+                return lum > 0.8f ? Color.Lerp(c, Color.black.WithAlpha(c.a), highlight * 0.5f) : Color.Lerp(c, Color.white.WithAlpha(c.a), highlight);
+            case SelectionState.Pressed:
+                return Color.Lerp(c, Color.black.WithAlpha(c.a), pressed);
+            case SelectionState.Disabled:
+                var grey = 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
+                var g = Color.Lerp(c, new Color(grey, grey, grey, c.a), disabledGrey);
+                return g.WithAlpha(c.a * disabledAlpha);
+            default:
+                return c;
+        }
+    }
+
+    public readonly float ScaleOf(SelectionState state) => state switch
+    {
+        SelectionState.Highlighted => hoverScale,
+        SelectionState.Pressed => pressedScale,
+        _ => 1f,
+    };
+}
+
+/// <summary>
+/// Base of controls the player can point at, press and reach with the keyboard: the state looks, a tooltip
+/// after hovering, a keyboard shortcut and a place in the Tab order of its <see cref="FocusScope"/>.
+/// </summary>
+public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
+{
+    private bool _interactable = true;
+    private bool _hovered, _pressed;
+    private Color _baseColor = Color.white;
+    private bool _hasBase;
+    private Tween? _lookTween, _scaleTween;
+    private float _hoverTime;
+    private GameObject? _ring;
+    private Vector2 _ringSize;
+
+    /// <summary>The graphic that takes the state colours (usually the control's background).</summary>
+    public Graphic? targetGraphic;
+
+    public ColorBlock colors = new();
+
+    /// <summary>Text shown after hovering for <see cref="tooltipDelay"/> seconds; the shortcut is added to it.</summary>
+    public string tooltip = "";
+
+    public float tooltipDelay = 0.6f;
+
+    /// <summary>A key that activates the control while its dialog owns the keyboard; None for none.</summary>
+    public Key shortcut = Key.None;
+
+    /// <summary>The shortcut needs Ctrl held.</summary>
+    public bool shortcutCtrl;
+
+    /// <summary>Takes part in Tab focus.</summary>
+    public bool focusable = true;
+
+    /// <summary>Corner radius of the focus ring, in table units.</summary>
+    public float focusCornerRadius = 14f;
+
+    public Color focusColor = Color.FromHex("#FFC83D");
+
+    public bool interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            if (!value)
+            {
+                _pressed = false;
+                Tooltip.Hide(this);
+                FocusScope.Of(this)?.Unfocus(this);
+            }
+            UpdateLook(false);
+        }
+    }
+
+    public bool isHovered => _hovered;
+    public bool isPressed => _pressed;
+    public bool hasFocus => FocusScope.Of(this)?.focused == this;
+
+    public SelectionState currentState =>
+        !IsInteractable() ? SelectionState.Disabled
+        : _pressed ? SelectionState.Pressed
+        : _hovered || hasFocus ? SelectionState.Highlighted
+        : SelectionState.Normal;
+
+    /// <summary>The graphic's colour in the normal state.</summary>
+    public Color baseColor
+    {
+        get => _hasBase ? _baseColor : targetGraphic?.color ?? Color.white;
+        set
+        {
+            _baseColor = value;
+            _hasBase = true;
+            UpdateLook(true);
+        }
+    }
+
+    /// <summary>The tooltip text with the shortcut, as shown.</summary>
+    public string tooltipText
+    {
+        get
+        {
+            var key = shortcut == Key.None ? "" : (shortcutCtrl ? "Ctrl+" : "") + KeyName(shortcut);
+            if (tooltip.Length == 0) return key;
+            return key.Length == 0 ? tooltip : tooltip + "  (" + key + ")";
+        }
+    }
+
+    public static string KeyName(Key k) => k switch
+    {
+        >= Key.D0 and <= Key.D9 => ((char)('0' + (k - Key.D0))).ToString(),
+        Key.Escape => "Esc",
+        Key.PageUp => "Page Up",
+        Key.PageDown => "Page Down",
+        Key.Plus => "+",
+        Key.Minus => "-",
+        _ => k.ToString(),
+    };
+
+    /// <summary>Interactable itself and under no group that switches input off.</summary>
+    public bool IsInteractable()
+    {
+        if (!_interactable) return false;
+        for (var t = transform; t != null; t = t.parent)
+            foreach (var g in t.gameObject.GetComponents<CanvasGroup>())
+                if (g.enabled && !g.interactable) return false;
+        return true;
+    }
+
+    protected override void Awake()
+    {
+        targetGraphic ??= GetComponent<Graphic>();
+    }
+
+    protected override void OnEnable() => UpdateLook(true);
+
+    protected override void OnDisable()
+    {
+        _hovered = _pressed = false;
+        _hoverTime = 0;
+        Tooltip.Hide(this);
+        _lookTween?.Kill();
+        _scaleTween?.Kill();
+        transform.localScale = Vector2.One;
+        if (targetGraphic != null && _hasBase) targetGraphic.color = _baseColor;
+    }
+
+    protected override void Update()
+    {
+        if (_hovered && !_pressed && IsInteractable() && tooltipText.Length > 0 && !Tooltip.IsShownFor(this))
+        {
+            _hoverTime += Time.unscaledDeltaTime;
+            if (_hoverTime >= tooltipDelay) Tooltip.Show(this, tooltipText);
+        }
+        if (shortcut != Key.None && Input.GetKeyDown(shortcut) && Input.control == shortcutCtrl && IsInteractable()
+            && FocusScope.AcceptsKeys(this))
+            OnSubmit();
+        UpdateRing();
+    }
+
+    /// <summary>The keyboard's activation (a shortcut, Enter or Space on the focused control).</summary>
+    public abstract void OnSubmit();
+
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        _hovered = true;
+        _hoverTime = 0;
+        UpdateLook(false);
+    }
+
+    public virtual void OnPointerExit(PointerEventData eventData)
+    {
+        _hovered = false;
+        _pressed = false;
+        Tooltip.Hide(this);
+        UpdateLook(false);
+    }
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        Tooltip.Hide(this);
+        if (!IsInteractable()) return;
+        _pressed = true;
+        UpdateLook(false);
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        _pressed = false;
+        UpdateLook(false);
+    }
+
+    /// <summary>Brings the look in line with the state; instant skips the short fade.</summary>
+    protected void UpdateLook(bool instant)
+    {
+        if (gameObject == null || isDestroyed) return;
+        var state = currentState;
+        if (targetGraphic != null)
+        {
+            if (!_hasBase)
+            {
+                _baseColor = targetGraphic.color;
+                _hasBase = true;
+            }
+            var target = colors.Apply(_baseColor, state);
+            _lookTween?.Kill();
+            if (instant || colors.fadeDuration <= 0 || !isActiveAndEnabled) targetGraphic.color = target;
+            else _lookTween = targetGraphic.ColorTo(target, colors.fadeDuration).SetEase(Ease.OutQuad);
+        }
+        var scale = colors.ScaleOf(state);
+        _scaleTween?.Kill();
+        if (instant || colors.fadeDuration <= 0 || !isActiveAndEnabled) transform.localScale = new Vector2(scale);
+        else _scaleTween = transform.ScaleTo(scale, colors.fadeDuration).SetEase(Ease.OutQuad);
+    }
+
+    internal void FocusChanged() => UpdateLook(false);
+
+    private void UpdateRing()
+    {
+        var show = hasFocus && FocusScope.showFocus;
+        if (!show)
+        {
+            _ring?.SetActive(false);
+            return;
+        }
+        var size = transform.size + new Vector2(10, 10);
+        if (_ring == null || _ring.isDestroyed)
+        {
+            _ring = new GameObject("FocusRing", transform);
+            _ring.AddComponent<Image>().raycastTarget = false;
+            _ringSize = default;
+        }
+        if (_ringSize != size)
+        {
+            _ringSize = size;
+            _ring.GetComponent<Image>()!.sprite = new ShapeSprite("FocusRing", size.X, size.Y, focusCornerRadius + 5, Color.clear, focusColor, 3f);
+            _ring.transform.sizeDelta = size;
+        }
+        _ring.SetActive(true);
+        _ring.transform.SetAsLastSibling();
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using PlivoraGame;
+using PlivoraSDK;
+using Solitaire.Engine;
+
+namespace Solitaire;
+
+/// <summary>The interface's templates, registered under their "Prefabs/..." names.</summary>
+public static class UITemplates
+{
+    public static void Register()
+    {
+        Resources.RegisterPrefab("Prefabs/" + UIQuitWindow.TemplateName, BuildQuitWindow);
+    }
+
+    private static GameObject BuildQuitWindow(Transform? parent)
+    {
+        var (root, panel, anim) = UIFactory.DialogShell(UIQuitWindow.TemplateName, parent, new Vector2(UIStyle.BoxWidth, 300));
+        root.AddComponent<FocusScope>();
+        var inner = UIStyle.BoxWidth - 2 * UIStyle.Padding;
+        var title = UIFactory.Label(panel.transform, "Title", Utils.GetaAutoLocalizationValue(UIConstantString.QUIT_GAME, LetterType.EVERY_WORD),
+            UIStyle.TitleSize, UIStyle.Title, new Vector2(inner, 56), bold: true);
+        var message = UIFactory.Label(panel.transform, "Message", Utils.GetLocalizationValue(UIConstantText.QUIT_QUESTION),
+            UIStyle.BodySize, UIStyle.Body, new Vector2(inner, 60), wrap: true);
+        var cancel = UIFactory.Button(panel.transform, "BtnCancel", Utils.GetaAutoLocalizationValue("CANCEL", LetterType.EVERY_WORD), ButtonStyle.Secondary);
+        var exit = UIFactory.Button(panel.transform, "BtnExit", Utils.GetaAutoLocalizationValue(UIConstantText.EXIT, LetterType.EVERY_WORD), ButtonStyle.Danger);
+        UIFactory.LayoutMessageBox(panel, title, message, [cancel, exit]);
+        var window = root.AddComponent<UIQuitWindow>();
+        window.exitBtn = exit;
+        window.cancelBtn = cancel;
+        window.onShown = () => anim.Play("pop_in");
+        root.GetComponent<FocusScope>()!.defaultSelectable = cancel;
+        // Made closed; the service layer shows it.
+        root.SetActive(false);
+        return root;
+    }
+}

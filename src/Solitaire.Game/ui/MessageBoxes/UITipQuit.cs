@@ -1,0 +1,53 @@
+using System.Numerics;
+using PlivoraGame;
+using Solitaire.Engine;
+
+namespace Solitaire;
+
+/// <summary>The quit prompt: confirming tells the table to save ("quit_game"), closes, and quits.</summary>
+public sealed class UITipQuit : UIDialog
+{
+    public const string QUIT_GAME = "quit_game";
+
+    public void QuitGame()
+    {
+        Messenger.Broadcast(QUIT_GAME);
+        Close(true);
+        Application.Quit();
+    }
+
+    public static UITipQuit Build(Transform? parent)
+    {
+        var (root, panel, anim) = UIFactory.DialogShell("UITipQuit", parent, new Vector2(UIStyle.BoxWidth, 300));
+        var title = UIFactory.Label(panel.transform, "Title", Utils.GetaAutoLocalizationValue(UIConstantString.QUIT_GAME, LetterType.EVERY_WORD),
+            UIStyle.TitleSize, UIStyle.Title, new Vector2(UIStyle.BoxWidth - 2 * UIStyle.Padding, 60), bold: true);
+        var message = UIFactory.Label(panel.transform, "Message", Utils.GetLocalizationValue(UIConstantText.QUIT_QUESTION),
+            UIStyle.BodySize, UIStyle.Body, new Vector2(UIStyle.BoxWidth - 2 * UIStyle.Padding, 60), wrap: true);
+        var cancel = UIFactory.Button(panel.transform, "BtnCancel", Utils.GetaAutoLocalizationValue("CANCEL", LetterType.EVERY_WORD), ButtonStyle.Secondary);
+        var ok = UIFactory.Button(panel.transform, "BtnQuit", Utils.GetaAutoLocalizationValue(UIConstantText.QUIT, LetterType.EVERY_WORD), ButtonStyle.Danger);
+        var tip = root.AddComponent<UITipQuit>();
+        tip.anims = [anim];
+        cancel.onClick.AddListener(() => tip.Close(true));
+        ok.onClick.AddListener(tip.QuitGame);
+        root.GetComponent<FocusScope>()!.defaultSelectable = ok;
+        UIFactory.LayoutMessageBox(panel, title, message, [cancel, ok]);
+        root.SetActive(false);
+        return tip;
+    }
+}
+
+/// <summary>Table keys of the toolkit's own box texts (translated at display time); the shared ones are in <see cref="UIConstantString"/>.</summary>
+public static class UIConstantText
+{
+    public const string QUIT_QUESTION = "Are you sure you want to quit?";
+    public const string RATE_TITLE = "Rate Us";
+    public const string RATE_MESSAGE = "Do you like Solitaire?";
+    public const string LATER = "Later";
+    public const string RATE = "Rate";
+    public const string INVITE = "Invite Friends";
+    public const string EXIT = "Exit";
+    public const string QUIT = "Quit";
+    public const string YES = "Yes";
+    public const string NO = "No";
+    public const string CLOSE = "Close";
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Solitaire.Engine.Hosting;
+
+namespace Solitaire.Engine.Tests.UI;
+
+public sealed class ButtonTests : EngineTest
+{
+    private static readonly Color Green = new(0.2f, 0.55f, 0.35f);
+    private readonly Transform _canvas;
+
+    public ButtonTests() : base(1280, 720) => _canvas = Canvas().transform;
+
+    private (Button button, Image image) MakeButton(string name, Vector2 at, Transform? parent = null)
+    {
+        var img = Box(name, parent ?? _canvas, at, new Vector2(200, 80), Green);
+        var b = img.gameObject.AddComponent<Button>();
+        return (b, img);
+    }
+
+    private void PointerAt(Vector2 canvasPoint)
+    {
+        Input.PostPointer(PointerAction.Move, HeadlessHost.ToPixel(canvasPoint));
+        host.Step();
+    }
+
+    private void Settle() => host.StepFrames(12);
+
+    private static float Luminance(Color c) => 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
+
+    [Fact]
+    public void Hover_lightens_and_grows_press_darkens_and_shrinks_and_leaving_restores()
+    {
+        var (b, img) = MakeButton("b", Vector2.Zero);
+        host.Step();
+        var normal = img.color;
+
+        PointerAt(new Vector2(10, 0));
+        Settle();
+        Assert.Equal(SelectionState.Highlighted, b.currentState);
+        Assert.True(Luminance(img.color) > Luminance(normal));
+        Assert.True(b.transform.localScale.X > 1f);
+
+        Input.PostPointer(PointerAction.Down, HeadlessHost.ToPixel(new Vector2(10, 0)));
+        host.Step();
+        Settle();
+        Assert.Equal(SelectionState.Pressed, b.currentState);
+        Assert.True(Luminance(img.color) < Luminance(normal));
+        Assert.True(b.transform.localScale.X < 1f);
+
+        Input.PostPointer(PointerAction.Up, HeadlessHost.ToPixel(new Vector2(10, 0)));
+        host.Step();
+        PointerAt(new Vector2(500, 300));
+        Settle();
+        Assert.Equal(SelectionState.Normal, b.currentState);
+        Assert.Equal(normal, img.color);
+        Assert.Equal(Vector2.One, b.transform.localScale);
+    }
+
+    [Fact]
+    public void A_tap_runs_every_listener_once_in_order_and_a_disabled_button_ignores_taps_and_keys()
+    {
+        var (b, img) = MakeButton("b", Vector2.Zero);
+        b.shortcut = Key.N;
+        var calls = new List<string>();
+        b.onClick.AddListener(() => calls.Add("first"));
+        b.onClick.AddListener(() => calls.Add("second"));
+        host.Step();
+        host.Tap(Vector2.Zero);
+        Assert.Equal(["first", "second"], calls);
+
+        b.interactable = false;
+        Settle();
+        host.Tap(Vector2.Zero);
+        host.PressKey(Key.N);
+        Assert.Equal(2, calls.Count);
+        Assert.Equal(SelectionState.Disabled, b.currentState);
+        Assert.True(img.color.a < Green.a);
+
+        b.interactable = true;
+        host.PressKey(Key.N);
+        Assert.Equal(["first", "second", "first", "second"], calls);
+    }
+
+    [Fact]
+    public void A_group_that_switches_input_off_disables_its_buttons()
+    {
+        var panel = new GameObject("panel", _canvas);
+        var group = panel.AddComponent<CanvasGroup>();
+        var (b, _) = MakeButton("b", Vector2.Zero, panel.transform);
+        var clicks = 0;
+        b.onClick.AddListener(() => clicks++);
+        group.interactable = false;
+        host.Step();
+        host.Tap(Vector2.Zero);
+        Assert.Equal((0, SelectionState.Disabled), (clicks, b.currentState));
+    }
+
+    [Fact]
+    public void The_tooltip_names_the_shortcut_and_appears_only_after_hovering_for_the_delay()
+    {
+        var (b, _) = MakeButton("b", Vector2.Zero);
+        b.tooltip = "New game";
+        b.shortcut = Key.N;
+        host.Step();
+        PointerAt(new Vector2(10, 0));
+        host.StepSeconds(b.tooltipDelay * 0.5f);
+        Assert.False(Tooltip.isShown);
+
+        host.StepSeconds(b.tooltipDelay * 0.6f);
+        Assert.True(Tooltip.IsShownFor(b));
+        Assert.Equal("New game  (N)", Tooltip.text);
+
+        // Above the button, and drawn over it.
+        var tip = _canvas.Find("Tooltip")!;
+        Assert.True(tip.worldRect.min.Y >= b.transform.worldRect.max.Y);
+        Assert.Equal(_canvas.childCount - 1, tip.GetSiblingIndex());
+
+        PointerAt(new Vector2(500, 300));
+        Assert.False(Tooltip.isShown);
+    }
+
+    [Fact]
+    public void A_press_hides_the_tooltip_and_a_button_near_the_top_edge_shows_it_below()
+    {
+        var (b, _) = MakeButton("b", new Vector2(0, 320));
+        b.tooltip = "Options";
+        host.Step();
+        PointerAt(new Vector2(0, 320));
+        host.StepSeconds(1f);
+        var tip = _canvas.Find("Tooltip")!;
+        Assert.True(Tooltip.IsShownFor(b));
+        Assert.True(tip.worldRect.max.Y <= b.transform.worldRect.min.Y);
+
+        Input.PostPointer(PointerAction.Down, HeadlessHost.ToPixel(new Vector2(0, 320)));
+        host.Step();
+        Assert.False(Tooltip.isShown);
+    }
+}
+
+public sealed class ToggleTests : EngineTest
+{
+    private readonly Transform _canvas;
+
+    public ToggleTests() : base(1280, 720) => _canvas = Canvas().transform;
+
+    private Toggle MakeToggle(string name, Vector2 at, ToggleGroup? group)
+    {
+        var img = Box(name, _canvas, at, new Vector2(80, 80));
+        var mark = new GameObject("mark", img.transform);
+        var t = img.gameObject.AddComponent<Toggle>();
+        t.graphic = mark;
+        t.group = group;
+        return t;
+    }
+
+    [Fact]
+    public void A_tap_flips_the_value_shows_the_mark_and_reports_each_change()
+    {
+        var t = MakeToggle("t", Vector2.Zero, null);
+        var seen = new List<bool>();
+        t.onValueChanged.AddListener(seen.Add);
+        host.Step();
+        host.Tap(Vector2.Zero);
+        Assert.True(t.isOn && t.graphic!.activeSelf);
+        host.Tap(Vector2.Zero);
+        Assert.False(t.isOn || t.graphic!.activeSelf);
+        t.SetIsOnWithoutNotify(true);
+        Assert.Equal([true, false], seen);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_a_group_one_toggle_is_on_at_a_time(bool allowSwitchOff)
+    {
+        var group = new GameObject("group", _canvas).AddComponent<ToggleGroup>();
+        group.allowSwitchOff = allowSwitchOff;
+        var toggles = Enumerable.Range(0, 3).Select(i => MakeToggle("t" + i, new Vector2(i * 120 - 120, 0), group)).ToArray();
+        var changes = new List<(int, bool)>();
+        for (var i = 0; i < 3; i++)
+        {
+            var n = i;
+            toggles[i].onValueChanged.AddListener(v => changes.Add((n, v)));
+        }
+        host.Step();
+        host.Tap(new Vector2(-120, 0));
+        host.Tap(new Vector2(120, 0));
+        Assert.Equal([false, false, true], toggles.Select(t => t.isOn));
+        Assert.Equal([(0, true), (0, false), (2, true)], changes);
+        Assert.Same(toggles[2], group.ActiveToggle());
+
+        // Tapping the one that is on: off only where the group allows none.
+        host.Tap(new Vector2(120, 0));
+        Assert.Equal(!allowSwitchOff, toggles[2].isOn);
+    }
+}
