@@ -32,9 +32,13 @@ public static class Analytics
         FirebaseEvent.OnEvent(name);
     }
 
-    /// <summary>An event of the analytics service with one property.</summary>
-    public static void LogEvent(string name, string key, object value) =>
+    /// <summary>An event with one property: "fa_" names to the app-analytics service, others to the event service.</summary>
+    public static void LogEvent(string name, string key, object value)
+    {
         sink?.Invoke(name + " " + key + "=" + Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
+        if (name.StartsWith("fa_", StringComparison.Ordinal)) FirebaseEvent.OnEvent(name, [new(key, value)]);
+        else TAEvent.SendEvent(name, new() { [key] = value });
+    }
 
     /// <summary>An in-app event of the attribution service ("af_" names) with one value.</summary>
     public static void TrackAttributionEvent(string name, string key, string value)
