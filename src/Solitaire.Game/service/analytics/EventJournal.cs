@@ -62,7 +62,7 @@ public static class EventJournal
             try
             {
                 var info = new FileInfo(path);
-                if (info.Exists && info.Length + line.Length > maxBytes)
+                if (info.Exists && info.Length + Encoding.UTF8.GetByteCount(line) > maxBytes)
                     File.Move(path, Path.Combine(info.DirectoryName ?? "", OldFileName), overwrite: true);
                 File.AppendAllText(path, line, Encoding.UTF8);
             }
