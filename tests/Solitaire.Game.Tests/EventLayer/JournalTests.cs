@@ -21,6 +21,7 @@ public sealed class JournalTests : AnalyticsTest, IDisposable
         PlivoraGame.TAEvent.SendEvent("game_rate", new() { ["rate_stars"] = 4, ["note"] = "a \"quoted\"\nline" });
         FirebaseEvent.OnEvent("fa_game_start");
 
+        Assert.Equal((byte)'{', File.ReadAllBytes(FilePath)[0]);
         var lines = File.ReadAllLines(FilePath);
         Assert.Equal(2, lines.Length);
         using var first = JsonDocument.Parse(lines[0]);

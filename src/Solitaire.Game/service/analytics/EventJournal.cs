@@ -23,6 +23,7 @@ public static class EventJournal
     public const string OldFileName = "events.1.jsonl";
 
     private static readonly object Gate = new();
+    private static readonly UTF8Encoding NoBom = new(false);
     private static bool writeFailed;
 
     /// <summary>The journal file, or null while none is open (then entries only reach <see cref="recorder"/>).</summary>
@@ -64,7 +65,7 @@ public static class EventJournal
                 var info = new FileInfo(path);
                 if (info.Exists && info.Length + Encoding.UTF8.GetByteCount(line) > maxBytes)
                     File.Move(path, Path.Combine(info.DirectoryName ?? "", OldFileName), overwrite: true);
-                File.AppendAllText(path, line, Encoding.UTF8);
+                File.AppendAllText(path, line, NoBom);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
