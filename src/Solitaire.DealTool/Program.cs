@@ -1,6 +1,107 @@
+using System.CommandLine;
+using System.Globalization;
+using Solitaire.Solver;
+
 namespace Solitaire.DealTool;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args) => BuildCommand().Parse(args).Invoke();
+
+    internal static RootCommand BuildCommand()
+    {
+        var root = new RootCommand("Makes and checks the deal tables, and measures the solver.");
+        root.Subcommands.Add(GenerateCommand());
+        root.Subcommands.Add(CheckCommand());
+        root.Subcommands.Add(BenchCommand());
+        return root;
+    }
+
+    private static Command GenerateCommand()
+    {
+        var seed = new Option<ulong>("--seed") { Description = "Seed of the candidate tableaux and stock orders.", DefaultValueFactory = _ => 1 };
+        var output = new Option<DirectoryInfo>("--out") { Description = "Folder for the three tables and report.md.", Required = true };
+        var perClass = new Option<int>("--per-class") { Description = "Normal deals per difficulty class.", DefaultValueFactory = _ => 300 };
+        var daily = new Option<int>("--daily") { Description = "Daily deals.", DefaultValueFactory = _ => DealTable.DailyCount };
+        var vegas = new Option<int>("--vegas") { Description = "Prepared Vegas deals.", DefaultValueFactory = _ => 200 };
+        var orders = new Option<int>("--stock-orders") { Description = "Stock orders each tableau is graded over.", DefaultValueFactory = _ => 20 };
+        var states = new Option<int>("--solver-states") { Description = "Positions one search may visit.", DefaultValueFactory = _ => 100_000 };
+        var pool = new Option<double>("--pool") { Description = "Qualified tableaux to collect, as a multiple of the deals needed.", DefaultValueFactory = _ => 1.5 };
+        var threads = new Option<int>("--threads") { Description = "Worker threads (0 = all cores).", DefaultValueFactory = _ => 0 };
+        var command = new Command("generate", "Grade random tableaux and write levels.json, dailyLevel.json, vegas.json and report.md.")
+        {
+            seed, output, perClass, daily, vegas, orders, states, pool, threads,
+        };
+        command.SetAction(r =>
+        {
+            var settings = new GenerateSettings(r.GetValue(seed), r.GetValue(perClass), r.GetValue(daily), r.GetValue(vegas), r.GetValue(pool), Threads: r.GetValue(threads))
+            {
+                Grade = new GradeSettings(r.GetValue(orders), r.GetValue(states)),
+            };
+            var result = Generator.Run(settings);
+            var folder = r.GetValue(output)!.FullName;
+            Generator.Write(result, folder);
+            Console.Out.Write(result.Report);
+            return 0;
+        });
+        return command;
+    }
+
+    private static Command CheckCommand()
+    {
+        var folder = new Argument<DirectoryInfo>("dir") { Description = "Folder holding levels.json, dailyLevel.json and vegas.json." };
+        var sample = new Option<int>("--sample") { Description = "Deals re-solved per table.", DefaultValueFactory = _ => 30 };
+        var orders = new Option<int>("--stock-orders") { Description = "Stock orders per re-solved deal.", DefaultValueFactory = _ => 4 };
+        var perClass = new Option<int>("--min-per-class") { Description = "Fewest normal deals a class may have.", DefaultValueFactory = _ => 300 };
+        var vegas = new Option<int>("--min-vegas") { Description = "Fewest prepared Vegas deals.", DefaultValueFactory = _ => 200 };
+        var daily = new Option<int>("--min-daily") { Description = "Fewest daily deals.", DefaultValueFactory = _ => DealTable.DailyCount };
+        var command = new Command("check", "Check the deal tables of a folder.") { folder, sample, orders, perClass, vegas, daily };
+        command.SetAction(r =>
+        {
+            var options = new DealTableCheckOptions(r.GetValue(sample), r.GetValue(orders), MinimumPerClass: r.GetValue(perClass), MinimumVegas: r.GetValue(vegas), MinimumDaily: r.GetValue(daily));
+            try
+            {
+                var report = DealTableCheck.Run(r.GetValue(folder)!.FullName, options);
+                foreach (var (kind, count) in report.Counts)
+                {
+                    var share = report.SampleDrawOneShare.TryGetValue(kind, out var s) ? s.ToString("P1", CultureInfo.InvariantCulture) : "-";
+                    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{kind}: {count} deals, sample winnable in draw one: {share}"));
+                }
+
+                Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"solutions replayed: {report.SolutionsReplayed}"));
+                return 0;
+            }
+            catch (DealTableException e)
+            {
+                Console.Error.WriteLine("check failed: " + e.Message);
+                return 1;
+            }
+        });
+        return command;
+    }
+
+    private static Command BenchCommand()
+    {
+        var deals = new Option<int>("--deals") { Description = "Random deals per draw mode.", DefaultValueFactory = _ => 10_000 };
+        var seed = new Option<ulong>("--seed") { Description = "Seed of the deals.", DefaultValueFactory = _ => 1 };
+        var limit = new Option<int>("--time-limit-ms") { Description = "Time limit of one search.", DefaultValueFactory = _ => 1000 };
+        var states = new Option<int>("--max-states") { Description = "Position limit of one search.", DefaultValueFactory = _ => 2_000_000 };
+        var threads = new Option<int>("--threads") { Description = "Searches run side by side (each on one core).", DefaultValueFactory = _ => 1 };
+        var output = new Option<FileInfo?>("--out") { Description = "Also write the figures to this Markdown file." };
+        var command = new Command("bench", "Measure the solver on random deals in draw three and draw one.") { deals, seed, limit, states, threads, output };
+        command.SetAction(r =>
+        {
+            var settings = new BenchSettings(r.GetValue(deals), r.GetValue(seed), r.GetValue(limit), r.GetValue(states), r.GetValue(threads));
+            var figures = new[] { SolverRules.DrawThree, SolverRules.DrawOne }.Select(rules => Bench.Run(settings, rules)).ToList();
+            var text = Bench.Format(settings, figures);
+            Console.Out.Write(text);
+            if (r.GetValue(output) is { } file)
+            {
+                File.WriteAllText(file.FullName, text);
+            }
+
+            return 0;
+        });
+        return command;
+    }
 }

@@ -1,0 +1,111 @@
+using Solitaire.Solver;
+
+namespace Solitaire.DealTool;
+
+/// <summary>How candidates are graded.</summary>
+internal sealed record GradeSettings(int StockOrders = 20, int SolverStates = 100_000, double MinimumDrawOneShare = 0.95)
+{
+    /// <summary>Vegas searches only rank the generous deals, so they get a smaller budget.</summary>
+    public int VegasSolverStates => Math.Max(1, SolverStates / 5);
+
+    /// <summary>Draw-one failures a candidate may have and still qualify for the tables.</summary>
+    public int AllowedFailures => StockOrders - (int)Math.Ceiling(MinimumDrawOneShare * StockOrders);
+}
+
+/// <summary>The figures of one candidate tableau, each over its stock orders.</summary>
+internal sealed record TableauGrade(
+    int Index,
+    IReadOnlyList<IReadOnlyList<SolverCard>> Tableau,
+    bool Qualifies,
+    double DrawOne,
+    double DrawThree,
+    double Difficulty,
+    double VegasCards,
+    double VegasWin,
+    long Solves,
+    long States,
+    int SolutionsReplayed);
+
+/// <summary>Grades candidate tableaux; one instance per thread (it holds solvers).</summary>
+internal sealed class Grader
+{
+    private readonly KlondikeSolver one = new(SolverRules.DrawOne);
+    private readonly KlondikeSolver three = new(SolverRules.DrawThree);
+    private readonly KlondikeSolver vegasOne = new(SolverRules.VegasDrawOne);
+    private readonly KlondikeSolver vegasThree = new(SolverRules.VegasDrawThree);
+    private readonly GradeSettings settings;
+    private long solves;
+    private long states;
+    private int replayed;
+
+    public Grader(GradeSettings settings)
+    {
+        this.settings = settings;
+    }
+
+    public static IReadOnlyList<IReadOnlyList<SolverCard>> Candidate(ulong seed, int index) =>
+        DealShape.Tableau(DealRandom.For(seed, 1, (ulong)index).ShuffledDeck());
+
+    public TableauGrade Grade(ulong seed, int index)
+    {
+        solves = 0;
+        states = 0;
+        replayed = 0;
+        var tableau = Candidate(seed, index);
+        var random = DealRandom.For(seed, 2, (ulong)index);
+        var deals = new List<KlondikePosition>();
+        for (var k = 0; k < settings.StockOrders; k++)
+        {
+            deals.Add(DealShape.WithRandomStock(tableau, random));
+        }
+
+        // Draw one decides whether the tableau qualifies at all; stop as soon as it cannot.
+        var fails = 0;
+        foreach (var deal in deals)
+        {
+            if (!Solve(one, deal))
+            {
+                fails++;
+                if (fails > settings.AllowedFailures)
+                {
+                    return new TableauGrade(index, tableau, false, 0, 0, 1, 0, 0, solves, states, replayed);
+                }
+            }
+        }
+
+        var drawOne = 1.0 - ((double)fails / deals.Count);
+        var drawThree = deals.Count(d => Solve(three, d)) / (double)deals.Count;
+        double cards = 0, vegasCards = 0;
+        var vegasWins = 0;
+        foreach (var deal in deals)
+        {
+            cards += KlondikePlayer.Play(deal, SolverRules.DrawOne) + KlondikePlayer.Play(deal, SolverRules.DrawThree);
+            vegasCards += KlondikePlayer.Play(deal, SolverRules.VegasDrawOne) + KlondikePlayer.Play(deal, SolverRules.VegasDrawThree);
+            vegasWins += (Solve(vegasOne, deal) ? 1 : 0) + (Solve(vegasThree, deal) ? 1 : 0);
+        }
+
+        var n = 2.0 * deals.Count;
+        return new TableauGrade(index, tableau, true, drawOne, drawThree, 1 - (cards / n / 52), vegasCards / n, vegasWins / n, solves, states, replayed);
+    }
+
+    private bool Solve(KlondikeSolver solver, KlondikePosition deal)
+    {
+        var states = solver.Rules.Recycle ? settings.SolverStates : settings.VegasSolverStates;
+        var result = solver.Solve(deal, new SolverBudget(states));
+        solves++;
+        this.states += result.States;
+        if (!result.IsWinnable)
+        {
+            return false;
+        }
+
+        var replay = new KlondikeReplay(deal, solver.Rules);
+        if (!replay.ApplyAll(result.Moves) || !replay.IsWon)
+        {
+            throw new InvalidOperationException($"A solution failed its replay: {replay.Error}");
+        }
+
+        replayed++;
+        return true;
+    }
+}

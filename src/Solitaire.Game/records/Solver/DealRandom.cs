@@ -1,0 +1,107 @@
+namespace Solitaire.Solver;
+
+/// <summary>
+/// A small seeded generator (SplitMix64) whose sequence is fixed by this code alone, so that tables made from a
+/// seed come out the same on every runtime.
+/// </summary>
+public sealed class DealRandom
+{
+    private ulong state;
+
+    public DealRandom(ulong seed)
+    {
+        state = seed;
+    }
+
+    /// <summary>A generator for item <paramref name="index"/> of stream <paramref name="seed"/>, independent of the others.</summary>
+    public static DealRandom For(ulong seed, ulong stream, ulong index) =>
+        new(Mix(Mix(seed ^ 0x5DEECE66DUL) + Mix(stream + 0x9E3779B97F4A7C15UL) + (index * 0xD1B54A32D192ED03UL)));
+
+    public ulong NextULong()
+    {
+        state += 0x9E3779B97F4A7C15UL;
+        return Mix(state);
+    }
+
+    /// <summary>Uniform integer in 0 .. <paramref name="bound"/> − 1.</summary>
+    public int Next(int bound)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(bound);
+        var b = (ulong)bound;
+        var limit = ulong.MaxValue - (ulong.MaxValue % b);
+        ulong v;
+        do
+        {
+            v = NextULong();
+        }
+        while (v >= limit);
+        return (int)(v % b);
+    }
+
+    public void Shuffle<T>(IList<T> list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        for (var n = list.Count - 1; n > 0; n--)
+        {
+            var k = Next(n + 1);
+            (list[k], list[n]) = (list[n], list[k]);
+        }
+    }
+
+    /// <summary>A uniformly shuffled deck.</summary>
+    public List<SolverCard> ShuffledDeck()
+    {
+        var deck = SolverCard.FullDeck.ToList();
+        Shuffle(deck);
+        return deck;
+    }
+
+    private static ulong Mix(ulong z)
+    {
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+}
+
+/// <summary>Shapes of a deal: the 28 tableau cards and the stock.</summary>
+public static class DealShape
+{
+    /// <summary>Column i (0..6) of a shuffled deck: the deck's cards dealt in order, column 0 first, bottom card first.</summary>
+    public static IReadOnlyList<IReadOnlyList<SolverCard>> Tableau(IReadOnlyList<SolverCard> deck)
+    {
+        ArgumentNullException.ThrowIfNull(deck);
+        var columns = new List<IReadOnlyList<SolverCard>>();
+        var k = 0;
+        for (var c = 0; c < 7; c++)
+        {
+            var column = new List<SolverCard>();
+            for (var i = 0; i <= c; i++)
+            {
+                column.Add(deck[k++]);
+            }
+
+            columns.Add(column);
+        }
+
+        return columns;
+    }
+
+    /// <summary>A whole deal from one shuffled deck: 28 cards to the columns, the other 24 to the stock in deck order.</summary>
+    public static KlondikePosition FromDeck(IReadOnlyList<SolverCard> deck)
+    {
+        ArgumentNullException.ThrowIfNull(deck);
+        return KlondikePosition.Deal(Tableau(deck), deck.Skip(28));
+    }
+
+    /// <summary>The tableau with a fresh uniformly shuffled stock of the 24 other cards.</summary>
+    public static KlondikePosition WithRandomStock(IReadOnlyList<IReadOnlyList<SolverCard>> tableau, DealRandom random)
+    {
+        ArgumentNullException.ThrowIfNull(tableau);
+        ArgumentNullException.ThrowIfNull(random);
+        var used = new HashSet<SolverCard>(tableau.SelectMany(c => c));
+        var stock = SolverCard.FullDeck.Where(c => !used.Contains(c)).ToList();
+        random.Shuffle(stock);
+        return KlondikePosition.Deal(tableau, stock);
+    }
+}

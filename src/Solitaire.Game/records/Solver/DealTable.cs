@@ -1,0 +1,305 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Solitaire.Solver;
+
+/// <summary>A deal table file is missing or does not have the shape the deal library relies on.</summary>
+public sealed class DealTableException : Exception
+{
+    public DealTableException()
+    {
+    }
+
+    public DealTableException(string message)
+        : base(message)
+    {
+    }
+
+    public DealTableException(string message, Exception inner)
+        : base(message, inner)
+    {
+    }
+}
+
+/// <summary>One record of a deal table: the deal's id, its text and its difficulty class.</summary>
+public sealed record DealRecord(int Id, string Data, float Lv)
+{
+    /// <summary>The seven columns the text names, bottom card first (throws <see cref="DealTableException"/>).</summary>
+    public IReadOnlyList<IReadOnlyList<SolverCard>> Columns => DealText.Parse(Data);
+}
+
+public enum DealTableKind
+{
+    Levels = 0,
+    Daily = 1,
+    Vegas = 2,
+}
+
+/// <summary>The deal text: groups split at "|", blank-separated tokens "code-rank", table suit codes.</summary>
+public static class DealText
+{
+    /// <summary>Table code to game suit: 0 spades, 1 hearts, 2 clubs, anything else diamonds.</summary>
+    public static int TranslateSourceSuit(int code) => code switch
+    {
+        0 => SolverCard.Spades,
+        1 => SolverCard.Hearts,
+        2 => SolverCard.Clubs,
+        _ => SolverCard.Diamonds,
+    };
+
+    /// <summary>Game suit to the table code that translates back to it.</summary>
+    public static int SourceCode(int suit) => suit switch
+    {
+        SolverCard.Spades => 0,
+        SolverCard.Hearts => 1,
+        SolverCard.Clubs => 2,
+        _ => 3,
+    };
+
+    public static IReadOnlyList<IReadOnlyList<SolverCard>> Parse(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var groups = text.Split('|');
+        if (groups.Length < 7)
+        {
+            throw new DealTableException($"Deal text has {groups.Length} groups, fewer than seven.");
+        }
+
+        var columns = new List<IReadOnlyList<SolverCard>>();
+        foreach (var group in groups)
+        {
+            var column = new List<SolverCard>();
+            foreach (var token in group.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var parts = token.Split('-');
+                if (parts.Length != 2
+                    || !int.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var code)
+                    || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var rank))
+                {
+                    throw new DealTableException($"Token \"{token}\" is not two integers joined by a hyphen.");
+                }
+
+                column.Add(new SolverCard(TranslateSourceSuit(code), rank));
+            }
+
+            columns.Add(column);
+        }
+
+        return columns;
+    }
+
+    public static string Format(IReadOnlyList<IReadOnlyList<SolverCard>> columns)
+    {
+        ArgumentNullException.ThrowIfNull(columns);
+        var sb = new StringBuilder();
+        for (var c = 0; c < columns.Count; c++)
+        {
+            if (c > 0)
+            {
+                sb.Append('|');
+            }
+
+            sb.AppendJoin(' ', columns[c].Select(card => string.Create(CultureInfo.InvariantCulture, $"{SourceCode(card.Suit)}-{card.Rank}")));
+        }
+
+        return sb.ToString();
+    }
+}
+
+/// <summary>Reads, checks and writes the deal tables "Levels/levels", "Levels/dailyLevel" and "Levels/vegas".</summary>
+public static class DealTable
+{
+    public const int DailyFirstId = 400000;
+    public const int DailyCount = 367;
+    public const int VegasFirstId = 500000;
+
+    public static IReadOnlyList<float> LevelClasses { get; } = [0f, 1f, 1.1f, 2f, 3f, 4f];
+
+    public static string FileName(DealTableKind kind) => kind switch
+    {
+        DealTableKind.Levels => "levels.json",
+        DealTableKind.Daily => "dailyLevel.json",
+        _ => "vegas.json",
+    };
+
+    public static IReadOnlyList<DealRecord> Load(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DealTableException($"Deal table {path} cannot be read: {e.Message}", e);
+        }
+
+        return Parse(text);
+    }
+
+    /// <summary>Every property value of the one JSON object, in file order.</summary>
+    public static IReadOnlyList<DealRecord> Parse(string json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new DealTableException("A deal table is one JSON object.");
+            }
+
+            var records = new List<DealRecord>();
+            foreach (var property in doc.RootElement.EnumerateObject())
+            {
+                var v = property.Value;
+                if (v.ValueKind != JsonValueKind.Object
+                    || !v.TryGetProperty("id", out var id) || id.ValueKind != JsonValueKind.Number || !id.TryGetInt32(out var idValue)
+                    || !v.TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.String)
+                {
+                    throw new DealTableException($"Record \"{property.Name}\" lacks an integer id or a data string.");
+                }
+
+                var lv = 0f;
+                if (v.TryGetProperty("lv", out var lvElement))
+                {
+                    if (lvElement.ValueKind != JsonValueKind.Number || !lvElement.TryGetSingle(out lv))
+                    {
+                        throw new DealTableException($"Record \"{property.Name}\" has a class that is not a number.");
+                    }
+                }
+
+                records.Add(new DealRecord(idValue, data.GetString()!, lv));
+            }
+
+            return records;
+        }
+        catch (JsonException e)
+        {
+            throw new DealTableException($"A deal table is not valid JSON: {e.Message}", e);
+        }
+    }
+
+    public static string Write(IEnumerable<DealRecord> records)
+    {
+        ArgumentNullException.ThrowIfNull(records);
+        var sb = new StringBuilder("{");
+        var first = true;
+        foreach (var r in records)
+        {
+            sb.Append(first ? "\n" : ",\n");
+            first = false;
+            var lv = r.Lv.ToString(CultureInfo.InvariantCulture);
+            sb.Append(CultureInfo.InvariantCulture, $"\"{r.Id}\":{{\"id\":{r.Id},\"data\":{JsonSerializer.Serialize(r.Data)},\"lv\":{lv}}}");
+        }
+
+        sb.Append("\n}\n");
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// Throws <see cref="DealTableException"/> unless every record is a full deal (seven columns of 1..7 cards,
+    /// 28 different cards) and the ids and classes fit the table kind.
+    /// </summary>
+    public static void Validate(IReadOnlyList<DealRecord> records, DealTableKind kind, int minimumPerClass = 1, int minimumDaily = DailyCount)
+    {
+        ArgumentNullException.ThrowIfNull(records);
+        if (records.Count == 0)
+        {
+            throw new DealTableException($"The {kind} table is empty.");
+        }
+
+        var ids = new HashSet<int>();
+        foreach (var r in records)
+        {
+            if (!ids.Add(r.Id))
+            {
+                throw new DealTableException($"Id {r.Id} appears twice in the {kind} table.");
+            }
+
+            CheckDeal(r);
+        }
+
+        switch (kind)
+        {
+            case DealTableKind.Levels:
+                foreach (var r in records)
+                {
+                    if (r.Id == 0)
+                    {
+                        throw new DealTableException("A normal deal has id 0, which stands for a random deal.");
+                    }
+
+                    if (!LevelClasses.Contains(r.Lv))
+                    {
+                        throw new DealTableException($"Deal {r.Id} has class {r.Lv}, not one of 0, 1, 1.1, 2, 3, 4.");
+                    }
+                }
+
+                foreach (var lv in LevelClasses)
+                {
+                    var n = records.Count(r => r.Lv == lv);
+                    if (n < minimumPerClass)
+                    {
+                        throw new DealTableException($"Class {lv} has {n} deals, fewer than {minimumPerClass}.");
+                    }
+                }
+
+                break;
+            case DealTableKind.Daily:
+                if (records.Count < minimumDaily)
+                {
+                    throw new DealTableException($"The daily table has {records.Count} deals, fewer than {minimumDaily}.");
+                }
+
+                CheckConsecutive(records, DailyFirstId, kind);
+                break;
+            case DealTableKind.Vegas:
+                CheckConsecutive(records, VegasFirstId, kind);
+                break;
+        }
+    }
+
+    private static void CheckConsecutive(IReadOnlyList<DealRecord> records, int firstId, DealTableKind kind)
+    {
+        var sorted = records.Select(r => r.Id).Order().ToList();
+        for (var i = 0; i < sorted.Count; i++)
+        {
+            if (sorted[i] != firstId + i)
+            {
+                throw new DealTableException($"The {kind} table's ids do not run {firstId}, {firstId + 1}, ... without a gap.");
+            }
+        }
+    }
+
+    private static void CheckDeal(DealRecord r)
+    {
+        var columns = r.Columns;
+        var seen = new HashSet<SolverCard>();
+        for (var c = 0; c < 7; c++)
+        {
+            if (columns[c].Count != c + 1)
+            {
+                throw new DealTableException($"Deal {r.Id}: column {c + 1} holds {columns[c].Count} cards.");
+            }
+
+            foreach (var card in columns[c])
+            {
+                if (!card.IsValid || !seen.Add(card))
+                {
+                    throw new DealTableException($"Deal {r.Id}: card {card} is invalid or repeated.");
+                }
+            }
+        }
+
+        for (var c = 7; c < columns.Count; c++)
+        {
+            if (columns[c].Count != 0)
+            {
+                throw new DealTableException($"Deal {r.Id}: cards beyond the seventh column.");
+            }
+        }
+    }
+}

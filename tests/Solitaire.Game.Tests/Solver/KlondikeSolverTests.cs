@@ -1,0 +1,159 @@
+using Solitaire.Solver;
+using static Solitaire.Game.Tests.Solver.KlondikeReplayTests;
+using static Solitaire.Game.Tests.Solver.Positions;
+
+namespace Solitaire.Game.Tests.Solver;
+
+public class KlondikeSolverTests
+{
+    private static readonly SolverBudget Budget = new(200_000);
+
+    private static readonly (int, int)[] AllButSpadesDone =
+        [(SolverCard.Diamonds, 13), (SolverCard.Hearts, 13), (SolverCard.Clubs, 13)];
+
+    public static TheoryData<int, bool> AllRules => new()
+    {
+        { 1, true }, { 3, true }, { 1, false }, { 3, false },
+    };
+
+    /// <summary>Only the jack, queen and king of spades are left, in the stock with the jack on top.</summary>
+    private static KlondikePosition ThreeSpadesLeft(params string[] stock)
+    {
+        (int, int)[] f = [.. AllButSpadesDone, (SolverCard.Spades, 10)];
+        return Build(f, [], stock: stock);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllRules))]
+    public void A_table_that_only_needs_drawing_is_won_and_the_solution_replays(int draw, bool recycle)
+    {
+        var rules = new SolverRules(draw, recycle);
+        var start = ThreeSpadesLeft("SK", "SQ", "SJ");
+
+        var result = new KlondikeSolver(rules).Solve(start, Budget);
+
+        Assert.Equal(SolverOutcome.Winnable, result.Outcome);
+        AssertWins(start, rules, result.Moves);
+    }
+
+    [Fact]
+    public void A_card_buried_under_its_own_successor_with_nowhere_to_go_is_lost()
+    {
+        // The two of spades covers the ace; both red threes are under kings on their foundations.
+        var start = Build(AllButSpadesDone, [["sA", "S2"]], stock: Rest(["SA", "S2"], AllButSpadesDone));
+
+        foreach (var rules in new[] { SolverRules.DrawOne, SolverRules.DrawThree })
+        {
+            var result = new KlondikeSolver(rules).Solve(start, Budget);
+            Assert.Equal(SolverOutcome.NotWinnable, result.Outcome);
+            Assert.Empty(result.Moves);
+        }
+    }
+
+    [Fact]
+    public void A_card_whose_ace_and_both_holders_lie_under_it_is_seen_lost_without_searching_the_talon()
+    {
+        // The two of spades covers the ace of spades and both red threes; 48 other cards wait in the stock.
+        var column = new[] { "h3", "d3", "sA", "S2" };
+        var start = Build([], [column], stock: Rest(["H3", "D3", "SA", "S2"]));
+
+        var result = new KlondikeSolver(SolverRules.DrawOne).Solve(start, new SolverBudget(1_000));
+
+        Assert.Equal(SolverOutcome.NotWinnable, result.Outcome);
+    }
+
+    [Fact]
+    public void A_run_that_can_move_as_a_whole_does_not_count_as_stuck()
+    {
+        // The eight of hearts cannot leave alone (its seven and both black nines are under it), but the run of
+        // the nine of spades and the eight can go onto a red ten.
+        var start = Build([], [["h7", "c9", "S9", "H8"]], stock: Rest(["H7", "C9", "S9", "H8"]));
+
+        var result = new KlondikeSolver(SolverRules.DrawOne).Solve(start, Budget);
+
+        Assert.Equal(SolverOutcome.Winnable, result.Outcome);
+        AssertWins(start, SolverRules.DrawOne, result.Moves);
+    }
+
+    [Fact]
+    public void A_deal_won_only_by_taking_a_card_back_from_a_foundation()
+    {
+        // The ace of spades lies under the two; the only red three free is the top of the hearts foundation,
+        // and only the four of spades can hold it.
+        (int, int)[] f = [(SolverCard.Diamonds, 13), (SolverCard.Clubs, 13), (SolverCard.Hearts, 3)];
+        var start = Build(f, [["sA", "S2"], ["S4"]], stock: Rest(["SA", "S2", "S4"], f));
+
+        var result = new KlondikeSolver(SolverRules.DrawOne).Solve(start, Budget);
+
+        Assert.Equal(SolverOutcome.Winnable, result.Outcome);
+        AssertWins(start, SolverRules.DrawOne, result.Moves);
+        Assert.Contains(result.Moves, m => m.Kind == SolverMoveKind.Move && KlondikePosition.IsFoundation(m.From) && KlondikePosition.IsColumn(m.To));
+    }
+
+    [Fact]
+    public void A_deal_won_in_draw_one_is_lost_in_draw_three_when_the_needed_card_is_never_on_top()
+    {
+        var start = ThreeSpadesLeft("SJ", "SQ", "SK");
+
+        var one = new KlondikeSolver(SolverRules.DrawOne).Solve(start, Budget);
+        var three = new KlondikeSolver(SolverRules.DrawThree).Solve(start, Budget);
+
+        Assert.Equal(SolverOutcome.Winnable, one.Outcome);
+        AssertWins(start, SolverRules.DrawOne, one.Moves);
+        Assert.Equal(SolverOutcome.NotWinnable, three.Outcome);
+    }
+
+    [Fact]
+    public void A_search_cut_short_by_its_budget_is_undecided_not_lost()
+    {
+        var undecided = Enumerable.Range(0, 20)
+            .Select(i => new KlondikeSolver(SolverRules.DrawThree).Solve(RandomDeal(3, i), new SolverBudget(2)))
+            .ToList();
+
+        Assert.DoesNotContain(undecided, r => r.Outcome == SolverOutcome.NotWinnable && r.States >= 2);
+        Assert.Contains(undecided, r => r.Outcome == SolverOutcome.Undecided);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllRules))]
+    public void Every_solution_for_random_deals_wins_when_replayed_through_the_rules(int draw, bool recycle)
+    {
+        var rules = new SolverRules(draw, recycle);
+        var solver = new KlondikeSolver(rules);
+        var wins = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            var deal = RandomDeal((ulong)(draw * 10) + (recycle ? 1UL : 0UL), i);
+            var result = solver.Solve(deal, new SolverBudget(30_000));
+            if (result.Outcome != SolverOutcome.Winnable)
+            {
+                Assert.Empty(result.Moves);
+                continue;
+            }
+
+            wins++;
+            AssertWins(deal, rules, result.Moves);
+            if (!recycle)
+            {
+                Assert.DoesNotContain(result.Moves, m => m.Kind == SolverMoveKind.Recycle);
+            }
+        }
+
+        Assert.True(wins > 0, "no random deal was solved at all");
+    }
+
+    [Fact]
+    public void The_same_deal_gets_the_same_answer_from_a_reused_solver()
+    {
+        var solver = new KlondikeSolver(SolverRules.DrawThree);
+        var deal = RandomDeal(8, 1);
+
+        var first = solver.Solve(deal, Budget);
+        solver.Solve(RandomDeal(8, 2), Budget);
+        var again = solver.Solve(deal, Budget);
+
+        Assert.Equal(first.Outcome, again.Outcome);
+        Assert.Equal(first.Moves, again.Moves);
+        Assert.Equal(first.States, again.States);
+    }
+}
