@@ -18,17 +18,17 @@ internal sealed class DBusNotifications : INotificationService, IDisposable
     private readonly Dictionary<int, uint> posted = [];
     private bool failed;
 
-    public DBusNotifications(string appName)
+    /// <summary>Connects in the background to <paramref name="address"/>, by default the session bus.</summary>
+    public DBusNotifications(string appName, string? address = null)
     {
         this.appName = appName;
-        connecting = Task.Run(ConnectAsync);
+        connecting = Task.Run(() => ConnectAsync(address ?? DBusAddress.Session));
     }
 
     public event Action<int>? Clicked;
 
-    private async Task<DBusConnection?> ConnectAsync()
+    private async Task<DBusConnection?> ConnectAsync(string? address)
     {
-        var address = DBusAddress.Session;
         if (string.IsNullOrEmpty(address))
         {
             Fail("no session bus");
@@ -149,6 +149,15 @@ internal sealed class DBusNotifications : INotificationService, IDisposable
             Debug.LogWarning("notification not closed: " + e.Message);
         }
     }
+
+    /// <summary>Whether the service has answered the post of <paramref name="id"/> with its own id.</summary>
+    internal bool IsShown(int id)
+    {
+        lock (gate) return posted.ContainsKey(id);
+    }
+
+    /// <summary>Completes once the connection is made or has failed (tests wait on it).</summary>
+    internal Task<bool> ready => connecting.ContinueWith(t => t.Result != null, TaskScheduler.Default);
 
     public void Dispose()
     {
