@@ -1,92 +1,16 @@
-using Solitaire.Engine;
-
 namespace Solitaire;
 
 /// <summary>
-/// Base of a service component with one instance for the life of the process: found in the loaded scenes or
-/// created on first use, and kept across scene changes. Once destroyed (at shutdown) it is never made again.
+/// The game's single-instance service base. It behaves exactly like the service layer's (found in the loaded
+/// scenes or created on first use, kept across scene changes, never made again once destroyed), so it is
+/// that class under the game's own name; the service layer still knows nothing of the game.
 /// </summary>
-public class Singleton<T> : Behaviour where T : Behaviour, new()
+public class Singleton<T> : PlivoraSDK.Singleton<T> where T : Solitaire.Engine.Behaviour, new()
 {
-    private static T? _instance;
-    private static readonly object _lock = CreateLock();
-    private static bool applicationIsQuitting;
-
-    public static T? Instance
-    {
-        get
-        {
-            var typeName = typeof(T).FullName ?? typeof(T).Name;
-            if (applicationIsQuitting)
-            {
-                Debug.LogWarning("[Singleton] Instance '" + typeName +
-                    "' already destroyed on application quit. Won't create again - returning null.");
-                return null;
-            }
-            lock (_lock)
-            {
-                // A holder dropped without its destroy call (an engine reset) counts as gone.
-                if (_instance != null && !_instance.isDestroyed) return _instance;
-
-                var found = EngineObject.FindObjectsOfType<T>();
-                _instance = found.Count > 0 ? found[0] : null;
-                if (found.Count > 1)
-                {
-                    Debug.LogError("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopenning the scene might fix it.");
-                    return _instance;
-                }
-                if (_instance == null)
-                {
-                    var holder = new GameObject();
-                    _instance = holder.AddComponent<T>();
-                    holder.name = "(singleton) " + typeName;
-                    DontDestroyOnLoad(holder);
-                    Debug.Log("[Singleton] An instance of " + typeName + " is needed in the scene, so '" + holder +
-                        "' was created with DontDestroyOnLoad.");
-                }
-                else
-                {
-                    Debug.Log("[Singleton] Using instance already created: " + _instance.gameObject.name);
-                }
-                return _instance;
-            }
-        }
-    }
-
-    /// <summary>Overrides must call this: a destroyed singleton stays gone for the rest of the run.</summary>
-    protected override void OnDestroy() => applicationIsQuitting = true;
-
-    private static object CreateLock()
-    {
-        SingletonStatics.Register(ResetForTests);
-        return new object();
-    }
-
-    /// <summary>Forgets the instance and the destroyed flag, so each test starts as a fresh process.</summary>
-    internal static void ResetForTests()
-    {
-        lock (_lock)
-        {
-            _instance = null;
-            applicationIsQuitting = false;
-        }
-    }
 }
 
-/// <summary>Reset hooks of every singleton type in use, for tests.</summary>
+/// <summary>Reset hooks of every singleton type in use (the game's and the service layer's), for tests.</summary>
 internal static class SingletonStatics
 {
-    private static readonly List<Action> Resets = [];
-
-    internal static void Register(Action reset)
-    {
-        lock (Resets) Resets.Add(reset);
-    }
-
-    internal static void ResetAllForTests()
-    {
-        Action[] all;
-        lock (Resets) all = [.. Resets];
-        foreach (var reset in all) reset();
-    }
+    internal static void ResetAllForTests() => PlivoraSDK.SingletonStatics.ResetAllForTests();
 }
