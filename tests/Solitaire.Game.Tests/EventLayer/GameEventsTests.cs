@@ -158,7 +158,9 @@ public sealed class GameEventsTests : AnalyticsTest
     public void The_records_seam_reaches_the_services()
     {
         GameSetting.Instance!.SetBackdrop("BG07");
+        Analytics.LogEvent("game_rate", "rate_stars", 4);
 
         Assert.Contains(Of(AnalyticsServices.EVENTS, "user_set"), e => Equals(e["backdrop"], "BG07"));
+        Assert.Equal(4, Assert.Single(Of(AnalyticsServices.EVENTS, "game_rate"))["rate_stars"]);
     }
 }
