@@ -164,3 +164,27 @@ public sealed class GameEventsTests : AnalyticsTest
         Assert.Equal(4, Assert.Single(Of(AnalyticsServices.EVENTS, "game_rate"))["rate_stars"]);
     }
 }
+
+public sealed class DeviceEventTests : AnalyticsTest
+{
+    [Fact]
+    public void A_turn_of_the_window_is_reported_once_and_not_while_locked()
+    {
+        var seen = new List<Solitaire.Engine.DeviceOrientation>();
+        host.Resize(720, 1280);
+        var watch = new Solitaire.Engine.GameObject("watch").AddComponent<DeviceEvent>();
+        watch.Init(seen.Add, locked: false);
+
+        host.Resize(1280, 720);
+        host.StepSeconds(1);
+        Assert.Equal([Solitaire.Engine.DeviceOrientation.LandscapeLeft], seen);
+
+        watch.SetLocked(true);
+        host.Resize(720, 1280);
+        host.StepSeconds(1);
+        Assert.Single(seen);
+        watch.SetLocked(false);
+        host.StepSeconds(1);
+        Assert.Equal(Solitaire.Engine.DeviceOrientation.Portrait, seen[^1]);
+    }
+}
