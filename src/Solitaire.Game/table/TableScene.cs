@@ -19,9 +19,6 @@ public sealed class TableScene : Behaviour
     public Transform uiLandscapeCardSiteParent = null!;
     public Transform uiLandscapeCardDeckParent = null!;
 
-    private static readonly Sprite PileOutline = new ShapeSprite("PileOutline", TableLayout.CardWidth,
-        TableLayout.CardHeight, 7, Color.clear, new Color(1, 1, 1, 0.35f), 2f);
-
     public static GameObject Build(Transform canvas)
     {
         var root = new GameObject("Table", canvas);
@@ -30,7 +27,8 @@ public sealed class TableScene : Behaviour
 
         var bg = new GameObject("Backdrop", root.transform);
         scene.backdrop = bg.AddComponent<Image>();
-        scene.backdrop.color = DefaultBackdropColor;
+        scene.backdrop.color = Color.white;
+        scene.backdrop.sprite = CardArt.Backdrop(CardArt.defaultBackdrop, Screen.width > Screen.height);
         scene.backdrop.raycastTarget = false;
 
         scene.portraitRoot = new GameObject("PortraitAnchors", root.transform).transform;
@@ -71,6 +69,26 @@ public sealed class TableScene : Behaviour
 
     public bool isLandscape { get; private set; }
 
+    /// <summary>The anchor pile <paramref name="pile"/> sits on in the current layout.</summary>
+    public Transform? AnchorOfPile(int pile)
+    {
+        if (isLandscape) return pile >= 0 && pile < allCardSlotLandscape.Length ? allCardSlotLandscape[pile] : null;
+        Transform? free = null;
+        for (var a = 0; a < allCardSlot.Length; a++)
+        {
+            var p = TableLayout.PortraitPileAt(a, TableSettings.leftHanded);
+            if (p == pile) return allCardSlot[a];
+            if (p < 0) free ??= allCardSlot[a];
+        }
+        return free;
+    }
+
+    public void SetBackdrop(Sprite sprite)
+    {
+        backdrop.sprite = sprite;
+        backdrop.color = Color.white;
+    }
+
     protected override void Update()
     {
         if ((Screen.width > Screen.height) != isLandscape || _lastW != Screen.width || _lastH != Screen.height) Relayout();
@@ -100,18 +118,24 @@ public sealed class TableScene : Behaviour
         var anchors = isLandscape ? allCardSlotLandscape : allCardSlot;
         for (var i = 0; i < 14; i++)
         {
-            var leftHanded = false;
-            var hasPile = isLandscape ? i != 4 : TableLayout.PortraitPileAt(i, leftHanded) >= 0;
+            var pile = isLandscape ? i : TableLayout.PortraitPileAt(i, TableSettings.leftHanded);
+            var hasPile = pile >= 0 && pile != 4;
             var outline = anchors[i].Find("PileOutline");
             if (hasPile && outline == null)
             {
                 var o = new GameObject("PileOutline", anchors[i]);
+                o.transform.SetAsFirstSibling();
                 o.transform.sizeDelta = new Vector2(TableLayout.CardWidth, TableLayout.CardHeight);
                 var img = o.AddComponent<Image>();
-                img.sprite = PileOutline;
                 img.raycastTarget = false;
+                outline = o.transform;
             }
-            else if (!hasPile && outline != null) Destroy(outline.gameObject);
+            else if (!hasPile && outline != null)
+            {
+                Destroy(outline.gameObject);
+                outline = null;
+            }
+            if (outline != null) outline.gameObject.GetComponent<Image>()!.sprite = CardArt.PilePlaceholder(pile);
         }
     }
 }

@@ -38,6 +38,8 @@ public static class AnalyticsStartup
         TAEvent.Init();
         FirebaseUserData.Instance?.CheckFirebaseUserData();
         NotificationSender.Instance?.Init();
+        NotificationSender.unfinishedGame ??= static () => TableReports.InProgress(GameControl.gameControl);
+        _ = TablePauseReports.Instance;
     }
 
     /// <summary>Both steps, once per process: the main scene runs them until a loading scene and ad start-up take them over.</summary>
