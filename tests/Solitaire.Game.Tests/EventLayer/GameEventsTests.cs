@@ -158,6 +158,9 @@ public sealed class GameEventsTests : AnalyticsTest
     public void The_records_seam_reaches_the_services()
     {
         GameSetting.Instance!.SetBackdrop("BG07");
+        // The settings report their skin while they are being made: that must not make a second holder.
+        Assert.Single(Solitaire.Engine.EngineObject.FindObjectsOfType<GameSetting>());
+        Assert.Contains(Of(AnalyticsServices.EVENTS, "user_set"), e => e["card_back"] != null);
         Analytics.LogEvent("game_rate", "rate_stars", 4);
 
         Assert.Contains(Of(AnalyticsServices.EVENTS, "user_set"), e => Equals(e["backdrop"], "BG07"));
