@@ -122,6 +122,7 @@ internal static class Program
         // The database opens while the window is being created; the scene waits for it.
         var store = Task.Run(() => new SqlitePreferenceStore(Path.Combine(data, "prefs.db"), line => Debug.LogWarning(line)));
         using var audio = new DesktopAudio();
+        audio.WarmUp();
         Audio.output = audio;
         GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
         using var notifications = OperatingSystem.IsLinux() ? new DBusNotifications(Engine.Application.productName) : null;

@@ -195,7 +195,8 @@ internal sealed class SolitaireWindow : Game
         _renderer!.Render(_drawList, TableScene.DefaultBackdropColor);
         if (_fps is { isDestroyed: false }) DrawFps(_fps.text);
         _frames++;
-        if (_options.frames is { } n && _frames >= n)
+        // A screenshot waits (a little) for pictures still being rendered.
+        if (_options.frames is { } n && _frames >= n && (_renderer!.textures.pendingCount == 0 || _frames >= n + 120))
         {
             if (_options.screenshot != null) SaveScreenshot(_options.screenshot);
             Exit();
@@ -206,7 +207,11 @@ internal sealed class SolitaireWindow : Game
             _frameMs.Add(_frameWatch.Elapsed.TotalMilliseconds);
             if (_frames == 1) _startupWorkingSet = Environment.WorkingSet;
         }
-        firstFrameSeconds ??= SinceProcessStart();
+        if (firstFrameSeconds == null)
+        {
+            firstFrameSeconds = SinceProcessStart();
+            _ = GameStartup.PreloadSounds();
+        }
     }
 
     private double SinceProcessStart()

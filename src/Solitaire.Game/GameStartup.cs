@@ -7,10 +7,17 @@ public static class GameStartup
 {
     public const string MainScene = "MainScene";
 
+    /// <summary>Synthesises the sound effects off the main thread, so the first deal's sounds cost nothing.</summary>
+    public static Task PreloadSounds() => Task.Run(() =>
+    {
+        foreach (var name in SoundSynth.Names) Resources.LoadAudio("Sound/" + name);
+    });
+
     public static void Configure(string resourcesRoot)
     {
         Resources.root = resourcesRoot;
         Resources.audioProvider = path => path.StartsWith("Sound/", StringComparison.Ordinal) ? SoundSynth.Create(path["Sound/".Length..]) : null;
+
         UITemplates.Register();
         SceneManager.Register(MainScene, BuildMainScene);
         RegisterTemplates();

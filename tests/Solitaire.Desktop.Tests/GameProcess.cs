@@ -23,25 +23,28 @@ internal static class GameProcess
         {
             var xvfb = Path.Combine(dir, "Xvfb");
             if (!File.Exists(xvfb)) continue;
-            for (var n = 90; n < 110; n++)
+            // Xvfb picks a free display itself and tells its number on the given descriptor.
+            var p = Process.Start(new ProcessStartInfo(xvfb)
             {
-                if (File.Exists($"/tmp/.X{n}-lock")) continue;
-                var p = Process.Start(new ProcessStartInfo(xvfb)
+                ArgumentList = { "-displayfd", "1", "-screen", "0", "1920x1400x24", "-nolisten", "tcp" },
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            });
+            if (p != null)
+            {
+                var line = p.StandardOutput.ReadLineAsync();
+                if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result, out var n) && !p.HasExited)
                 {
-                    ArgumentList = { $":{n}", "-screen", "0", "1920x1400x24", "-nolisten", "tcp" },
-                    RedirectStandardError = true,
-                    RedirectStandardOutput = true,
-                });
-                if (p == null) continue;
-                for (var i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
-                if (p.HasExited) continue;
-                _xvfb = p;
-                AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-                {
-                    try { _xvfb.Kill(); }
-                    catch (InvalidOperationException) { }
-                };
-                return $":{n}";
+                    _xvfb = p;
+                    AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+                    {
+                        try { _xvfb.Kill(); }
+                        catch (InvalidOperationException) { }
+                    };
+                    return $":{n}";
+                }
+                try { p.Kill(); }
+                catch (InvalidOperationException) { }
             }
             noDisplayReason = "Xvfb is installed but would not start";
             return null;

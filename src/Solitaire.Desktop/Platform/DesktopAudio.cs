@@ -7,13 +7,29 @@ namespace Solitaire.Desktop;
 internal sealed class DesktopAudio : IAudioOutput, IDisposable
 {
     private readonly Dictionary<AudioClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
-    private bool _silent;
+    private volatile bool _silent;
+    private Task? _warmUp;
 
     public bool silent => _silent;
 
+    /// <summary>Opens the sound device off the main thread (it can take half a second, or fail).</summary>
+    public void WarmUp() => _warmUp ??= Task.Run(() =>
+    {
+        try
+        {
+            using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
+        }
+        catch (Exception e)
+        {
+            _silent = true;
+            Debug.LogWarning("No sound device: the game stays silent (" + e.GetType().Name + ")");
+        }
+    });
+
     public void Play(AudioClip clip, float volume)
     {
-        if (_silent) return;
+        // Sounds asked for before the device is open are skipped rather than waited for.
+        if (_silent || _warmUp is { IsCompleted: false }) return;
         try
         {
             if (!_effects.TryGetValue(clip, out var fx))

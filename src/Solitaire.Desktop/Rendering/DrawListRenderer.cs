@@ -105,7 +105,9 @@ internal sealed class DrawListRenderer : IDisposable
             // Full sprite size on screen, before any fill cut; the canvas scale keeps it steady while animating.
             var fullW = r.width / Math.Max(cmd.uv.width, 1e-4f) * cmd.canvasScale;
             var fullH = r.height / Math.Max(cmd.uv.height, 1e-4f) * cmd.canvasScale;
-            tex = _textures.Get(cmd.sprite, fullW, fullH);
+            var ready = _textures.Get(cmd.sprite, fullW, fullH);
+            if (ready == null) return; // still being rendered
+            tex = ready;
             src = new Rectangle((int)(cmd.uv.x * tex.Width), (int)(cmd.uv.y * tex.Height),
                 Math.Max(1, (int)MathF.Round(cmd.uv.width * tex.Width)), Math.Max(1, (int)MathF.Round(cmd.uv.height * tex.Height)));
         }

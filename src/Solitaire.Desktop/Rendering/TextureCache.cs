@@ -5,7 +5,9 @@ namespace Solitaire.Desktop.Rendering;
 
 /// <summary>
 /// Textures for sprites. Vector sprites are rendered at the pixel size they are drawn at (rounded up a
-/// little so small changes reuse the texture); textures unused for a while are released.
+/// little so small changes reuse the texture), on worker threads so a card face seen for the first time never
+/// stalls a frame: until its pixels are ready the sprite's previous texture (or nothing) is drawn. Textures
+/// unused for a while are released.
 /// </summary>
 internal sealed class TextureCache(GraphicsDevice device) : IDisposable
 {
@@ -19,15 +21,19 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
     }
 
     private readonly Dictionary<Key, Entry> _entries = [];
+    private readonly Dictionary<Key, Task<byte[]>> _pending = [];
     private readonly Dictionary<EngineSprite, Key> _lastKey = new(ReferenceEqualityComparer.Instance);
-    private byte[] _scratch = [];
     private long _bytes;
     private int _frame;
 
     /// <summary>Textures larger than this in total are released when unused for a few seconds.</summary>
     public long budgetBytes { get; set; } = 256L * 1024 * 1024;
 
+    /// <summary>Render pictures at once on the calling thread (screenshots of a single frame, tests).</summary>
+    public bool synchronous { get; set; }
+
     public int count => _entries.Count;
+    public int pendingCount => _pending.Count;
 
     public static int Quantise(float pixels)
     {
@@ -38,7 +44,15 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         return (p + step - 1) / step * step;
     }
 
-    public Texture2D Get(EngineSprite sprite, float widthPx, float heightPx)
+    private static byte[] Render(EngineSprite sprite, int w, int h)
+    {
+        var pixels = new byte[w * h * 4];
+        sprite.Render(w, h, pixels);
+        return pixels;
+    }
+
+    /// <summary>The texture to draw for the sprite at this size now, or null while it is not ready.</summary>
+    public Texture2D? Get(EngineSprite sprite, float widthPx, float heightPx)
     {
         int w, h;
         if (sprite.isVector)
@@ -49,31 +63,50 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         else (w, h) = sprite.pixelSize;
 
         var key = new Key(sprite, w, h, sprite.version);
-        if (!_entries.TryGetValue(key, out var e))
+        if (_entries.TryGetValue(key, out var e))
         {
-            // Same sprite at a new size: the old texture goes once the new one exists.
-            // (unless it is still in use elsewhere on screen).
-            if (_lastKey.TryGetValue(sprite, out var old) && _entries.TryGetValue(old, out var oldEntry)
-                && _frame - oldEntry.lastUsedFrame > 2)
-            {
-                _entries.Remove(old);
-                _bytes -= oldEntry.bytes;
-                oldEntry.texture.Dispose();
-            }
-            var texture = new Texture2D(device, w, h, false, SurfaceFormat.Color);
-            var size = w * h * 4;
-            if (_scratch.Length < size) _scratch = new byte[size];
-            var span = _scratch.AsSpan(0, size);
-            span.Clear();
-            sprite.Render(w, h, span);
-            texture.SetData(_scratch, 0, size);
-            e = new Entry(texture);
-            _entries[key] = e;
-            _lastKey[sprite] = key;
-            _bytes += e.bytes;
+            e.lastUsedFrame = _frame;
+            return e.texture;
         }
-        e.lastUsedFrame = _frame;
-        return e.texture;
+
+        if (!_pending.TryGetValue(key, out var job))
+        {
+            if (synchronous || !sprite.isVector) return Store(key, Render(sprite, w, h));
+            job = Task.Run(() => Render(sprite, w, h));
+            _pending[key] = job;
+        }
+        if (job.IsCompleted)
+        {
+            _pending.Remove(key);
+            if (job.IsCompletedSuccessfully) return Store(key, job.Result);
+            Solitaire.Engine.Debug.LogError($"Sprite '{sprite.name}' failed to render: {job.Exception?.InnerException?.Message}");
+        }
+        // Meanwhile the same sprite at its last size, if any.
+        if (_lastKey.TryGetValue(sprite, out var last) && _entries.TryGetValue(last, out var previous))
+        {
+            previous.lastUsedFrame = _frame;
+            return previous.texture;
+        }
+        return null;
+    }
+
+    private Texture2D Store(Key key, byte[] pixels)
+    {
+        // Same sprite at a new size: the old texture goes once the new one exists (unless still in use).
+        if (_lastKey.TryGetValue(key.sprite, out var old) && _entries.TryGetValue(old, out var oldEntry)
+            && _frame - oldEntry.lastUsedFrame > 2)
+        {
+            _entries.Remove(old);
+            _bytes -= oldEntry.bytes;
+            oldEntry.texture.Dispose();
+        }
+        var texture = new Texture2D(device, key.width, key.height, false, SurfaceFormat.Color);
+        texture.SetData(pixels);
+        var e = new Entry(texture) { lastUsedFrame = _frame };
+        _entries[key] = e;
+        _lastKey[key.sprite] = key;
+        _bytes += e.bytes;
+        return texture;
     }
 
     /// <summary>Called once per frame: releases textures unused for 300 frames when over budget.</summary>
@@ -85,7 +118,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         {
             if (_frame - e.lastUsedFrame < 300) continue;
             _entries.Remove(k);
-            _lastKey.Remove(k.sprite);
+            if (_lastKey.TryGetValue(k.sprite, out var last) && last == k) _lastKey.Remove(k.sprite);
             _bytes -= e.bytes;
             e.texture.Dispose();
         }
@@ -96,5 +129,6 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         foreach (var e in _entries.Values) e.texture.Dispose();
         _entries.Clear();
         _lastKey.Clear();
+        _pending.Clear();
     }
 }

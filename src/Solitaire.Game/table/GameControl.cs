@@ -41,8 +41,8 @@ public sealed class GameControl : Behaviour
     public GameType gameType { get; set; }
     public DateTime gameDateTime { get; set; }
 
-    /// <summary>The deal from the deal library being played; none until that library exists.</summary>
-    public object? currentRound;
+    /// <summary>The deal from the deal library being played; set once the deal has settled, cleared on a win.</summary>
+    public CardSolvableRound? currentRound;
 
     public List<CardBase> deck = [];
     public List<MoveCardCtrl> movingList = [];
@@ -75,6 +75,7 @@ public sealed class GameControl : Behaviour
     {
         Application.targetFrameRate = 60;
         gameControl = this;
+        _ = SolvableData.Instance; // the deal library loads its tables one frame after it starts
         TotalStats.vegasGameSource = static () => gameControl?.gameType == GameType.vegas;
         showRateFinish = false;
         gameInit = true;
@@ -208,11 +209,11 @@ public sealed class GameControl : Behaviour
         gameType = GameType.normal;
         gameDateTime = Clock.Now.Date;
         Debug.Log("GameSetting.Instance.firstPlay = " + (GameSetting.Instance?.firstPlay ?? 0).ToString(CultureInfo.InvariantCulture));
-        RunDeal(null, reason);
+        RunDeal(SolvableData.Instance?.GetRoundByDp(0), reason);
     }
 
     /// <summary>The id of the deal being played, or the last one the records kept.</summary>
-    public int GetLastRealId() => DataStatistics.Instance?.GetLastRoundId() ?? -1;
+    public int GetLastRealId() => currentRound?.realId ?? DataStatistics.Instance?.GetLastRoundId() ?? -1;
 
     public void StartDailyGame(DateTime dt)
     {
@@ -222,7 +223,7 @@ public sealed class GameControl : Behaviour
         gameType = GameType.daily;
         gameDateTime = dt;
         Debug.Log("dt.DayOfYear = " + dt.DayOfYear.ToString(CultureInfo.InvariantCulture));
-        RunDeal(null, "daily");
+        RunDeal(SolvableData.Instance?.GetDailyRound(dt.DayOfYear), "daily");
     }
 
     public void StartVegasGame()
@@ -231,13 +232,13 @@ public sealed class GameControl : Behaviour
         ShowCards(true);
         RecordLeftGame();
         gameType = GameType.vegas;
-        RunDeal(null, "vegas");
+        RunDeal(SolvableData.Instance?.GetVegasRound(), "vegas");
     }
 
-    private void RunDeal(List<List<CardBase.CardData>>? round, string reason)
+    private void RunDeal(CardSolvableRound? deal, string reason)
     {
         StopTableTasks();
-        _dealTask = Timing.RunCoroutine(DoStartNewGame2(round, reason), DealTag);
+        _dealTask = Timing.RunCoroutine(DoStartNewGame2(deal, reason), DealTag);
     }
 
     /// <summary>Ends whatever owns the table now: a deal, a restart, the automatic finish.</summary>
@@ -253,9 +254,14 @@ public sealed class GameControl : Behaviour
 
     public bool isDealing => Timing.IsRunning(_dealTask) || !dealCardAni.finish;
 
-    private IEnumerator DoStartNewGame2(List<List<CardBase.CardData>>? round, string reason)
+    /// <summary>The deal's seven columns as the deal animation takes them (it consumes the lists).</summary>
+    private static List<List<CardBase.CardData>>? DealColumns(CardSolvableRound? deal) =>
+        deal?.cardList.Take(7).Select(static g => g.ConvertAll(static c => new CardBase.CardData { suit = (CardBase.Suit)c.suit, rank = c.rank })).ToList();
+
+    private IEnumerator DoStartNewGame2(CardSolvableRound? deal, string reason)
     {
-        Debug.Log("Test Level: find round2: " + (round == null ? "none" : "library"));
+        Debug.Log("Test Level: find round2: " + (deal?.roundId ?? ""));
+        var round = DealColumns(deal);
         var stats = Stats.Instance!;
         stats.Pause();
         DataStatistics.Instance?.StartGame();
@@ -314,7 +320,7 @@ public sealed class GameControl : Behaviour
         _dealSettling = true;
         yield return new WaitForSeconds(2.5f);
         _dealSettling = false;
-        currentRound = null;
+        currentRound = deal;
         GameEvents.GameStarted(TableReports.Report(this), (int)gameType, replay: false);
         Messenger.Broadcast(StartGameMessage);
     }
@@ -400,6 +406,8 @@ public sealed class GameControl : Behaviour
         isWin = false;
         autoPlaying = false;
         RefreshCards();
+        var records = DataStatistics.Instance;
+        if (currentRound != null && records != null) records.UpdateDifficultyPoint(-records.DP_DOWN);
         TotalStats.Instance?.SetGameStats(cardMode, false, 0, 0, 0);
         _restartTask = null;
         GameEvents.GameStarted(TableReports.Report(this), (int)gameType, replay: true);

@@ -51,21 +51,45 @@ public sealed class DealAndWinTests : IDisposable
     }
 
     [Fact]
-    public void Every_dealt_game_passes_the_quality_test()
+    public void Every_game_lays_out_the_deal_libraries_columns_and_the_other_cards_in_the_stock()
     {
         _t = new TableHarness(deal: false);
         for (var i = 0; i < 5; i++)
         {
             _t.gc.StartNewGame("menu");
             _t.WaitForDeal();
-            var columns = _t.gc.cardAnchorList;
-            var tops = columns.Select(c => c.GetTopCard()!).ToList();
-            var aces = tops.Count(c => c.rank == 1) + _t.piles[6].cardStack.Count(c => c.rank == 1);
-            var rowMoves = tops.Sum(top => columns.Count(col => col.GetTopCard() != top && col.CanDropCard(top)));
-            var deckMoves = _t.piles[6].cardStack.Sum(c => columns.Count(col => col.CanDropCard(c)));
-            Assert.True(new[] { deckMoves > 5, rowMoves > 1, aces > 0 }.Count(b => b) >= 2);
+            _t.host.StepSeconds(2.5f);
+            var deal = _t.gc.currentRound;
+            Assert.NotNull(deal);
+            Assert.Equal(deal.realId, _t.gc.GetLastRealId());
+            for (var c = 0; c < 7; c++)
+            {
+                var column = _t.gc.cardAnchorList[c];
+                Assert.Equal(deal.cardList[c].Select(x => (x.suit, x.rank)), column.cardStack.Select(x => ((int)x.suit, x.rank)));
+                Assert.True(column.GetTopCard()!.flip);
+            }
+            Assert.Equal(24, _t.piles[6].cardStack.Count);
             Assert.Contains(_t.host.log.lines, l => l.message.StartsWith("CheckAble2Win countAce = ", StringComparison.Ordinal));
         }
+    }
+
+    [Fact]
+    public void Restarting_a_settled_deal_raises_the_difficulty_point_and_a_new_game_after_a_loss_too()
+    {
+        _t = new TableHarness(deal: false);
+        var records = DataStatistics.Instance!;
+        records.dataSave.playtimes = 10;
+        _t.gc.StartNewGame("menu");
+        _t.WaitForDeal();
+        _t.host.StepSeconds(2.5f);
+        var start = records.dataSave.difficultyPoint;
+
+        _t.gc.RestartGame();
+        _t.host.StepFrames(5);
+        Assert.Equal(start - records.DP_DOWN, records.dataSave.difficultyPoint);
+
+        _t.gc.StartNewGame("menu"); // the restarted game is left unwon
+        Assert.Equal(start - records.DP_DOWN + records.DP_UP, records.dataSave.difficultyPoint);
     }
 
     [Theory]

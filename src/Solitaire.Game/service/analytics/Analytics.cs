@@ -32,6 +32,13 @@ public static class Analytics
         FirebaseEvent.OnEvent(name);
     }
 
+    /// <summary>A design event of the design-event analytics service ("Group:Name").</summary>
+    public static void NewDesignEvent(string name)
+    {
+        sink?.Invoke("design " + name);
+        GAEvent.Instance?.SendSimple(name);
+    }
+
     /// <summary>An event with one property: "fa_" names to the app-analytics service, others to the event service.</summary>
     public static void LogEvent(string name, string key, object value)
     {

@@ -27,6 +27,16 @@ public static class AnalyticsStartup
     /// <summary>The loading step: the app-analytics service and its per-frame milestones.</summary>
     public static void StartAppAnalytics()
     {
+        FirebaseManager.stopTestLevels ??= static () =>
+        {
+            if (SolvableData.Instance is { } deals) deals.canTestLevel = false;
+        };
+        FirebaseManager.loadTestLevels ??= static (text, isNew) =>
+        {
+            if (SolvableData.Instance is not { } deals) return;
+            deals.Test_User_Limit = FirebaseManager.Instance?.Test_User_Limit ?? deals.Test_User_Limit;
+            deals.LoadTestLevel(text, isNew);
+        };
         FirebaseManager.Instance?.Init();
         _ = FirebaseEvent.Instance;
     }

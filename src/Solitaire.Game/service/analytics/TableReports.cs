@@ -6,8 +6,9 @@ namespace Solitaire;
 /// <summary>What the table reports: the running game as a <see cref="GameReport"/>, and its pauses.</summary>
 public static class TableReports
 {
-    /// <summary>The deal's id: a generated deal has none of its own ("s000000", "v000000" in Vegas).</summary>
-    public static string GameId(GameControl gc) => gc.gameType == GameControl.GameType.vegas ? "v000000" : "s000000";
+    /// <summary>The deal's id; before a deal is settled, the last one the records kept ("n" + id), else none.</summary>
+    public static string GameId(GameControl gc) =>
+        gc.currentRound?.roundId ?? GAEvent.LevelId(null) ?? "";
 
     /// <summary>Face-down cards on the seven columns; 21 right after the deal.</summary>
     public static int GetUnsolveCards(GameControl gc)
