@@ -203,7 +203,8 @@ public sealed class GameControl : Behaviour
         PostLastGameStats(true);
         ShowCards(true);
         var records = DataStatistics.Instance;
-        if (!isWin && gameType == GameType.normal && records != null) records.UpdateDifficultyPoint(records.DP_UP);
+        // Only a game really left unwon raises the point: the first deal of a run leaves none.
+        if (!gameInit && !isWin && gameType == GameType.normal && records != null) records.UpdateDifficultyPoint(records.DP_UP);
         if (!gameInit && !isWin) GameEvents.GameAbandoned(TableReports.Report(this), (int)gameType, false, GetGameLayoutData());
         RecordLeftGame();
         gameType = GameType.normal;

@@ -74,6 +74,18 @@ public sealed class DealAndWinTests : IDisposable
     }
 
     [Fact]
+    public void The_first_deal_of_a_run_leaves_no_game_and_moves_no_point()
+    {
+        _t = new TableHarness(deal: false);
+        var records = DataStatistics.Instance!;
+        var start = records.dataSave.difficultyPoint;
+
+        _t.gc.StartNewGame("auto_start");
+
+        Assert.Equal(start, records.dataSave.difficultyPoint);
+    }
+
+    [Fact]
     public void Restarting_a_settled_deal_raises_the_difficulty_point_and_a_new_game_after_a_loss_too()
     {
         _t = new TableHarness(deal: false);

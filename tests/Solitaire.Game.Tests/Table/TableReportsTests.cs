@@ -43,6 +43,8 @@ public sealed class TableReportsTests : IDisposable
         Assert.Equal(["game_fail", "game_start"], names);
         Assert.Equal("menu", Events("game_start")[0]["start_type"]);
         Assert.Equal(21, Events("game_fail")[0]["unsolve_cards"]);
+        Assert.Equal(t.gc.currentRound!.roundId, Events("game_start")[0]["game_id"]);
+        Assert.Matches("^[ns][0-9]{6}$", (string)Events("game_start")[0]["game_id"]!);
     }
 
     private Engine.Hosting.HeadlessHost host => t.host;
