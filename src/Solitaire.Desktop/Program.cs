@@ -21,7 +21,8 @@ internal static class Program
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
         var timing = new Option<bool>("--report-timing") { Description = "On exit, print start-up time, memory and per-frame CPU time" };
         var noJournal = new Option<bool>("--no-event-journal") { Description = "Do not write the event journal (events.jsonl in the data folder); also $" + JournalVariable + "=off" };
-        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing, noJournal };
+        var autoplay = new Option<int?>("--autoplay-random") { Description = "Test aid: play random legal moves from this seed (for crash tests)", HelpName = "SEED" };
+        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing, autoplay, noJournal };
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -60,6 +61,7 @@ internal static class Program
                 verbose = result.GetValue(verbose),
                 fullscreen = result.GetValue(fullscreen),
                 reportTiming = result.GetValue(timing),
+                autoplaySeed = result.GetValue(autoplay),
                 eventJournal = !result.GetValue(noJournal) && JournalWanted(Environment.GetEnvironmentVariable(JournalVariable)),
             }, sinceStart);
         });

@@ -32,6 +32,7 @@ internal sealed class SolitaireWindow : Game
     private readonly Stopwatch _frameWatch = new();
     private readonly List<double> _frameMs = [];
     private long _startupWorkingSet;
+    private readonly RandomPlayer? _randomPlayer;
 
     public SolitaireWindow(DesktopOptions options, Stopwatch sinceStart, Task<SqlitePreferenceStore> store, string dataDir)
     {
@@ -39,6 +40,7 @@ internal sealed class SolitaireWindow : Game
         _store = store;
         _dataDir = dataDir;
         _sinceStart = sinceStart;
+        if (options.autoplaySeed is { } seed) _randomPlayer = new RandomPlayer(seed);
         _graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -177,6 +179,7 @@ internal sealed class SolitaireWindow : Game
         if (TargetElapsedTime != want) TargetElapsedTime = want;
         SyncFullScreen();
         PumpPointer();
+        _randomPlayer?.Step();
         Runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);
     }

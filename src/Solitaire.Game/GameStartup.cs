@@ -43,7 +43,9 @@ public static class GameStartup
     private static void BuildMainScene(Scene scene)
     {
         var canvas = new GameObject("Canvas");
-        canvas.AddComponent<Canvas>();
+        var root = canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>();
+        UIControl.Build(root);
         var table = TableScene.Build(canvas.transform).GetComponent<TableScene>()!;
         var cards = new GameObject("Cards", canvas.transform);
         var top = UITop.Build(canvas.transform);

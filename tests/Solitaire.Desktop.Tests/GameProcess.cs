@@ -55,7 +55,32 @@ internal static class GameProcess
 
     public sealed record Result(int exitCode, string stdout, string stderr);
 
+    /// <summary>Starts the program and returns at once; its output is discarded.</summary>
+    public static Process Start(IEnumerable<string> args, string? displayName)
+    {
+        var psi = StartInfo(args, displayName);
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += static (_, _) => { };
+        p.ErrorDataReceived += static (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
     public static Result Run(IEnumerable<string> args, string? displayName, TimeSpan? timeout = null)
+    {
+        using var p = Process.Start(StartInfo(args, displayName))!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(90)))
+        {
+            p.Kill(true);
+            throw new TimeoutException("the game did not quit: " + stderr.Result);
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, string? displayName)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -69,14 +94,6 @@ internal static class GameProcess
         else psi.Environment["DISPLAY"] = displayName;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         psi.Environment["ALSOFT_DRIVERS"] = "null";
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(90)))
-        {
-            p.Kill(true);
-            throw new TimeoutException("the game did not quit: " + stderr.Result);
-        }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return psi;
     }
 }

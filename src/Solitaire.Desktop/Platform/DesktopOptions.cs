@@ -10,5 +10,6 @@ internal sealed record DesktopOptions
     public bool verbose { get; init; }
     public bool fullscreen { get; init; }
     public bool reportTiming { get; init; }
+    public int? autoplaySeed { get; init; }
     public bool eventJournal { get; init; } = true;
 }

@@ -10,7 +10,7 @@ namespace Solitaire;
 /// The table controller: builds the board and the 52 cards, deals, takes back moves, detects the win and
 /// runs the automatic finish.
 /// </summary>
-public sealed class GameControl : Behaviour
+public sealed partial class GameControl : Behaviour
 {
     public enum GameType
     {
@@ -103,6 +103,7 @@ public sealed class GameControl : Behaviour
         Messenger.AddListener("backdrop_changed", ChangeBackdrop);
         Messenger.AddListener("card_front_changed", ChangeCardFront);
         Messenger.AddListener("card_back_changed", ChangeCardBack);
+        AddTableListeners();
     }
 
     protected override void OnDestroy()
@@ -111,6 +112,7 @@ public sealed class GameControl : Behaviour
         Messenger.RemoveListener("backdrop_changed", ChangeBackdrop);
         Messenger.RemoveListener("card_front_changed", ChangeCardFront);
         Messenger.RemoveListener("card_back_changed", ChangeCardBack);
+        RemoveTableListeners();
         Timing.KillCoroutines(DealTag);
         Timing.KillCoroutines(AutoTag);
         if (gameControl == this) gameControl = null;
@@ -118,6 +120,7 @@ public sealed class GameControl : Behaviour
 
     protected override void Start()
     {
+        UIControl.uiControl?.Init();
         ChangeBackdrop();
         StartIdleHintTimer();
         ShowCards(false);
@@ -125,15 +128,12 @@ public sealed class GameControl : Behaviour
         Messenger.Broadcast(LayoutReadyMessage);
     }
 
-    /// <summary>Resumes a saved game. Saving and resuming arrive with their own work; until then there is none.</summary>
-    public bool LoadGame() => false;
-
-    /// <summary>The idle-hint check. Hints arrive with their own work; until then the table gives none.</summary>
-    public void StartIdleHintTimer() { }
-
     protected override void Update()
     {
-        if (!_layoutApplied || table.isLandscape != _lastLandscape) ApplyLayout();
+        // Without a main-screen controller (a bare table) the table follows the window's shape by itself.
+        if (UIControl.uiControl == null && (!_layoutApplied || table.isLandscape != _lastLandscape)) ApplyLayout();
+        UpdateHints();
+        SaveAfterMoves();
     }
 
     /// <summary>Puts each pile on its anchor of the layout the window's shape asks for.</summary>
@@ -205,7 +205,8 @@ public sealed class GameControl : Behaviour
         var records = DataStatistics.Instance;
         // Only a game really left unwon raises the point: the first deal of a run leaves none.
         if (!gameInit && !isWin && gameType == GameType.normal && records != null) records.UpdateDifficultyPoint(records.DP_UP);
-        if (!gameInit && !isWin) GameEvents.GameAbandoned(TableReports.Report(this), (int)gameType, false, GetGameLayoutData());
+        if (!gameInit && !isWin)
+            GameEvents.GameAbandoned(TableReports.Report(this), (int)gameType, !FindHint(out _, out _, out _), GetGameLayoutData());
         RecordLeftGame();
         gameType = GameType.normal;
         gameDateTime = Clock.Now.Date;
@@ -265,6 +266,7 @@ public sealed class GameControl : Behaviour
         var round = DealColumns(deal);
         var stats = Stats.Instance!;
         stats.Pause();
+        RecordUnfinishedGame();
         DataStatistics.Instance?.StartGame();
         moving = false;
         isWin = false;
@@ -404,6 +406,7 @@ public sealed class GameControl : Behaviour
         }
         yield return null;
         Stats.Instance!.Reset(false);
+        SetEmptyHistory();
         isWin = false;
         autoPlaying = false;
         RefreshCards();
@@ -457,6 +460,9 @@ public sealed class GameControl : Behaviour
         autoPlaying = false;
         GameEvents.GameWon(TableReports.Report(this), (int)gameType);
         PlivoraGame.NotificationSender.Instance?.Cancel(PlivoraGame.NotificationSender.UNFINISHED_GAME);
+        ResetHintCards();
+        // A won game is never resumed, whether or not a win screen erases it too.
+        SetEmptyHistory();
         Messenger.Broadcast(FinishGameMessage);
         if (uiAutoComplete.IsShow()) uiAutoComplete.Show(false, null);
         if (winScreenHandler != null) winScreenHandler();

@@ -91,22 +91,31 @@ public sealed class TableScene : Behaviour
 
     protected override void Update()
     {
-        if ((Screen.width > Screen.height) != isLandscape || _lastW != Screen.width || _lastH != Screen.height) Relayout();
+        if (WantLandscape() != isLandscape || _lastW != Screen.width || _lastH != Screen.height) Relayout();
     }
+
+    /// <summary>The main screen's orientation when it decides one; a bare table follows the window's shape.</summary>
+    private static bool WantLandscape() =>
+        UIControl.uiControl is { } ui ? ui.currentOrientation == Orientation.landscape : Screen.width > Screen.height;
 
     private int _lastW, _lastH;
 
     /// <summary>Shows the anchor set that fits the window and puts an outline on every playing pile.</summary>
-    public void Relayout()
+    public void Relayout() => Relayout(WantLandscape());
+
+    public void Relayout(bool landscape)
     {
         _lastW = Screen.width;
         _lastH = Screen.height;
-        isLandscape = Screen.width > Screen.height;
-        var canvas = transform.root.gameObject.GetComponent<Canvas>();
-        var size = canvas?.referenceResolution ?? new Vector2(720, 1280);
+        isLandscape = landscape;
+        // The canvas of this layout: 720 units on its shorter side, the longer in the window's proportions
+        // (what the main screen sets on the canvas scaler; computed here so a resize is never a frame late).
+        float longSide = Math.Max(Screen.width, Screen.height), shortSide = Math.Min(Screen.width, Screen.height);
+        var size = landscape ? new Vector2(720 * longSide / shortSide, 720) : new Vector2(720, 720 * longSide / shortSide);
+        var unitsPerPixel = 1f / MathF.Min(Screen.width / size.X, Screen.height / size.Y);
 
         // The backdrop is a square that covers the screen in either orientation.
-        var side = 720f * MathF.Max(Screen.width, Screen.height) / MathF.Min(Screen.width, Screen.height);
+        var side = longSide * unitsPerPixel;
         backdrop.transform.sizeDelta = new Vector2(side, side);
 
         var gx = TableLayout.LandscapeGroupX(size.X);

@@ -75,7 +75,7 @@ public sealed class UIAutoComplete : Behaviour
                 StopCoroutine(_closing);
                 _closing = null;
             }
-            Place(Screen.width > Screen.height);
+            Place(GameControl.gameControl?.isLandscape ?? Screen.width > Screen.height);
             gameObject.SetActive(true);
             anim.Play(ShowClipName);
         }

@@ -78,6 +78,7 @@ public sealed class DealAndWinTests : IDisposable
     {
         _t = new TableHarness(deal: false);
         var records = DataStatistics.Instance!;
+        records.dataSave.playtimes = 10; // past the novice protection
         var start = records.dataSave.difficultyPoint;
 
         _t.gc.StartNewGame("auto_start");

@@ -165,7 +165,7 @@ public sealed class MoveRuleTests : IDisposable
     public void Long_columns_close_up_to_the_orientation_limit(int w, int h, int down, int up, float expected)
     {
         _t.host.Resize(w, h);
-        _t.host.StepFrames(2);
+        _t.host.StepSeconds(0.3f); // the orientation watcher looks every 0.15 s
         var cards = new List<string>();
         for (var i = 0; i < down; i++) cards.Add($"3_{i + 1}");
         for (var r = 13; r > 13 - up; r--) cards.Add((r % 2 == 1 ? "2-" : "1-") + r);

@@ -11,17 +11,18 @@ internal sealed class TableHarness : IDisposable
     public readonly HeadlessHost host;
     public readonly List<(string text, bool cancel)> messages = [];
 
-    public TableHarness(int width = 1280, int height = 720, int cardMode = 1, bool deal = true, int seed = 7)
+    public TableHarness(int width = 1280, int height = 720, int cardMode = 1, bool deal = true, int seed = 7, IPreferenceStore? store = null, Action? beforeScene = null)
     {
         host = new HeadlessHost(width, height);
         SingletonStatics.ResetAllForTests();
         AnalyticsStartup.ResetForTests();
-        PlayerPrefs.store = new MemoryPreferenceStore();
+        PlayerPrefs.store = store ?? new MemoryPreferenceStore();
         Engine.Random.InitState(seed);
         GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
         GameSetting.Instance!.cardMode = cardMode;
         _ = Stats.Instance; // made now, so its first fresh sheet is not a later test's Vegas charge
         GameControl.messageBoxHandler = (t, c) => messages.Add((t, c));
+        beforeScene?.Invoke();
         SceneManager.LoadScene(GameStartup.MainScene);
         host.Step();
         if (deal) WaitForDeal();

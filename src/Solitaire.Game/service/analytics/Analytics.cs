@@ -47,6 +47,20 @@ public static class Analytics
         else TAEvent.SendEvent(name, new() { [key] = value });
     }
 
+    /// <summary>A hint of kind <paramref name="step"/> (1 to 9) was shown.</summary>
+    public static void Hint(int step, string gameId)
+    {
+        sink?.Invoke("hint step=" + step.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        GameEvents.HintShown(step, gameId);
+    }
+
+    /// <summary>The hint search found no move on a deal from the library.</summary>
+    public static void DeadGame(string gameId, string layout)
+    {
+        sink?.Invoke("dead_game");
+        GameEvents.GameDead(gameId, layout);
+    }
+
     /// <summary>An in-app event of the attribution service ("af_" names) with one value.</summary>
     public static void TrackAttributionEvent(string name, string key, string value)
     {

@@ -3,7 +3,7 @@ using Solitaire.Engine;
 
 namespace Solitaire;
 
-/// <summary>Watches the device's orientation (the window's shape) every 0.15 s and reports each change.</summary>
+/// <summary>Watches the device's orientation (on the desktop, the window's shape) and reports each change.</summary>
 public sealed class DeviceEvent : Behaviour
 {
     public const float CheckDelay = 0.15f;
@@ -13,15 +13,18 @@ public sealed class DeviceEvent : Behaviour
     public bool lockChange;
     public Action<DeviceOrientation>? OnOrientationChange;
 
-    public void Init(Action<DeviceOrientation>? callback, bool locked)
+    private Coroutine? _watch;
+
+    public void Init(Action<DeviceOrientation> callback, bool locked)
     {
         OnOrientationChange = callback;
         lockChange = locked;
         orientation = Screen.deviceOrientation;
-        StartCoroutine(Watch());
+        if (_watch != null) StopCoroutine(_watch);
+        _watch = StartCoroutine(Watch());
     }
 
-    public void SetCallback(Action<DeviceOrientation>? callback) => OnOrientationChange = callback;
+    public void SetCallback(Action<DeviceOrientation> callback) => OnOrientationChange = callback;
 
     public void SetLocked(bool locked) => lockChange = locked;
 
