@@ -129,7 +129,7 @@ internal static class Program
         GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
         using var notifications = OperatingSystem.IsLinux() ? new DBusNotifications(Engine.Application.productName) : null;
         AnalyticsStartup.Configure(data, options.eventJournal, notifications,
-            Environment.GetEnvironmentVariable("PLIVORA_ASSET_HOST") ?? "", Environment.GetEnvironmentVariable("PLIVORA_STORAGE_HOST") ?? "");
+            PlivoraSDK.ServiceSettings.current.assetHost, PlivoraSDK.ServiceSettings.current.storageHost);
 
         using var game = new SolitaireWindow(options, sinceStart, store, data);
         try

@@ -19,6 +19,7 @@ public static class GameStartup
         Resources.audioProvider = path => path.StartsWith("Sound/", StringComparison.Ordinal) ? SoundSynth.Create(path["Sound/".Length..]) : null;
 
         UITemplates.Register();
+        ServiceStartup.Configure();
         SceneManager.Register(MainScene, BuildMainScene);
         RegisterTemplates();
     }
@@ -63,5 +64,6 @@ public static class GameStartup
         gc.uiTop = top;
         gc.uiAutoComplete = auto;
         control.SetActive(true);
+        ServiceStartup.PlaceAdInit(canvas.transform);
     }
 }

@@ -272,6 +272,8 @@ public sealed partial class GameControl : Behaviour
         isWin = false;
         autoPlaying = true;
         gameInit = false;
+        // Every new deal first waits for the interstitial pacing (at once where no ad can run).
+        yield return WaitForInterstitial();
         stats.Pause();
         stats.Reset(true);
         stats.reason = reason;
@@ -368,6 +370,24 @@ public sealed partial class GameControl : Behaviour
         return passed >= 2;
     }
 
+    private static IEnumerator WaitForInterstitial() =>
+        InterstitalController.Instance?.WaitForInterstitial(null) ?? Enumerable.Empty<object>().GetEnumerator();
+
+    private UIRateBox? _rateBox;
+
+    /// <summary>
+    /// The win screen's rating forwarder: opens the rating box (type game win) when the rating policy
+    /// allows it now; true when it was shown.
+    /// </summary>
+    public bool ShowRate()
+    {
+        if (!ServiceStartup.ShouldAskForRating()) return false;
+        if (_rateBox == null || _rateBox.isDestroyed) _rateBox = UIRateBox.Build(transform.parent);
+        _rateBox.SetType(RateType.game_win);
+        _rateBox.Show(true);
+        return true;
+    }
+
     /// <summary>Plays the current deal again from its start.</summary>
     public void RestartGame()
     {
@@ -383,6 +403,7 @@ public sealed partial class GameControl : Behaviour
     private IEnumerator DoRestart(bool announceStart)
     {
         autoPlaying = true;
+        yield return WaitForInterstitial();
         yield return null;
         MoveHistory.Instance!.Clear();
         cardDeck.Clear();

@@ -51,6 +51,8 @@ public sealed class SavedGameTests : IDisposable
         {
             t.Arrange(Position, restTo: 6, type);
             t.gc.gameDateTime = date;
+            // A position arranged by hand belongs to no library deal: its id comes from the records.
+            t.gc.currentRound = null;
             DataStatistics.Instance!.SetLastRoundId(id);
             t.TapCard(t.Card("2-9")); // onto the ten of hearts, turning the five of diamonds
             t.Settle();

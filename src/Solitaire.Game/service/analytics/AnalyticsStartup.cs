@@ -27,6 +27,7 @@ public static class AnalyticsStartup
     /// <summary>The loading step: the app-analytics service and its per-frame milestones.</summary>
     public static void StartAppAnalytics()
     {
+        FirebaseManager.setCmpFromCloud ??= PlivoraSDK.AdLogicManager.SetCmpFromCloud;
         FirebaseManager.stopTestLevels ??= static () =>
         {
             if (SolvableData.Instance is { } deals) deals.canTestLevel = false;
@@ -57,6 +58,7 @@ public static class AnalyticsStartup
     {
         if (started) return;
         started = true;
+        ServiceLayerReports.Wire();
         StartAppAnalytics();
         StartServices();
         Debug.Log("analytics started");
@@ -66,6 +68,7 @@ public static class AnalyticsStartup
     internal static void ResetForTests()
     {
         started = false;
+        ServiceLayerReports.Unwire();
         EventJournal.Close();
         EventJournal.enabled = true;
         EventJournal.recorder = null;

@@ -61,8 +61,15 @@ public static class TAEvent
     public static string startLabel { get; set; } = "solitaire_desktop";
 
     /// <summary>Text download (address, retries, answer); the answer comes on the main loop, or never.</summary>
-    public static Action<string, int, Action<string>> download { get; set; } =
-        static (url, retry, done) => TextDownload.Get(url, retry, done, e => Utils.DebugLog(EventDefine.DebugType.DATA_ERROR, "TAEvent download failed " + e));
+    public static Action<string, int, Action<string>> download { get; set; } = DownloadThroughServiceLayer;
+
+    // The service layer's one downloader: one request at a time, retried, bounded by the service settings.
+    // No host set: the download fails at once, and nothing is made or contacted.
+    private static void DownloadThroughServiceLayer(string url, int retry, Action<string> done)
+    {
+        if (!TextDownload.IsHttp(url)) return;
+        if (PlivoraSDK.AssetDownloader.Instance is { } downloader) downloader.DownloadContent(url, 0, retry, done);
+    }
 
     public static void Init()
     {
@@ -269,6 +276,6 @@ public static class TAEvent
         eventConfig = null;
         isReady = false;
         defaultDomain = "";
-        download = static (url, retry, done) => TextDownload.Get(url, retry, done);
+        download = DownloadThroughServiceLayer;
     }
 }

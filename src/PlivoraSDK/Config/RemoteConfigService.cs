@@ -1,0 +1,79 @@
+using System.Text.Json;
+using Solitaire.Engine;
+
+namespace PlivoraSDK;
+
+/// <summary>The answer of the hosted remote-configuration service.</summary>
+public sealed record RemoteConfigResponse(string origin, string status, IReadOnlyDictionary<string, string> body);
+
+/// <summary>What the service layer needs of a hosted remote-configuration service.</summary>
+public interface IRemoteConfigService
+{
+    /// <summary>Fetches the app's configuration; <paramref name="completed"/> is called once, on the main loop.</summary>
+    void FetchConfigs(Action<RemoteConfigResponse> completed);
+}
+
+/// <summary>
+/// The desktop's stand-in for the hosted service: a JSON object of string values in a file of the data
+/// folder. A good file answers "Remote" and is kept as the cache; an unreadable one falls back to the cache
+/// ("Cached"); without either the answer is "Default" with status "Failed". Values are only text: nothing
+/// read here becomes a path, a command or code.
+/// </summary>
+public sealed class FileRemoteConfigService : IRemoteConfigService
+{
+    private const long MaxBytes = 1024 * 1024;
+
+    public static IRemoteConfigService current { get; set; } = new FileRemoteConfigService();
+
+    public void FetchConfigs(Action<RemoteConfigResponse> completed)
+    {
+        var response = Read();
+        // The hosted service answers asynchronously; keep that shape so callers never depend on re-entry.
+        Timing.CallDelayed(0f, () => completed(response));
+    }
+
+    private static string FilePath(string name) => Path.Combine(Application.persistentDataPath, Path.GetFileName(name));
+
+    public static RemoteConfigResponse Read()
+    {
+        var name = ServiceSettings.current.remoteConfigFile;
+        var main = FilePath(name);
+        var cache = FilePath(Path.GetFileNameWithoutExtension(name) + ".cache.json");
+        var body = TryRead(main);
+        if (body != null)
+        {
+            try
+            {
+                File.WriteAllText(cache, JsonSerializer.Serialize(body));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning("remote config cache not written: " + e.Message);
+            }
+            return new RemoteConfigResponse("Remote", "Success", body);
+        }
+        var cached = TryRead(cache);
+        if (cached != null) return new RemoteConfigResponse("Cached", "Success", cached);
+        return new RemoteConfigResponse("Default", "Failed", new Dictionary<string, string>());
+    }
+
+    private static Dictionary<string, string>? TryRead(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length > MaxBytes) return null;
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+            var values = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var p in doc.RootElement.EnumerateObject())
+                values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+            return values;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Debug.LogWarning("remote config file ignored: " + e.Message);
+            return null;
+        }
+    }
+}

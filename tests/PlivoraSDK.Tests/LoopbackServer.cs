@@ -1,0 +1,85 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+
+namespace PlivoraSDK.Tests;
+
+/// <summary>
+/// A real HTTP server on 127.0.0.1 with a free port, for the downloader: answers by path, counts requests,
+/// and can hold an answer until released (to catch merged requests).
+/// </summary>
+public sealed class LoopbackServer : IDisposable
+{
+    private readonly HttpListener listener = new();
+    private readonly ConcurrentDictionary<string, (int status, byte[] body)> routes = new();
+    private readonly ConcurrentDictionary<string, int> hits = new();
+    private readonly Thread thread;
+    private readonly ManualResetEventSlim gate = new(true);
+
+    public LoopbackServer()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        baseAddress = "http://127.0.0.1:" + port;
+        listener.Prefixes.Add(baseAddress + "/");
+        listener.Start();
+        thread = new Thread(Serve) { IsBackground = true };
+        thread.Start();
+    }
+
+    public int port { get; }
+    public string baseAddress { get; }
+
+    public string Url(string path) => baseAddress + path;
+
+    public void Route(string path, string body, int status = 200) => routes[path] = (status, System.Text.Encoding.UTF8.GetBytes(body));
+
+    public void Route(string path, byte[] body, int status = 200) => routes[path] = (status, body);
+
+    public int Hits(string path) => hits.TryGetValue(path, out var n) ? n : 0;
+
+    /// <summary>Answers wait until <see cref="Release"/>.</summary>
+    public void Hold() => gate.Reset();
+
+    public void Release() => gate.Set();
+
+    private void Serve()
+    {
+        while (listener.IsListening)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = listener.GetContext();
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+            var path = context.Request.Url!.AbsolutePath;
+            hits.AddOrUpdate(path, 1, (_, n) => n + 1);
+            gate.Wait(TimeSpan.FromSeconds(10));
+            var (status, body) = routes.TryGetValue(path, out var r) ? r : (404, []);
+            try
+            {
+                context.Response.StatusCode = status;
+                context.Response.ContentLength64 = body.Length;
+                context.Response.OutputStream.Write(body);
+                context.Response.Close();
+            }
+            catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
+            {
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        gate.Set();
+        listener.Close();
+        thread.Join(TimeSpan.FromSeconds(5));
+        gate.Dispose();
+    }
+}

@@ -1,0 +1,87 @@
+using PlivoraSDK;
+using Solitaire.Engine;
+using Solitaire.Engine.Storage;
+
+namespace Solitaire.Game.Tests.Service;
+
+public sealed class ServiceDialogTests : AdLayerTest
+{
+    public ServiceDialogTests() => ServiceTemplates.Register();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_consent_dialog_stores_the_answer_marks_itself_shown_and_goes_away(bool agree)
+    {
+        var dialog = PlivoraSDK.UIDialog.Create<PlivoraSDK.UIGDPRConfirmDialog>(null, PlivoraSDK.UIGDPRConfirmDialog.TemplateName)!;
+        dialog.Show();
+        host.Step();
+        Assert.False(PlivoraSDK.DataGDPRConfirm.Instance!.GetGDPRFirstShow());
+        (agree ? dialog.mAgreeBtn : dialog.mDisagreeBtn)!.onClick.Invoke();
+        host.StepFrames(2);
+        Assert.True(dialog.isDestroyed);
+        // The game's keeper reads the same record.
+        Assert.Equal(agree, new GameObject("g").AddComponent<DataGDPRConfirm>().GetGDPRAgreeState());
+    }
+
+    [Fact]
+    public void A_star_of_the_service_rating_dialog_rates_after_a_short_pause_and_any_close_marks_rated()
+    {
+        var dialog = PlivoraSDK.UIDialog.Create<UITipRate>(null, UITipRate.TemplateName)!;
+        dialog.Show();
+        host.Step();
+        dialog.mStars[4].isOn = true;
+        Assert.Equal(0, dialog.ratedStar);
+        host.StepSeconds(0.1f);
+        Assert.Equal(5, dialog.ratedStar);
+        Assert.Equal(["market://details?id=" + Application.identifier], opened);
+        Assert.False(dialog.gameObject.activeSelf);
+
+        RateController.Instance!.SetIsRated(false);
+        dialog.Show();
+        Assert.All(dialog.mStars, s => Assert.False(s.isOn)); // switched off before showing again
+        dialog.mCloseBtn!.onClick.Invoke();
+        Assert.True(RateController.Instance.rated);
+    }
+
+    [Fact]
+    public void The_game_rating_box_reaches_the_rating_policy_once_the_services_are_configured()
+    {
+        ServiceStartup.Configure();
+        UIHooks.rateController!.Rate(3);
+        Assert.True(RateController.Instance!.rated);
+        Assert.Empty(opened); // three stars never open the store
+        Assert.False(ServiceStartup.ShouldAskForRating());
+        Assert.Contains("isRated\":true", PlayerPrefs.GetString(RateController.KEY), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_quit_request_shows_the_plain_quit_window_without_a_promotion()
+    {
+        UITemplates.Register();
+        var sdk = AdSdk.Instance!;
+        sdk.ShowQuit();
+        Assert.NotNull(sdk.uiQuit);
+        Assert.True(sdk.uiQuit!.gameObject.activeSelf);
+        Assert.False(sdk.IsShowingQuitDialog());
+    }
+
+    [Fact]
+    public void The_promotion_window_loads_its_picture_before_it_shows_and_its_close_is_announced()
+    {
+        ServiceStartup.Configure();
+        var closed = 0;
+        PubSub.AddListener(SelfAdWrapper.SELFAD_CLOSED, () => closed++);
+        var dialog = SelfAdInterstitial.Create(null);
+        dialog.SetData(new SelfAdUnit { url = "https://store.example/g", texture = Path.Combine(dataFolder, "missing") });
+        dialog.ShowWithPicture();
+        Assert.True(StepUntilAnswered(() => dialog.gameObject.activeSelf)); // the picture is read off the main loop
+        Assert.True(dialog.pictureVisible && dialog.closeVisible);
+        dialog.OnPictureTap();
+        Assert.Equal(["https://store.example/g"], opened);
+        dialog.Close();
+        host.Step();
+        Assert.Equal(1, closed);
+        Assert.True(dialog.isDestroyed);
+    }
+}
