@@ -13,6 +13,7 @@ public static class AnalyticsStartup
     public const string RemoteValuesFile = "app_remote_values.json";
 
     private static bool started;
+    private static bool servicesStarted;
 
     /// <summary>The host's settings: journal on or off, the desktop's notification service, the two hosts.</summary>
     public static void Configure(string dataFolder, bool journal, INotificationService? notifications, string assetHost = "", string storageHost = "")
@@ -53,21 +54,37 @@ public static class AnalyticsStartup
         _ = TablePauseReports.Instance;
     }
 
-    /// <summary>Both steps, once per process: the main scene runs them until a loading scene and ad start-up take them over.</summary>
+    /// <summary>
+    /// The main scene's step, once per process: the report hooks and the app-analytics service now, the
+    /// event service, profile and notifications when the ad start-up component starts (as on the phone).
+    /// </summary>
     public static void SceneStarted()
     {
         if (started) return;
         started = true;
         ServiceLayerReports.Wire();
         StartAppAnalytics();
-        StartServices();
+        var previous = PlivoraSDK.AdInit.sceneStarted;
+        PlivoraSDK.AdInit.sceneStarted = root =>
+        {
+            previous?.Invoke(root);
+            StartServicesOnce();
+        };
         Debug.Log("analytics started");
+    }
+
+    private static void StartServicesOnce()
+    {
+        if (servicesStarted) return;
+        servicesStarted = true;
+        StartServices();
     }
 
     /// <summary>Every static of the layer back to a fresh process.</summary>
     internal static void ResetForTests()
     {
         started = false;
+        servicesStarted = false;
         ServiceLayerReports.Unwire();
         EventJournal.Close();
         EventJournal.enabled = true;
