@@ -22,7 +22,8 @@ internal static class Program
         var timing = new Option<bool>("--report-timing") { Description = "On exit, print start-up time, memory and per-frame CPU time" };
         var noJournal = new Option<bool>("--no-event-journal") { Description = "Do not write the event journal (events.jsonl in the data folder); also $" + JournalVariable + "=off" };
         var autoplay = new Option<int?>("--autoplay-random") { Description = "Test aid: play random legal moves from this seed (for crash tests)", HelpName = "SEED" };
-        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing, autoplay, noJournal };
+        var wonPosition = new Option<bool>("--deal-won-position") { Description = "Test aid: after the first deal, lay out a game one move from the win (the king of diamonds on the first column)" };
+        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing, autoplay, wonPosition, noJournal };
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -62,6 +63,7 @@ internal static class Program
                 fullscreen = result.GetValue(fullscreen),
                 reportTiming = result.GetValue(timing),
                 autoplaySeed = result.GetValue(autoplay),
+                dealWonPosition = result.GetValue(wonPosition),
                 eventJournal = !result.GetValue(noJournal) && JournalWanted(Environment.GetEnvironmentVariable(JournalVariable)),
             }, sinceStart);
         });
@@ -126,6 +128,7 @@ internal static class Program
         using var audio = new DesktopAudio();
         audio.WarmUp();
         Audio.output = audio;
+        _ = GameStartup.WarmUpJson();
         GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
         using var notifications = OperatingSystem.IsLinux() ? new DBusNotifications(Engine.Application.productName) : null;
         AnalyticsStartup.Configure(data, options.eventJournal, notifications,

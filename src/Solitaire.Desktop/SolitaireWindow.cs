@@ -100,7 +100,7 @@ internal sealed class SolitaireWindow : Game
         _fonts = new FontLibrary(Path.Combine(Resources.root, "Fonts"));
         Text.measurer = _fonts;
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
-        SceneManager.LoadScene(GameStartup.MainScene);
+        SceneManager.LoadScene(UILoadingScene.SceneName);
     }
 
     private void SyncSize()
@@ -180,8 +180,20 @@ internal sealed class SolitaireWindow : Game
         SyncFullScreen();
         PumpPointer();
         _randomPlayer?.Step();
+        DealWonPositionOnce();
         Runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);
+    }
+
+    private bool _wonPositionDealt;
+
+    /// <summary>The test aid: once the first deal has settled, the table is one move from the win.</summary>
+    private void DealWonPositionOnce()
+    {
+        if (!_options.dealWonPosition || _wonPositionDealt) return;
+        if (GameControl.gameControl is not { gameInit: false, isDealing: false, autoPlaying: false } gc) return;
+        _wonPositionDealt = true;
+        DevPositions.DealOneMoveFromWin(gc);
     }
 
     private void SyncFullScreen()

@@ -13,14 +13,36 @@ public static class GameStartup
         foreach (var name in SoundSynth.Names) Resources.LoadAudio("Sound/" + name);
     });
 
+    /// <summary>
+    /// The JSON machinery costs about a tenth of a second the first time it runs; paying it on a worker thread
+    /// at start keeps the first save and the first deal from stalling a frame.
+    /// </summary>
+    public static Task WarmUpJson() => Task.Run(static () =>
+    {
+        var options = new System.Text.Json.JsonSerializerOptions { IncludeFields = true };
+        foreach (var record in new object[] { new DataStatisticsSave(), new ScoreData(), new List<ScoreData>() })
+        {
+            var text = System.Text.Json.JsonSerializer.Serialize(record, record.GetType(), options);
+            System.Text.Json.JsonSerializer.Deserialize(text, record.GetType(), options);
+        }
+    });
+
     public static void Configure(string resourcesRoot)
     {
         Resources.root = resourcesRoot;
         Resources.audioProvider = path => path.StartsWith("Sound/", StringComparison.Ordinal) ? SoundSynth.Create(path["Sound/".Length..]) : null;
-
         UITemplates.Register();
+        Resources.RegisterPrefab(UIBackdropItem.TemplatePath, UIBackdropItem.BuildTemplate);
+        Resources.RegisterPrefab(UICardBackItem.TemplatePath, UICardBackItem.BuildTemplate);
+        Resources.RegisterPrefab(UILanguageItem.TemplatePath, UILanguageItem.BuildTemplate);
+        Resources.RegisterPrefab(WidgetPool.TemplatePath, p => new GameObject("EfToColor", p));
+        Resources.RegisterPrefab(UIDate.TemplatePath, UIDate.BuildTemplate);
+        Resources.RegisterPrefab(UIDailyScoreRow.Daily2Template, UIDailyScoreRow.BuildTemplate);
+        Resources.RegisterPrefab(UIDailyScoreRow.Daily3HistoryTemplate, UIDailyScoreRow.BuildTemplate);
+        Resources.RegisterPrefab(UIDaily3.DayItemTemplate, UIDaily3.BuildDayItem);
         ServiceStartup.Configure();
         SceneManager.Register(MainScene, BuildMainScene);
+        SceneManager.Register(UILoadingScene.SceneName, UILoadingScene.BuildScene);
         RegisterTemplates();
     }
 
@@ -46,11 +68,17 @@ public static class GameStartup
         var canvas = new GameObject("Canvas");
         var root = canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();
-        UIControl.Build(root);
+        var ui = UIControl.Build(root);
         var table = TableScene.Build(canvas.transform).GetComponent<TableScene>()!;
         var cards = new GameObject("Cards", canvas.transform);
         var top = UITop.Build(canvas.transform);
         var auto = UIAutoComplete.Build(canvas.transform);
+        // The theme caches and the backdrop list are up before the table asks for them.
+        TexturePool.Instance?.LoadAllTextures();
+        _ = DataBackdrop.Instance;
+        ui.BuildPanels(canvas.transform);
+        var option = BuildOptions(ui);
+        var dev = DevToolkitPanel.Build(canvas.transform);
         AnalyticsStartup.SceneStarted();
 
         // Switched on only once its references are set: its creation step builds the board and the cards.
@@ -59,11 +87,26 @@ public static class GameStartup
         var gc = control.AddComponent<GameControl>();
         control.AddComponent<DealCardsAni>();
         control.AddComponent<TableKeyboard>();
+        control.AddComponent<OptionsShortcut>().devPanel = dev;
         gc.table = table;
         gc.uiCardsContainerGo = cards.transform;
         gc.uiTop = top;
         gc.uiAutoComplete = auto;
         control.SetActive(true);
         ServiceStartup.PlaceAdInit(canvas.transform);
+    }
+
+    /// <summary>
+    /// One options panel for both bars (it sits centred, so it fits either layout); the quit prompt and the
+    /// message box it opens draw above it.
+    /// </summary>
+    private static UIOption BuildOptions(UIControl ui)
+    {
+        var shell = ui.uiQuitWindow?.transform.parent;
+        var option = UIOption.Build(shell);
+        foreach (var bar in ui.uiBottom) bar.uiOption = option;
+        ui.uiQuitWindow?.transform.SetAsLastSibling();
+        ui.uiAlert?.transform.SetAsLastSibling();
+        return option;
     }
 }

@@ -29,6 +29,16 @@ public sealed class CrashTests : IDisposable
         }
     }
 
+    private static int Moves(string log)
+    {
+        if (!File.Exists(log)) return 0;
+        using var f = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var text = new StreamReader(f).ReadToEnd();
+        var n = 0;
+        for (var i = text.IndexOf("save history", StringComparison.Ordinal); i >= 0; i = text.IndexOf("save history", i + 1, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
     [SkippableFact]
     public void Every_start_after_a_kill_resumes_a_whole_game_or_deals_a_new_one()
     {
@@ -43,13 +53,19 @@ public sealed class CrashTests : IDisposable
         var resumes = 0;
         for (var round = 0; round < 10; round++)
         {
-            using (var p = GameProcess.Start(["--data-dir", data, "--window", "1000x700", "--autoplay-random", rng.Next().ToString(System.Globalization.CultureInfo.InvariantCulture)], display))
+            using (var p = GameProcess.Start(["--data-dir", data, "--window", "1000x700", "--verbose", "--autoplay-random", rng.Next().ToString(System.Globalization.CultureInfo.InvariantCulture)], display))
             {
-                Thread.Sleep(rng.Next(1500, 5500));
+                // Killed at a random moment once play is under way: the start (the loading scene, the deal)
+                // takes longer on a busy machine.
+                var seen = Moves(log);
+                var wait = System.Diagnostics.Stopwatch.StartNew();
+                while (Moves(log) == seen && !p.HasExited && wait.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(100);
+                Thread.Sleep(rng.Next(0, 3000));
                 Assert.False(p.HasExited, "the game ended by itself in round " + round);
                 p.Kill(); // SIGKILL: no quit handler runs
                 p.WaitForExit();
             }
+            // The resume line is an ordinary log line: after start only errors are logged unless --verbose.
             var text = File.Exists(log) ? File.ReadAllText(log) : "";
             Assert.DoesNotContain("not resuming the saved game", text);
             if (text.Contains("GameControl LoadGame: resuming", StringComparison.Ordinal)) resumes++;

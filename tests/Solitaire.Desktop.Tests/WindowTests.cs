@@ -31,8 +31,9 @@ public sealed class WindowTests : IDisposable
         var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((width, height), (img.Width, img.Height));
 
-        // The backdrop fills the window: felt green in a corner and in the middle of the lower half.
-        foreach (var (x, y) in new[] { (2, height - 3), (width / 2, height * 3 / 4) })
+        // The backdrop fills the window: felt green at the left edge and in the middle of the lower half (the
+        // bottom bar covers the lowest strip).
+        foreach (var (x, y) in new[] { (2, height / 2), (width / 2, height * 3 / 4) })
         {
             var (r, g, b) = Pixel(img, x, y);
             Assert.True(g > r + 40 && g > b + 20, $"expected the backdrop at ({x},{y}), got {r},{g},{b}");

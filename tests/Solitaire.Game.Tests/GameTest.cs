@@ -34,11 +34,10 @@ public abstract class GameTest : IDisposable
     protected GameTest()
     {
         PlayerPrefs.store = store;
-        SingletonStatics.ResetAllForTests();
+        TestStatics.Reset();
         PubSub.Cleanup();
         AnalyticsStartup.ResetForTests();
         Analytics.sink = reports.Add;
-        Localization.source = null;
     }
 
     /// <summary>A new run of the game on the given local date (the host clock has no UTC offset).</summary>
@@ -57,8 +56,8 @@ public abstract class GameTest : IDisposable
     public void Dispose()
     {
         Analytics.sink = null;
-        Localization.source = null;
         host.Dispose();
+        TestStatics.Reset();
         AnalyticsStartup.ResetForTests();
         GC.SuppressFinalize(this);
     }

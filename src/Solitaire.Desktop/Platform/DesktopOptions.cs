@@ -11,5 +11,6 @@ internal sealed record DesktopOptions
     public bool fullscreen { get; init; }
     public bool reportTiming { get; init; }
     public int? autoplaySeed { get; init; }
+    public bool dealWonPosition { get; init; }
     public bool eventJournal { get; init; } = true;
 }

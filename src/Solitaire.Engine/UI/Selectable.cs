@@ -77,8 +77,24 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     private GameObject? _ring;
     private Vector2 _ringSize;
 
-    /// <summary>The graphic that takes the state colours (usually the control's background).</summary>
-    public Graphic? targetGraphic;
+    /// <summary>
+    /// The graphic that takes the state colours (usually the control's background). Its own colour is the
+    /// base of the state colours; a new graphic gets its colour taken afresh, and the old one its colour back.
+    /// </summary>
+    public Graphic? targetGraphic
+    {
+        get => _targetGraphic;
+        set
+        {
+            if (value == _targetGraphic) return;
+            _lookTween?.Kill();
+            if (_targetGraphic != null && _hasBase) _targetGraphic.color = _baseColor;
+            _targetGraphic = value;
+            _hasBase = false;
+        }
+    }
+
+    private Graphic? _targetGraphic;
 
     public ColorBlock colors = new();
 

@@ -50,11 +50,20 @@ public sealed partial class SolvableData : Singleton<SolvableData>
 
     private static DataStatistics Records => DataStatistics.Instance!;
 
+    private Task<ShippedTables>? _reading;
+
+    private sealed record ShippedTables(List<LevelItem> daily, List<LevelItem> vegas, List<LevelItem> levels, bool hasLevels);
+
+    // The tables are read and checked on a worker thread from the start, so no frame waits for them.
+    protected override void Awake() => _reading = Task.Run(static () => ReadTables(
+        Resources.LoadText(LevelsPath), Resources.LoadText(DailyPath), Resources.LoadText(VegasPath)));
+
     protected override void Start() => StartCoroutine(LoadNextFrame());
 
     private IEnumerator LoadNextFrame()
     {
         yield return null;
+        while (_reading is { IsCompleted: false }) yield return null;
         LoadData();
     }
 
@@ -62,11 +71,19 @@ public sealed partial class SolvableData : Singleton<SolvableData>
     public void LoadData()
     {
         if (isLoaded) return;
-        LoadTables(Resources.LoadText(LevelsPath), Resources.LoadText(DailyPath), Resources.LoadText(VegasPath));
+        Install(_reading?.Result ?? ReadTables(Resources.LoadText(LevelsPath), Resources.LoadText(DailyPath), Resources.LoadText(VegasPath)));
     }
 
     /// <summary>Loads the tables from their texts; a missing or faulty table is logged as an error.</summary>
-    internal void LoadTables(string? levels, string? daily, string? vegas)
+    internal void LoadTables(string? levels, string? daily, string? vegas) => Install(ReadTables(levels, daily, vegas));
+
+    private static ShippedTables ReadTables(string? levels, string? daily, string? vegas) => new(
+        ReadShippedTable(DailyPath, daily, unique: true),
+        ReadShippedTable(VegasPath, vegas, unique: true),
+        ReadShippedTable(LevelsPath, levels, unique: false),
+        levels != null);
+
+    private void Install(ShippedTables tables)
     {
         isLoaded = true;
         roundList.Clear();
@@ -74,11 +91,11 @@ public sealed partial class SolvableData : Singleton<SolvableData>
         dic_DailyList.Clear();
         dic_Vegas.Clear();
 
-        foreach (var item in ReadShippedTable(DailyPath, daily, unique: true))
+        foreach (var item in tables.daily)
             dic_DailyList[item.id] = [item];
-        foreach (var item in ReadShippedTable(VegasPath, vegas, unique: true))
+        foreach (var item in tables.vegas)
             dic_Vegas[item.id] = [item];
-        foreach (var item in ReadShippedTable(LevelsPath, levels, unique: false))
+        foreach (var item in tables.levels)
         {
             if (!roundList.TryGetValue(item.lv, out var list))
             {
@@ -88,7 +105,7 @@ public sealed partial class SolvableData : Singleton<SolvableData>
             }
             list.Add(item);
         }
-        if (levels != null && !roundList.ContainsKey(0f))
+        if (tables.hasLevels && !roundList.ContainsKey(0f))
             Debug.LogError("SolvableData: " + LevelsPath + " has no deal of class 0");
 
         var save = GameSaveData.Instance?.Load<TestLevelData>(testLevelSaveName);

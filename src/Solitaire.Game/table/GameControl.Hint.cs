@@ -302,7 +302,7 @@ public sealed partial class GameControl
             if (!autoPlaying) ResetHintCards();
         }
         // H is the desktop's hint button, and is counted like it.
-        if (Input.GetKeyDown(Key.H) && !Input.control && Stats.Instance is { } stats)
+        if (Input.GetKeyDown(Key.H) && !Input.control && !solver.ownsInput && Stats.Instance is { } stats)
         {
             stats.hints++;
             ShowHint();

@@ -12,6 +12,9 @@ public sealed partial class GameControl
     public const string GameTypeKey = "SaveHistory_GameType";
     public const string GameIdKey = "SaveHistory_GameId";
     public const string DateTimeKey = "SaveHistory_DateTime";
+
+    /// <summary>"1" when the computer played part of the saved game with Solve, so a resumed game stays not the player's win.</summary>
+    public const string SolvedKey = "SaveHistory_Solved";
     public const string DatePattern = "MM/dd/yyyy";
     public const string QuitGameMessage = "quit_game";
 
@@ -58,6 +61,7 @@ public sealed partial class GameControl
             w.SetString(GameTypeKey, ((int)gameType).ToString(CultureInfo.InvariantCulture));
             w.SetString(GameIdKey, id.ToString(CultureInfo.InvariantCulture));
             w.SetString(DateTimeKey, gameDateTime.ToString(DatePattern, CultureInfo.InvariantCulture));
+            w.SetString(SolvedKey, solvedByComputer ? "1" : "");
         });
         _savedMoves = stats.moves;
     }
@@ -71,6 +75,7 @@ public sealed partial class GameControl
             w.SetString(GameTypeKey, "");
             w.SetString(GameIdKey, "");
             w.SetString(DateTimeKey, "");
+            w.SetString(SolvedKey, "");
             w.SetString(MoveHistory.saveDataName, "");
             w.SetString(Stats.saveDataName, "");
         });
@@ -129,6 +134,7 @@ public sealed partial class GameControl
         autoPlaying = false;
         moving = false;
         isWin = false;
+        solvedByComputer = saved.solvedByComputer;
         movingList.Clear();
         ShowCards(true);
         yield return null;
@@ -170,6 +176,7 @@ public sealed partial class GameControl
     /// <summary>The back key when the main screen did not take it: save, then offer to quit.</summary>
     public void OnEscapeKeyDown()
     {
+        if (solver.ownsInput) return; // the key stopped the computer's play
         if (UIControl.uiControl != null && UIControl.uiControl.OnEscapeKeyDown()) return;
         SaveGameState();
         quitWindowHandler?.Invoke();
@@ -187,6 +194,7 @@ public sealed class SavedGame
     public GameControl.GameType gameType;
     public int gameId;
     public DateTime date;
+    public bool solvedByComputer;
 
     /// <summary>The pile records by pile index (4, the placeholder, stays empty).</summary>
     public string[] piles = new string[MoveRule.PileCount];
@@ -227,6 +235,7 @@ public sealed class SavedGame
             why = "bad date '" + date + "'";
             return null;
         }
+        g.solvedByComputer = PlayerPrefs.GetString(GameControl.SolvedKey, "") == "1";
         if (!StatsWellFormed(g.stats))
         {
             why = "unreadable statistics";

@@ -38,8 +38,18 @@ public sealed partial class GameControl : Behaviour
     public bool autoPlaying { get; set; }
     public bool gameInit { get; set; }
     public DealCardsAni dealCardAni = null!;
+    public TableSolver solver = null!;
+
+    /// <summary>
+    /// The computer played this game (or part of it) with Solve: its win is not the player's. It counts as a played
+    /// game that was lost, and the win screen records no win, streak or best for it.
+    /// </summary>
+    public bool solvedByComputer { get; set; }
     public GameType gameType { get; set; }
     public DateTime gameDateTime { get; set; }
+
+    /// <summary>The current daily game was opened from the daily notice.</summary>
+    public bool fromDailyNotice { get; set; }
 
     /// <summary>The deal from the deal library being played; set once the deal has settled, cleared on a win.</summary>
     public CardSolvableRound? currentRound;
@@ -80,6 +90,7 @@ public sealed partial class GameControl : Behaviour
         showRateFinish = false;
         gameInit = true;
 
+        SpriteCache.Instance?.Init();
         moveRule.Init(this, table.transform);
         cardDraw = moveRule.GetCardDraw();
         cardDeck = moveRule.GetCardDeck();
@@ -98,6 +109,7 @@ public sealed partial class GameControl : Behaviour
                 deck.Add(card);
             }
         dealCardAni = gameObject.GetComponent<DealCardsAni>() ?? gameObject.AddComponent<DealCardsAni>();
+        solver = gameObject.GetComponent<TableSolver>() ?? gameObject.AddComponent<TableSolver>();
 
         Messenger.AddListener<bool>("ShowTableMessage", ShowTable);
         Messenger.AddListener("backdrop_changed", ChangeBackdrop);
@@ -203,8 +215,8 @@ public sealed partial class GameControl : Behaviour
         PostLastGameStats(true);
         ShowCards(true);
         var records = DataStatistics.Instance;
-        // Only a game really left unwon raises the point: the first deal of a run leaves none.
-        if (!gameInit && !isWin && gameType == GameType.normal && records != null) records.UpdateDifficultyPoint(records.DP_UP);
+        // Only a game really left unwon raises the point (a game the computer solved was not won); the first deal of a run leaves none.
+        if (!gameInit && (!isWin || solvedByComputer) && gameType == GameType.normal && records != null) records.UpdateDifficultyPoint(records.DP_UP);
         if (!gameInit && !isWin)
             GameEvents.GameAbandoned(TableReports.Report(this), (int)gameType, !FindHint(out _, out _, out _), GetGameLayoutData());
         RecordLeftGame();
@@ -246,6 +258,7 @@ public sealed partial class GameControl : Behaviour
     /// <summary>Ends whatever owns the table now: a deal, a restart, the automatic finish.</summary>
     public void StopTableTasks()
     {
+        solver?.Stop();
         Timing.KillCoroutines(DealTag);
         Timing.KillCoroutines(AutoTag);
         _dealTask = _autoTask = _restartTask = null;
@@ -270,6 +283,7 @@ public sealed partial class GameControl : Behaviour
         DataStatistics.Instance?.StartGame();
         moving = false;
         isWin = false;
+        solvedByComputer = false;
         autoPlaying = true;
         gameInit = false;
         // Every new deal first waits for the interstitial pacing (at once where no ad can run).
@@ -429,6 +443,7 @@ public sealed partial class GameControl : Behaviour
         Stats.Instance!.Reset(false);
         SetEmptyHistory();
         isWin = false;
+        solvedByComputer = false;
         autoPlaying = false;
         RefreshCards();
         var records = DataStatistics.Instance;
@@ -469,6 +484,9 @@ public sealed partial class GameControl : Behaviour
 
     // ---- Win and automatic finish ----
 
+    /// <summary>Plays the game to its end from where it stands (the S key, or the menu's Solve).</summary>
+    public bool StartSolve() => solver.StartSolve();
+
     public bool CheckGameWin()
     {
         if (isWin) return true;
@@ -489,6 +507,13 @@ public sealed partial class GameControl : Behaviour
         if (winScreenHandler != null) winScreenHandler();
         else Stats.Instance!.Pause(); // until the win screen exists, at least the clock stops with the game
         var records = DataStatistics.Instance;
+        if (solvedByComputer)
+        {
+            // Not the player's win: recorded as a game played and lost, as a game left unfinished would be.
+            TotalStats.Instance?.SetGameStats(cardMode, false, gameType == GameType.vegas ? -52 : 0, 0, 0);
+            currentRound = null;
+            return true;
+        }
         // Every deal is a generated one until the deal library exists, so none is today's challenge.
         if (records != null && records.IsNewPlayer()) records.SetWinResult(false);
         currentRound = null;
@@ -630,6 +655,11 @@ public sealed partial class GameControl : Behaviour
         }
     }
 
+    /// <summary>The quit prompt placed by the scene.</summary>
+    public UITipQuit? uiTipQuit;
+
+    public void PromptQuitGame() => uiTipQuit?.Show(true);
+
     public void ChangeCardFront()
     {
         Debug.Log("GameControl ChangeBackdrop style = " + TableSettings.style.ToString(CultureInfo.InvariantCulture));
@@ -642,7 +672,17 @@ public sealed partial class GameControl : Behaviour
         foreach (var c in deck) c.SetCardBack(TableSettings.cardback);
     }
 
-    public void ChangeBackdrop() => table.SetBackdrop(CardArt.Backdrop(TableSettings.backdrop, table.isLandscape));
+    /// <summary>
+    /// Shows the backdrop setting: a resource backdrop (its "-S2" form in landscape when there is one), else the
+    /// setting is a downloaded file, loaded in the background; a file that does not load leaves the table as it was.
+    /// </summary>
+    public void ChangeBackdrop()
+    {
+        var name = TableSettings.backdrop;
+        var sprite = DataBackdrop.Instance?.ResourceBackdrop(name, table.isLandscape);
+        if (sprite != null) table.SetBackdrop(sprite);
+        else if (name.Length > 0) StartCoroutine(PlivoraGame.Utils.SetTexture(table.backdrop, name));
+    }
 
     /// <summary>"{suit}-{rank}" face up, "{suit}_{rank}" face down.</summary>
     public static string GetCardString(CardBase card) =>

@@ -5,7 +5,8 @@ namespace Solitaire;
 
 /// <summary>
 /// Keyboard play: Ctrl+Z or Backspace undo, N a new game, Space draws (or turns the waste over), Tab and the
-/// arrow keys move a visible focus over the piles and their face-up cards, Enter taps the focused card.
+/// arrow keys move a visible focus over the piles and their face-up cards, Enter taps the focused card, S solves.
+/// While the computer solves, keys only stop it.
 /// </summary>
 public sealed class TableKeyboard : Behaviour
 {
@@ -39,8 +40,17 @@ public sealed class TableKeyboard : Behaviour
     protected override void Update()
     {
         if (Input.GetMouseButtonDown(0) && _frame.activeSelf) _frame.SetActive(false);
+        // An open dialog owns the keyboard; while the computer solves, a key only stops it (the solver reads it).
+        if (FocusScope.top is { modal: true }) return;
+        if (!_gc.solver.ownsInput) ReadKeys();
+        if (_frame.activeSelf) PlaceFrame();
+    }
+
+    private void ReadKeys()
+    {
         var ctrl = Input.control;
-        if ((ctrl && Input.GetKeyDown(Key.Z)) || Input.GetKeyDown(Key.Backspace)) _gc.UndoMove();
+        if (!ctrl && Input.GetKeyDown(Key.S)) _gc.StartSolve();
+        else if ((ctrl && Input.GetKeyDown(Key.Z)) || Input.GetKeyDown(Key.Backspace)) _gc.UndoMove();
         else if (!ctrl && Input.GetKeyDown(Key.N)) _gc.StartNewGame("menu");
         else if (Input.GetKeyDown(Key.Space)) Draw();
         else if (Input.GetKeyDown(Key.Enter)) TapFocused();
@@ -51,7 +61,6 @@ public sealed class TableKeyboard : Behaviour
                     MoveFocus(k);
                     break;
                 }
-        if (_frame.activeSelf) PlaceFrame();
     }
 
     private void Draw()

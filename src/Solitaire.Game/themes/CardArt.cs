@@ -25,7 +25,7 @@ public static class CardArt
 
     public static Sprite Face(int style, int suit, int rank) => ArtCatalog.Get(ArtCatalog.CardFaceName(style, suit, rank))!;
 
-    public static Sprite Back(string name) => ArtCatalog.Get(name) ?? ArtCatalog.Get(defaultBack)!;
+    public static Sprite Back(string name) => SpriteCache.Find(name) ?? ArtCatalog.Get(defaultBack)!;
 
     public static Sprite Backdrop(string name, bool landscape)
     {

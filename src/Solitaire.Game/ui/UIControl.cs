@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Solitaire.Engine;
@@ -6,14 +7,33 @@ namespace Solitaire;
 
 /// <summary>
 /// The main-screen controller: follows the orientation (the window's shape, or the player's fixed setting),
-/// scales the canvas to 720 units on its shorter side and announces each layout change with "ui_layout_changed".
+/// scales the canvas to 720 units on its shorter side and announces each layout change with "ui_layout_changed";
+/// owns the bars and dialogs of the portrait and the landscape set and decides what the back key does.
 /// </summary>
-public sealed class UIControl : Behaviour
+public sealed partial class UIControl : Behaviour
 {
     public static UIControl? uiControl { get; private set; }
 
     public Canvas uiRoot = null!;
     public DeviceEvent deviceEvent = null!;
+    public List<UIBottom> uiBottom = [];
+    public List<UIGameTipBox> uiGameTipBox = [];
+    public List<UIDialog> uiOption = [];
+    public List<UIStatistics> uiStatistics = [];
+    public List<UIDialog> uiDaily = [];
+    public List<UIDialog> ui7Day = [];
+    public UIGameWin? uiGameWin;
+    public List<UIDialog> uiSelfAd = [];
+    public UITipQuit? uiQuitWindow;
+    public UIAlert? uiAlert;
+    public UILoadingAds? uiLoadingAds;
+    public UIDialog? uiFetchMagicWand, uiMagicWandReward;
+
+    /// <summary>The active bottom bar; none before the panels are built.</summary>
+    public UIBottom? bottom => currentOrientation < uiBottom.Count ? uiBottom[currentOrientation] : null;
+
+    private bool _ownsMessageBox, _ownsWinScreen, _ownsQuit, _ownsDeadGame;
+    private int _panelsShown = -1;
 
     /// <summary>0 portrait, 1 landscape: which layout is active.</summary>
     public int currentOrientation { get; private set; }
@@ -34,7 +54,16 @@ public sealed class UIControl : Behaviour
 
     protected override void OnDestroy()
     {
-        if (uiControl == this) uiControl = null;
+        if (_ownsMessageBox && GameControl.messageBoxHandler == ShowMessageBox) GameControl.messageBoxHandler = null;
+        if (_ownsWinScreen && GameControl.winScreenHandler == ShowWinScreen) GameControl.winScreenHandler = null;
+        if (_ownsQuit && GameControl.quitWindowHandler == ShowQuitWindow) GameControl.quitWindowHandler = null;
+        if (_ownsDeadGame && GameControl.deadGameHandler == ShowNewGameBox) GameControl.deadGameHandler = null;
+        if (uiControl != this) return;
+        uiControl = null;
+        UIHooks.alert = null;
+        UIGameWin.refreshDailyMarker = null;
+        UIGameWin.clearSavedGame = null;
+        UIBottom.hintHandler = null;
     }
 
     private static int setting => GameSetting.Instance?.orientation ?? Orientation.auto;
@@ -73,7 +102,9 @@ public sealed class UIControl : Behaviour
     private void ApplyLayout(int o)
     {
         SetReferenceResolution(o);
+        var from = currentOrientation;
         currentOrientation = o;
+        SwitchPanels(from, o);
         GameControl.gameControl?.SetLayout();
         Messenger.Broadcast(GameControl.UILayoutChangedMessage, currentOrientation);
     }
@@ -94,6 +125,7 @@ public sealed class UIControl : Behaviour
     public void ChangeHandedLayout()
     {
         currentOrientation = Orientation.ScreentOrientationToMyOrientation(Screen.orientation);
+        bottom?.SetLayout();
         Messenger.Broadcast(GameControl.UILayoutChangedMessage, currentOrientation);
     }
 
@@ -123,8 +155,21 @@ public sealed class UIControl : Behaviour
 
     public void SetLockOrientation(bool locked) => deviceEvent.SetLocked(locked);
 
-    /// <summary>The back key: true when a screen of the main screen took it. The table saves and offers to quit otherwise.</summary>
-    public bool OnEscapeKeyDown() => false;
+    /// <summary>
+    /// The back key: true when a screen of the main screen took it (the win screen runs its confirm; an open
+    /// menu, statistics screen or any other box closes itself on the same press). The table saves and offers
+    /// to quit otherwise.
+    /// </summary>
+    public bool OnEscapeKeyDown()
+    {
+        if (uiGameWin != null && uiGameWin.IsShow())
+        {
+            uiGameWin.OnConfirmBtn();
+            return true;
+        }
+        if (bottom != null && bottom.OnEscapeKeyDown()) return true;
+        return FocusScope.top is { } top && top.gameObject != gameObject;
+    }
 
     protected override void Update()
     {
@@ -133,5 +178,132 @@ public sealed class UIControl : Behaviour
         // A window resized within the same layout keeps 720 units on its shorter side.
         if (_lastW != 0 && (Screen.width != _lastW || Screen.height != _lastH)) SetReferenceResolution(currentOrientation);
         if (Input.GetKeyDown(Key.Escape)) GameControl.gameControl?.OnEscapeKeyDown();
+    }
+
+    // ---- The shell's panels ----
+
+    public void ShowMessageBox(string text, bool cancel)
+    {
+        if (uiAlert == null) return;
+        uiAlert.Init(text, null, cancel);
+        uiAlert.Show(true);
+    }
+
+    /// <summary>A box whose second button starts a new game ("Cancel", "New Game"): the Vegas dead game.</summary>
+    public void ShowNewGameBox(string text, Action newGame)
+    {
+        if (uiAlert == null) return;
+        uiAlert.SendInit(text, newGame, true);
+        uiAlert.Show(true);
+    }
+
+    public void ShowWinScreen()
+    {
+        if (uiGameWin == null) return;
+        foreach (var m in uiGameTipBox) m.Close(false);
+        uiGameWin.Show(true);
+        uiGameWin.SetData();
+    }
+
+    /// <summary>Opened a frame later, so the press that asked for it does not also close it.</summary>
+    public void ShowQuitWindow() => StartCoroutine(OpenQuitWindow());
+
+    private IEnumerator OpenQuitWindow()
+    {
+        yield return null;
+        if (uiQuitWindow != null && !uiQuitWindow.IsShow()) uiQuitWindow.Show(true);
+    }
+
+    public void RefreshDailyMarker()
+    {
+        var today = Clock.Now;
+        var solved = DataDaily.Instance?.Solved(today.Year, today.Month, today.Day) ?? true;
+        foreach (var b in uiBottom) b.ShowDailyTips(!solved);
+    }
+
+    /// <summary>Hides the old set's bar and shows the new one; open menus close, open screens move across.</summary>
+    private void SwitchPanels(int from, int to)
+    {
+        if (uiBottom.Count < 2) return;
+        if (_panelsShown >= 0 && from != to) uiBottom[from].Show(false);
+        if (_panelsShown != to) uiBottom[to].Show(true);
+        foreach (var m in uiGameTipBox) m.Close(false);
+        if (_panelsShown >= 0 && from != to)
+        {
+            HideAndShow(uiOption, from, to);
+            HideAndShow(uiStatistics, from, to);
+            HideAndShow(uiDaily, from, to);
+        }
+        _panelsShown = to;
+    }
+
+    public static void HideAndShow<T>(List<T> list, int from, int to) where T : UIDialog
+    {
+        if (from >= list.Count || to >= list.Count || !list[from].IsShow()) return;
+        list[to].Show(true);
+        list[from].Close(true);
+    }
+
+    public void AutoStartGame()
+    {
+        bottom?.ShowFlashing(false);
+        Analytics.LogEvent("game_start_normal", "value", "play");
+        GameControl.gameControl?.StartNewGame("auto_start");
+    }
+
+    public void ShowGameMenu()
+    {
+        bottom?.ShowFlashing(false);
+        if (bottom != null && bottom.IsShow()) bottom.uiGameTipBox.Show(true);
+    }
+
+    /// <summary>Builds the bars, menus and dialogs over the table (drawn above everything made before).</summary>
+    public void BuildPanels(Transform canvas)
+    {
+        var go = new GameObject("UIShell", canvas);
+        UIFactory.Stretch(go.transform);
+        for (var i = 0; i < 2; i++) uiBottom.Add(UIBottom.Build(go.transform, i == 0 ? "UIBottomPortrait" : "UIBottomLandscape"));
+        foreach (var bar in uiBottom)
+        {
+            bar.uiGameTipBox = UIGameTipBox.Build(go.transform, bar);
+            uiGameTipBox.Add(bar.uiGameTipBox);
+        }
+        foreach (var bar in uiBottom)
+        {
+            bar.uiStatistics = UIStatistics.Build(go.transform);
+            uiStatistics.Add(bar.uiStatistics);
+        }
+        BuildDailyAndWand(go.transform);
+        uiGameWin = UIGameWin.Build(go.transform);
+        uiLoadingAds = UILoadingAds.Build(go.transform);
+        uiQuitWindow = UITipQuit.Build(go.transform);
+        uiAlert = UIAlert.Build(go.transform);
+
+        UIHooks.alert = () => uiAlert;
+        UIGameWin.refreshDailyMarker = RefreshDailyMarker;
+        UIGameWin.clearSavedGame = () => GameControl.gameControl?.SetEmptyHistory();
+        UIBottom.hintHandler = () => GameControl.gameControl?.ShowHint();
+        // A host (a test) that set its own handlers keeps them.
+        if (GameControl.messageBoxHandler == null)
+        {
+            GameControl.messageBoxHandler = ShowMessageBox;
+            _ownsMessageBox = true;
+        }
+        if (GameControl.winScreenHandler == null)
+        {
+            GameControl.winScreenHandler = ShowWinScreen;
+            _ownsWinScreen = true;
+        }
+        // The dead-game box falls back to the message box, so a host that took the message box gets it too.
+        if (GameControl.deadGameHandler == null && _ownsMessageBox)
+        {
+            GameControl.deadGameHandler = ShowNewGameBox;
+            _ownsDeadGame = true;
+        }
+        if (GameControl.quitWindowHandler == null)
+        {
+            GameControl.quitWindowHandler = ShowQuitWindow;
+            _ownsQuit = true;
+        }
     }
 }

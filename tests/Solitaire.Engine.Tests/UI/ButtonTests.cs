@@ -28,6 +28,21 @@ public sealed class ButtonTests : EngineTest
     private static float Luminance(Color c) => 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
 
     [Fact]
+    public void A_target_graphic_set_after_creation_keeps_its_own_colour_and_the_first_gets_its_back()
+    {
+        // A check box: a clear surface for the clicks, the visible box as the graphic that takes the looks.
+        var hit = Box("row", _canvas, Vector2.Zero, new Vector2(200, 50), Color.clear);
+        var box = Box("box", hit.transform, new Vector2(-80, 0), new Vector2(40, 40), Green);
+        var toggle = hit.gameObject.AddComponent<Toggle>();
+        host.Step();
+        toggle.targetGraphic = box;
+        toggle.isOn = true;
+        Settle();
+        Assert.Equal(Green, box.color);
+        Assert.Equal(Color.clear, hit.color);
+    }
+
+    [Fact]
     public void Hover_lightens_and_grows_press_darkens_and_shrinks_and_leaving_restores()
     {
         var (b, img) = MakeButton("b", Vector2.Zero);
@@ -193,4 +208,5 @@ public sealed class ToggleTests : EngineTest
         host.Tap(new Vector2(120, 0));
         Assert.Equal(!allowSwitchOff, toggles[2].isOn);
     }
+
 }

@@ -433,14 +433,20 @@ public sealed class SolvableDataTests : GameTest, IDisposable
     // ---- Loading ----
 
     [Fact]
-    public void The_tables_load_one_frame_after_the_library_starts_with_the_stored_share()
+    public void The_tables_load_in_the_background_from_the_frame_after_the_library_starts_with_the_stored_share()
     {
         GameSaveData.Instance!.Save("testLevelSave", new TestLevelData { index = 4, levels = [4, 14, 24] });
         var lib = SolvableData.Instance!;
         Assert.False(lib.isLoaded);
         host.Step();
         Assert.False(lib.isLoaded);
-        host.Step();
+        // Read on a worker thread: frames go on meanwhile, and the tables arrive within real seconds.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!lib.isLoaded && DateTime.UtcNow < deadline)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
         Assert.True(lib.isLoaded);
         Assert.Equal([4, 14, 24], lib.testLevelIds);
     }

@@ -37,6 +37,44 @@ public sealed class SavedGameTests : IDisposable
 
     private static string Snapshot(TableHarness t) => string.Join(" | ", Enumerable.Range(0, 14).Select(t.Pile));
 
+    [Fact]
+    public void A_game_the_computer_played_part_of_stays_not_the_players_win_after_resuming()
+    {
+        var layout = new Dictionary<int, string>();
+        for (var s = 0; s < 4; s++)
+        {
+            layout[s] = string.Join(",", Enumerable.Range(1, 12).Select(r => $"{s}-{r}"));
+            layout[7 + s] = $"{s}-13";
+        }
+        var wins = 0;
+        Session(t =>
+        {
+            t.Arrange(layout);
+            wins = DataStatistics.Instance!.winTimes;
+            Assert.True(t.gc.StartSolve());
+            Assert.True(t.host.StepUntil(() => t.gc.solver.playedMoves >= 1 || !t.gc.solver.busy));
+            t.host.PressKey(Key.A);
+            Assert.False(t.gc.solver.busy);
+            Assert.False(t.gc.isWin);
+            Runtime.SendApplicationPause(true);
+        });
+        Session(t =>
+        {
+            t.Settle();
+            Assert.True(t.gc.solvedByComputer);
+            var played = TotalStats.Instance!.GetDraw1Stats().gamePlayed;
+            foreach (var king in t.piles.Skip(7).Select(p => p.GetTopCard()).OfType<CardBase>().ToList())
+            {
+                t.TapCard(king);
+                t.Settle();
+            }
+            Assert.True(t.gc.isWin);
+            Assert.Equal(wins, DataStatistics.Instance!.winTimes);
+            Assert.Equal(played + 1, TotalStats.Instance!.GetDraw1Stats().gamePlayed);
+            Assert.Equal(0, TotalStats.Instance!.GetDraw1Stats().gameWon);
+        });
+    }
+
     [Theory]
     [InlineData(GameControl.GameType.normal, 0)] // a generated deal
     [InlineData(GameControl.GameType.normal, -1)]

@@ -14,7 +14,7 @@ internal sealed class TableHarness : IDisposable
     public TableHarness(int width = 1280, int height = 720, int cardMode = 1, bool deal = true, int seed = 7, IPreferenceStore? store = null, Action? beforeScene = null)
     {
         host = new HeadlessHost(width, height);
-        SingletonStatics.ResetAllForTests();
+        TestStatics.Reset();
         AnalyticsStartup.ResetForTests();
         PlayerPrefs.store = store ?? new MemoryPreferenceStore();
         Engine.Random.InitState(seed);
@@ -148,7 +148,7 @@ internal sealed class TableHarness : IDisposable
     {
         GameControl.messageBoxHandler = null;
         host.Dispose();
-        SingletonStatics.ResetAllForTests();
+        TestStatics.Reset();
         AnalyticsStartup.ResetForTests();
     }
 }

@@ -25,11 +25,17 @@ public static class Analytics
         TAEvent.SendUserProps(TAEventType.SET, name, value);
     }
 
-    /// <summary>An event of the analytics service ("fa_" names), also forwarded to attribution.</summary>
+    /// <summary>
+    /// An event by its name's kind: "fa_" names to the app-analytics service (also forwarded to attribution),
+    /// "Group:Name" design events to the design service, the log-only names to the log, others to the event service.
+    /// </summary>
     public static void LogEvent(string name)
     {
         sink?.Invoke(name);
-        FirebaseEvent.OnEvent(name);
+        if (name.StartsWith("fa_", StringComparison.Ordinal)) FirebaseEvent.OnEvent(name);
+        else if (name.Contains(':', StringComparison.Ordinal)) GAEvent.Instance?.SendSimple(name);
+        else if (UmengConst.IsLogOnly(name)) UmengEvent.UmengOnEvent(name);
+        else TAEvent.SendSimpleEvent(name);
     }
 
     /// <summary>A design event of the design-event analytics service ("Group:Name").</summary>
@@ -44,6 +50,8 @@ public static class Analytics
     {
         sink?.Invoke(name + " " + key + "=" + Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
         if (name.StartsWith("fa_", StringComparison.Ordinal)) FirebaseEvent.OnEvent(name, [new(key, value)]);
+        else if (UmengConst.IsLogOnly(name))
+            UmengEvent.UmengOnEvent(name, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "");
         else TAEvent.SendEvent(name, new() { [key] = value });
     }
 

@@ -62,4 +62,10 @@ public static class UmengConst
     public const string AD_NATIVE_SHOW = "ad_native_show";
     public const string AD_NATIVE_CLICK = "ad_native_click";
     public const string CANCEL_NOTIFICATION = "cancel_notification";
+
+    private static readonly HashSet<string> LogOnly = [.. typeof(UmengConst).GetFields()
+        .Where(static f => f.IsLiteral && f.FieldType == typeof(string)).Select(static f => (string)f.GetRawConstantValue()!)];
+
+    /// <summary>Whether <paramref name="name"/> belongs to the log-only channel.</summary>
+    public static bool IsLogOnly(string name) => LogOnly.Contains(name);
 }

@@ -1,0 +1,68 @@
+using System.Globalization;
+using Solitaire.Engine;
+
+namespace Solitaire;
+
+/// <summary>The daily challenge screens and the magic wand on the main screen.</summary>
+public sealed partial class UIControl
+{
+    public List<UIDailyNotice> uiDailyNotice = [];
+    public UIMagicWand uiMagicWand = null!;
+    public List<UIMagicWandButton> uiMagicWandButton = [];
+
+    public UIDaily daily => (UIDaily)uiDaily[Math.Min(currentOrientation, uiDaily.Count - 1)];
+
+    /// <summary>Builds the daily screens (portrait and landscape), the wand with its buttons and dialogs, and hooks them to the bars.</summary>
+    private void BuildDailyAndWand(Transform root)
+    {
+        uiMagicWand = UIMagicWand.Build(root);
+        var reward = UIMagicWandReward.Build(root);
+        var fetch = UIFetchMagicWand.Build(root, reward);
+        uiFetchMagicWand = fetch;
+        uiMagicWandReward = reward;
+        for (var i = 0; i < uiBottom.Count; i++)
+        {
+            var bar = uiBottom[i];
+            var screen = UIDailyBuilder.BuildDaily(root, i == 1);
+            uiDaily.Add(screen);
+            bar.uiDaily = screen;
+            var notice = UIDailyNotice.Build(root);
+            uiDailyNotice.Add(notice);
+            bar.uiDailyNotice = notice;
+            uiMagicWandButton.Add(UIMagicWandButton.Build(bar.uiMagicWand.transform, uiMagicWand));
+        }
+        UIMagicWandButton.showFetch = () => bottom?.ShowDialog(uiFetchMagicWand);
+        UIBottom.dailyHandler = OnDailyButton;
+        UIBottom.crownAnimation = (dt, top) => daily.ShowUIDailyWinCrownAni(dt, top, static () => { });
+        UIBottom.medalAnimation = days => daily.ShowUIDailyWinMedalAni(days, static () => { });
+    }
+
+    /// <summary>The daily button: today comes from the time client, so the calendar opens only once it has a reading.</summary>
+    private static void OnDailyButton(UIBottom bar)
+    {
+        var ntp = NtpClient.Instance;
+        if (ntp == null || ntp.running != 0)
+        {
+            GameControl.gameControl?.ShowMessageBox(UIConstantString.DAILY_CHALLENGE_NO_NET, false);
+            ntp?.StartSyncTime();
+            return;
+        }
+        // A fresh reading, so a screen opened after midnight shows the new day.
+        ntp.StartSyncTime();
+        Debug.Log("NtpClient now = " + ntp.now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
+        bar.ShowDialog(bar.uiDaily);
+    }
+
+    /// <summary>The daily notice, answered with play: the game is marked as opened from the notice and the calendar opens.</summary>
+    public void ShowDailyNoticeDailog()
+    {
+        var notice = uiDailyNotice[Math.Min(currentOrientation, uiDailyNotice.Count - 1)];
+        notice.callback = play =>
+        {
+            if (!play) return;
+            if (GameControl.gameControl is { } gc) gc.fromDailyNotice = true;
+            if (bottom is { } bar) OnDailyButton(bar);
+        };
+        notice.Show(true);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Numerics;
+using PlivoraGame;
+using Solitaire.Engine;
+
+namespace Solitaire;
+
+/// <summary>The offer of a wand for watching a rewarded video, limited to ten a day.</summary>
+public sealed class UIFetchMagicWand : UIDialog
+{
+    public Button btnClose = null!, btnWatch = null!;
+    public Text uiTimes = null!;
+    public GameObject uiEnabled = null!, uiDisabled = null!;
+    public UIMagicWandReward? reward;
+
+    /// <summary>Whether a rewarded video can be shown, and shows one. None on the desktop.</summary>
+    public static Func<bool> videoReady { get; set; } = static () => false;
+    public static Action<Action>? showVideo { get; set; }
+
+    private static int times => DataMagicWand.Instance?.GetTimes() ?? 0;
+
+    public override void Show(bool playAnim)
+    {
+        Analytics.LogEvent("magic_wand_watch_video_shown");
+        Analytics.NewDesignEvent("Flow_WandAdReward:Show");
+        Refresh();
+        base.Show(playAnim);
+    }
+
+    public void Refresh()
+    {
+        var n = times;
+        uiEnabled.SetActive(n > 0);
+        uiDisabled.SetActive(n <= 0);
+        uiTimes.text = n <= 0
+            ? Utils.GetaAutoLocalizationValue("get more tomorrow", LetterType.FIRST_LETTER)
+            : string.Format(CultureInfo.CurrentCulture, Utils.GetLocalizationValue("times left today"), n);
+    }
+
+    public void OnWatch()
+    {
+        var n = times;
+        if (n <= 0) return;
+        Analytics.LogEvent("ad_request", "rewardedVideo", "get_wand");
+        if (videoReady() && showVideo != null)
+        {
+            Analytics.NewDesignEvent("Flow_WandAdReward:Open");
+            showVideo(() => OnVideoFinished(n));
+            return;
+        }
+        Analytics.NewDesignEvent("VideoNotLoaded");
+        GameControl.gameControl?.ShowMessageBox(UIConstantString.VIDEO_NOT_READY, false);
+        Close(true);
+    }
+
+    private void OnVideoFinished(int n)
+    {
+        var records = DataStatistics.Instance;
+        records?.AddMagicWandViaVideoTimes(false);
+        Analytics.LogEvent("resource_source", "Wand", "1:Reward:Ads");
+        Analytics.NewDesignEvent("Flow_WandAdReward:Finished");
+        Analytics.LogEvent("magic_wand_watch_video_finished", "times", n);
+        Analytics.LogEvent("magic_wand_watch_video_times", "times", n);
+        reward?.Show(true);
+        Analytics.LogEvent("magic_wand_get", "reward_ad", 1);
+        DataMagicWand.Instance?.Fetch(1);
+        Close(true);
+    }
+
+    public static UIFetchMagicWand Build(Transform parent, UIMagicWandReward reward)
+    {
+        const float w = 560, h = 460;
+        var (root, panel, anim) = UIFactory.DialogShell("UIFetchMagicWand", parent, new Vector2(w, h));
+        var p = panel.transform;
+        UIDailyBuilder.Title(p, "free wand", new Vector2(0, h / 2 - 56), w - 140);
+        var star = UIFactory.Label(p, "Wand", "✦", 110, UIStyle.Accent, new Vector2(160, 130));
+        star.transform.localPosition = new Vector2(0, 70);
+        var tip = UIDailyBuilder.Localized(UIFactory.Label(p, "Tip", "", 24, UIStyle.Muted, new Vector2(w - 80, 60), wrap: true), "magic wand tip", LetterType.CUSTOM);
+        tip.transform.localPosition = new Vector2(0, -20);
+        var f = root.AddComponent<UIFetchMagicWand>();
+        f.anims = [anim];
+        f.reward = reward;
+        f.uiTimes = UIFactory.Label(p, "Times", "", 26, UIStyle.Body, new Vector2(w - 80, 40), bold: true);
+        f.uiTimes.transform.localPosition = new Vector2(0, -75);
+        f.uiEnabled = UIFactory.Node("Enabled", p, new Vector2(w, 100));
+        f.uiEnabled.transform.localPosition = new Vector2(0, -h / 2 + 70);
+        f.btnWatch = UIDailyBuilder.TextButton(f.uiEnabled.transform, "BtnWatch", "watch video", ButtonStyle.Primary, Vector2.Zero, new Vector2(300, 76));
+        f.uiDisabled = UIFactory.Node("Disabled", p, new Vector2(w, 100));
+        f.uiDisabled.transform.localPosition = new Vector2(0, -h / 2 + 70);
+        var off = UIDailyBuilder.TextButton(f.uiDisabled.transform, "BtnWatchOff", "watch video", ButtonStyle.Secondary, Vector2.Zero, new Vector2(300, 76));
+        off.interactable = false;
+        f.btnClose = UIDailyBuilder.CloseButton(p, new Vector2(w, h));
+        f.btnWatch.onClick.AddListener(f.OnWatch);
+        f.btnClose.onClick.AddListener(() => f.Close(true));
+        root.GetComponent<FocusScope>()!.defaultSelectable = f.btnWatch;
+        root.SetActive(false);
+        return f;
+    }
+}
+
+/// <summary>Confirms a wand fetched by video; Get lets the wand button show its new count.</summary>
+public sealed class UIMagicWandReward : UIDialog
+{
+    public void OnGet()
+    {
+        Close(true);
+        Messenger.Broadcast(DataMagicWand.AFTER_FETCH_MAGIC_WAND);
+    }
+
+    public static UIMagicWandReward Build(Transform parent)
+    {
+        const float w = 520, h = 400;
+        var (root, panel, anim) = UIFactory.DialogShell("UIMagicWandReward", parent, new Vector2(w, h));
+        var p = panel.transform;
+        UIDailyBuilder.Title(p, "you got a magic wand!", new Vector2(0, h / 2 - 56), w - 140);
+        var star = UIFactory.Label(p, "Wand", "✦", 110, UIStyle.Accent, new Vector2(160, 130));
+        star.transform.localPosition = new Vector2(0, 20);
+        var plus = UIFactory.Label(p, "Plus", "+1", 40, UIStyle.Primary, new Vector2(100, 50), bold: true);
+        plus.transform.localPosition = new Vector2(90, -20);
+        var r = root.AddComponent<UIMagicWandReward>();
+        r.anims = [anim];
+        var get = UIDailyBuilder.TextButton(p, "BtnGet", "get", ButtonStyle.Primary, new Vector2(0, -h / 2 + 70));
+        var close = UIDailyBuilder.CloseButton(p, new Vector2(w, h));
+        get.onClick.AddListener(r.OnGet);
+        close.onClick.AddListener(() => r.Close(true));
+        root.GetComponent<FocusScope>()!.defaultSelectable = get;
+        root.SetActive(false);
+        return r;
+    }
+}

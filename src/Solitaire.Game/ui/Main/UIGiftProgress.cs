@@ -1,0 +1,230 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Solitaire.Engine;
+
+namespace Solitaire;
+
+/// <summary>The gift bar of the win screen: each win fills a step; a full bar opens the box and awards a wand.</summary>
+public sealed class UIGiftProgress : Behaviour
+{
+    public const string GIFT_PROGRESS_ANIM_COMPLETED = "gift_progress_anim_completed";
+
+    public Text uiProgressNumber = null!;
+    public Transform uiBar = null!;
+    public Animator anim = null!;
+    public AnimationClip animOpen = null!;
+    public UIGiftGet uiGift = null!;
+    public GameObject uiCheck = null!;
+    public bool isActive;
+    public int levelScore1 = 10, levelScore2 = 25, levelScore3 = 50;
+    public float totalWidth = 450;
+    public float targetWidth, curWidth, startWidth;
+    public float animDuration = 0.8f;
+    public float startTime;
+
+    protected override void Awake()
+    {
+        levelScore1 = 10;
+        levelScore2 = 25;
+        levelScore3 = 50;
+    }
+
+    /// <summary>Gifts a bar holds, from the number of won games.</summary>
+    public int GiftsPerBar(int wins) => wins <= levelScore1 ? 2 : wins <= levelScore2 ? 3 : 7;
+
+    private static DataStatistics? records => DataStatistics.Instance;
+    private int total => GiftsPerBar(records?.winTimesForGift ?? 0);
+
+    public void Show()
+    {
+        gameObject.SetActive(true);
+        ResetBox();
+        uiCheck.SetActive(false);
+        var p = records?.GetGiftProgress() ?? 0;
+        var step = totalWidth / total;
+        curWidth = step * p;
+        targetWidth = step * (p + 1);
+        SetWidth(curWidth);
+        uiProgressNumber.text = Fraction(p, total);
+    }
+
+    public void StartProgress()
+    {
+        var p = (records?.GetGiftProgress() ?? 0) + 1;
+        records?.SetGiftProgress(p);
+        uiProgressNumber.text = Fraction(p, total);
+        startWidth = curWidth;
+        startTime = Time.time;
+        isActive = true;
+    }
+
+    public void Hide()
+    {
+        isActive = false;
+        gameObject.SetActive(false);
+    }
+
+    public void SetBoxChecked()
+    {
+        ResetBox();
+        uiCheck.SetActive(true);
+    }
+
+    private void ResetBox()
+    {
+        anim.Play(animOpen.name, 0);
+        anim.speed = 0;
+    }
+
+    private static string Fraction(int p, int t) => string.Format(CultureInfo.InvariantCulture, "{0}/{1}", p, t);
+
+    protected override void Update()
+    {
+        if (!isActive) return;
+        if (targetWidth <= curWidth)
+        {
+            curWidth = targetWidth;
+            SetWidth(curWidth);
+            isActive = false;
+            Completed();
+            return;
+        }
+        var k = Math.Clamp((Time.time - startTime) / animDuration, 0, 1);
+        curWidth = startWidth + (targetWidth - startWidth) * k;
+        SetWidth(curWidth);
+    }
+
+    private void SetWidth(float w)
+    {
+        uiBar.sizeDelta = new Vector2(MathF.Min(w, totalWidth), uiBar.sizeDelta.Y);
+        uiBar.localPosition = new Vector2(-totalWidth / 2 + uiBar.sizeDelta.X / 2, uiBar.localPosition.Y);
+        var img = uiBar.gameObject.GetComponent<Image>();
+        if (img != null) img.sprite = UIFactory.Rounded(new Vector2(MathF.Max(uiBar.sizeDelta.X, 1), uiBar.sizeDelta.Y), MathF.Min(uiBar.sizeDelta.Y / 2, uiBar.sizeDelta.X / 2));
+    }
+
+    private void Completed()
+    {
+        if ((records?.GetGiftProgress() ?? 0) >= total)
+        {
+            records?.SetGiftProgress(0);
+            anim.speed = 1;
+            anim.Play(animOpen.name, 0);
+            StartCoroutine(ShowGift());
+            DataMagicWand.Instance?.UpdateCount(1);
+            Analytics.LogEvent("resource_wand", "Game/Gift", 1);
+            Analytics.LogEvent("magic_wand_get_from_gift");
+            Analytics.LogEvent("magic_wand_get", "gift", 1);
+        }
+        Messenger.Broadcast(GIFT_PROGRESS_ANIM_COMPLETED);
+    }
+
+    private IEnumerator ShowGift()
+    {
+        yield return new WaitForSeconds(0.1f);
+        uiGift.Show();
+    }
+}
+
+/// <summary>The award popup of a full gift bar: "+1" wand, collect, and a video that doubles it when one is ready.</summary>
+public sealed class UIGiftGet : Behaviour
+{
+    public const string GIFT_REWARD_CLAIM = "gift_reward_claim";
+
+    public Animator anim = null!;
+    public GameObject uiWatch = null!;
+    public Text uiNumber = null!;
+    public bool checkClickClose, checkClickWath;
+
+    /// <summary>The collect button; it moves to the middle when the watch button is hidden.</summary>
+    public Button? collectBtn;
+
+    /// <summary>Whether a rewarded video is ready, and how to show one; the desktop has none.</summary>
+    public static Func<bool> videoReady { get; set; } = static () => false;
+    public static Action<Action>? showVideo { get; set; }
+
+    public void Show()
+    {
+        checkClickClose = checkClickWath = true;
+        gameObject.SetActive(true);
+        anim.Play("GetGift", 0);
+        uiNumber.text = "+1";
+        uiWatch.SetActive(false);
+        if (videoReady() && Engine.Random.Range(0f, 1f) <= 0.9f) uiWatch.SetActive(true);
+        PlaceCollect();
+        Analytics.LogEvent("Flow_DubbleReward:Show");
+    }
+
+    public void OnCollectClick()
+    {
+        if (!checkClickClose) return;
+        checkClickClose = false;
+        Messenger.Broadcast(DataMagicWand.AFTER_FETCH_MAGIC_WAND);
+        Messenger.Broadcast(GIFT_REWARD_CLAIM);
+        anim.Play("Close", 0);
+        StartCoroutine(CloseLater());
+    }
+
+    private IEnumerator CloseLater()
+    {
+        yield return new WaitForSeconds(0.2f);
+        gameObject.SetActive(false);
+    }
+
+    public void OnWatchClick()
+    {
+        if (!checkClickWath) return;
+        checkClickWath = false;
+        Analytics.LogEvent("gift_watch_button_click");
+        Analytics.LogEvent("ad_request", "rewardedVideo", "dubbleWand");
+        if (videoReady() && showVideo != null)
+        {
+            Analytics.LogEvent("Flow_DubbleReward:Open");
+            showVideo(OnVideoCompleted);
+            return;
+        }
+        Analytics.LogEvent("VideoNotLoaded");
+        GameControl.gameControl?.ShowMessageBox(UIConstantString.VIDEO_NOT_READY, false);
+        checkClickWath = true;
+    }
+
+    private void OnVideoCompleted()
+    {
+        DataStatistics.Instance?.AddMagicWandViaVideoTimes(true);
+        Analytics.LogEvent("Flow_DubbleReward:Finished");
+        Analytics.LogEvent("magic_wand_get_from_dobble");
+        Analytics.LogEvent("magic_wand_get", "dubbleReward", 1);
+        DataMagicWand.Instance?.UpdateCount(1);
+        StartCoroutine(AfterVideo());
+    }
+
+    private IEnumerator AfterVideo()
+    {
+        yield return new WaitForSeconds(0.5f);
+        anim.Play("ItemAdd", 0);
+        yield return new WaitForSeconds(0.6f);
+        uiNumber.text = "+1";
+        checkClickWath = true;
+        uiWatch.SetActive(false);
+        PlaceCollect();
+    }
+
+    private void PlaceCollect()
+    {
+        if (collectBtn != null) collectBtn.transform.localPosition = new System.Numerics.Vector2(uiWatch.activeSelf ? -105 : 0, collectBtn.transform.localPosition.Y);
+    }
+}
+
+/// <summary>A crown shown over the win screen for a daily win.</summary>
+public sealed class UIGetCrown : Behaviour
+{
+    public Animator ani = null!;
+
+    public void Show(bool show)
+    {
+        gameObject.SetActive(show);
+        if (!show) return;
+        ani.speed = 1;
+        ani.Play(ani.stateList[0].name, 0);
+    }
+}

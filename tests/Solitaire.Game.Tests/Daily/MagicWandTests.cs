@@ -1,0 +1,122 @@
+using Solitaire.Engine;
+using Solitaire.Game.Tests.Table;
+
+namespace Solitaire.Game.Tests.Daily;
+
+/// <summary>The wand's choice, its effect on the table with undo, and its button.</summary>
+public sealed class MagicWandTests : IDisposable
+{
+    private readonly TableHarness _t = new(deal: true);
+
+    public void Dispose() => _t.Dispose();
+
+    private UIControl ui => UIControl.uiControl!;
+    private UIMagicWandButton button => ui.uiMagicWandButton[ui.currentOrientation];
+    private DataMagicWand wands => DataMagicWand.Instance!;
+
+    public static TheoryData<Dictionary<int, string>, string, int> Choices => new()
+    {
+        // A face-down column card is preferred over one in the stock.
+        { new() { [8] = "3_9,1_1", [9] = "2-1" }, "1_1", 0 },
+        // With no face-down candidate, the waste or stock wins over a face-up column card.
+        { new() { [0] = "2-1", [1] = "1-1", [2] = "0-1", [3] = "3-1", [9] = "2-2", [5] = "1-2" }, "1-2", 1 },
+        // Otherwise the lowest candidate, onto the foundation holding the card below it.
+        { new() { [0] = "2-1,2-2", [1] = "1-1,1-2,1-3", [2] = "0-1,0-2,0-3,0-4", [3] = "3-1", [6] = "", [9] = "2-3" }, "3-2", 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Choices))]
+    public void FindMagicCard_prefers_a_hidden_column_card_then_the_stock_or_waste_then_the_lowest(Dictionary<int, string> layout, string card, int site)
+    {
+        _t.Arrange(layout, restTo: layout.ContainsKey(6) ? 10 : 6);
+        var chosen = _t.gc.moveRule.FindMagicCard(out var siteSlot);
+        var (s, r, _) = TableHarness.Parse(card);
+        Assert.NotNull(chosen);
+        Assert.Equal((CardBase.Suit)s, chosen!.suit);
+        Assert.Equal(r, chosen.rank);
+        Assert.Equal(site, siteSlot!.anchorIndex);
+    }
+
+    [Fact]
+    public void FindMagicCard_finds_nothing_once_every_foundation_is_complete()
+    {
+        var full = new Dictionary<int, string>();
+        for (var suit = 0; suit < 4; suit++)
+            full[suit] = string.Join(",", Enumerable.Range(1, 13).Select(r => $"{suit}-{r}"));
+        _t.Arrange(full);
+        Assert.Null(_t.gc.moveRule.FindMagicCard(out var site));
+        Assert.Null(site);
+    }
+
+    [Fact]
+    public void A_wand_on_a_face_down_column_card_lifts_it_turns_up_the_card_beneath_and_undo_puts_both_back()
+    {
+        _t.Arrange(new() { [8] = "3_9,2_1" });
+        ui.uiMagicWand.enabled = true;
+        var before = _t.stats.score;
+        button.OnPress();
+        _t.host.StepSeconds(4);
+        Assert.Equal("2-1", _t.Pile(0));
+        Assert.Equal("3-9", _t.Pile(8));
+        Assert.Equal(4, wands.GetCount());
+        Assert.Equal(1, _t.stats.wands);
+        Assert.Equal(1, _t.history.Count());
+        Assert.True(_t.stats.score > before);
+        Assert.True(ui.uiMagicWand.enabled);
+        Assert.False(ui.uiMagicWand.uiContent.activeSelf);
+
+        _t.gc.UndoMove();
+        _t.Settle(1);
+        Assert.Equal("", _t.Pile(0));
+        Assert.Equal("3_9,2_1", _t.Pile(8));
+        Assert.Equal(before, _t.stats.score);
+        _t.CheckInvariants();
+    }
+
+    [Fact]
+    public void Two_quick_presses_use_one_wand()
+    {
+        _t.Arrange(new() { [8] = "3_9,2_1" });
+        ui.uiMagicWand.enabled = true;
+        button.OnPress();
+        _t.host.Step();
+        button.OnPress();
+        _t.host.StepSeconds(4);
+        Assert.Equal(4, wands.GetCount());
+        Assert.Equal(1, _t.history.Count());
+        Assert.Equal("4", button.uiCountText.text);
+    }
+
+    [Fact]
+    public void With_no_wand_left_the_button_shows_plus_and_opens_the_fetch_dialog_which_has_no_video_on_the_desktop()
+    {
+        wands.UpdateCount(-wands.GetCount());
+        _t.host.Step();
+        Assert.Equal("+", button.uiCountText.text);
+        button.OnPress();
+        _t.host.StepSeconds(0.5f);
+        var fetch = (UIFetchMagicWand)ui.uiFetchMagicWand!;
+        Assert.True(fetch.IsShow());
+        Assert.True(fetch.uiEnabled.activeSelf);
+        fetch.OnWatch();
+        _t.host.StepSeconds(0.5f);
+        Assert.Contains((UIConstantString.VIDEO_NOT_READY, false), _t.messages);
+        Assert.False(fetch.IsShow());
+        Assert.Equal(0, wands.GetCount());
+    }
+
+    [Fact]
+    public void A_wand_that_completes_the_foundations_wins_the_game()
+    {
+        var layout = new Dictionary<int, string>();
+        for (var suit = 0; suit < 4; suit++)
+            layout[suit] = string.Join(",", Enumerable.Range(1, suit == 0 ? 12 : 13).Select(r => $"{suit}-{r}"));
+        layout[8] = "0_13";
+        _t.Arrange(layout);
+        ui.uiMagicWand.enabled = true;
+        button.OnPress();
+        _t.host.StepSeconds(4);
+        Assert.True(_t.gc.isWin);
+        Assert.False(ui.uiMagicWand.enabled);
+    }
+}

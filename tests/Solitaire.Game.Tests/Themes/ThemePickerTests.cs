@@ -1,0 +1,221 @@
+using System.Numerics;
+using Solitaire.Engine;
+using Solitaire.Engine.Storage;
+using Solitaire.Game.Tests.Table;
+
+namespace Solitaire.Game.Tests.Themes;
+
+/// <summary>The options panel and the theme pickers on the real main scene, with a game on the table.</summary>
+public sealed class ThemePickerTests : IDisposable
+{
+    private readonly TableHarness t;
+    private readonly CountingStore store = new();
+    private readonly List<string> reports = [];
+    private readonly Dictionary<string, int> heard = [];
+
+    public ThemePickerTests()
+    {
+        t = new TableHarness();
+        PlayerPrefs.store = store;
+        Analytics.sink = reports.Add;
+        foreach (var m in new[] { "backdrop_changed", "card_back_changed", "card_front_changed", "language_changed" })
+            Messenger.AddListener(m, () => heard[m] = heard.GetValueOrDefault(m) + 1);
+    }
+
+    public void Dispose()
+    {
+        Analytics.sink = null;
+        t.Dispose();
+    }
+
+    private static T Find<T>() where T : Behaviour => EngineObject.FindObjectsOfType<T>(includeInactive: true).Single();
+
+    private UIOption OpenOptions()
+    {
+        var o = Find<UIOption>();
+        o.Show(false);
+        t.host.StepFrames(5);
+        return o;
+    }
+
+    private int Heard(string m) => heard.GetValueOrDefault(m);
+
+    [Theory]
+    [InlineData("backdrop")]
+    [InlineData("cardback")]
+    public void Opening_a_picker_broadcasts_for_the_current_item_without_saving_and_a_new_item_saves_and_redraws(string which)
+    {
+        var o = OpenOptions();
+        var message = which == "backdrop" ? "backdrop_changed" : "card_back_changed";
+        var before = Heard(message);
+        if (which == "backdrop") o.OnBackdropBtn();
+        else o.OnCardBackBtn();
+        t.host.StepFrames(20);
+        Assert.Equal(before + 1, Heard(message));
+        Assert.Equal(0, store.writes);
+
+        // The fourth item in the display order is not the default one.
+        string chosen;
+        if (which == "backdrop")
+        {
+            var item = o.uiBackdrop.itemList[3];
+            Assert.Equal(["BG11", "BG12", "BG13", "BG14"], o.uiBackdrop.itemList.Take(4).Select(i => i.textureName));
+            item.toggle.isOn = true;
+            chosen = item.textureName;
+            Assert.Equal(chosen, GameSetting.Instance!.backdrop);
+            Assert.Same(TexturePool.Instance!.GetTexture(DataBackdrop.BACKDROP_PATH + chosen + "-S2"), t.gc.table.backdrop.sprite);
+        }
+        else
+        {
+            var item = o.uiCardBack.itemList[3];
+            Assert.Equal(["Card-Back-BG-01", "Card-Back-BG-17", "Card-Back-BG-22", "Card-Back-BG-23"], o.uiCardBack.itemList.Take(4).Select(i => i.textureName));
+            item.toggle.isOn = true;
+            chosen = item.textureName;
+            Assert.Equal(chosen, GameSetting.Instance!.cardback);
+            Assert.All(t.gc.deck, c => Assert.All(c.styleGo, v => Assert.Equal(chosen, v.back.sprite!.name)));
+            Assert.Equal(chosen, o.uiCardBackSprite.sprite!.name);
+        }
+        Assert.Equal(before + 2, Heard(message));
+        Assert.True(store.writes > 0);
+        Assert.Equal(chosen, PlayerPrefs.GetString(which, ""));
+    }
+
+    [Fact]
+    public void Pickers_offer_every_backdrop_and_card_back()
+    {
+        var o = OpenOptions();
+        o.OnBackdropBtn();
+        o.OnCardBackBtn();
+        t.host.StepFrames(5);
+        Assert.Equal(22, o.uiBackdrop.itemList.Select(i => i.textureName).Distinct().Count());
+        Assert.Equal(26, o.uiCardBack.itemList.Select(i => i.textureName).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_missing_card_back_sprite_shows_the_first_back()
+    {
+        GameSetting.Instance!.cardback = "Card-Back-BG-99";
+        Messenger.Broadcast("card_back_changed");
+        Assert.All(t.gc.deck, c => Assert.All(c.styleGo, v => Assert.Equal("Card-Back-BG-01", v.back.sprite!.name)));
+    }
+
+    [Fact]
+    public void Changing_the_face_style_during_a_game_restyles_all_52_cards_face_down_ones_too()
+    {
+        Assert.Contains(t.gc.deck, c => !c.flip);
+        var o = OpenOptions();
+        o.OnCardFrontBtn();
+        t.host.StepFrames(5);
+        o.uiCardFront.uiCardFrontList[2].isOn = true;
+        Assert.Equal(2, GameSetting.Instance!.style);
+        Assert.Equal(52, t.gc.deck.Count);
+        Assert.All(t.gc.deck, c =>
+        {
+            Assert.Equal(2, c.style);
+            for (var i = 0; i < c.styleGo.Count; i++) Assert.Equal(i == 2, c.styleGo[i].gameObject.activeSelf);
+        });
+        Assert.Contains(reports, r => r.StartsWith("card_style_changed", StringComparison.Ordinal) && r.Contains('2', StringComparison.Ordinal));
+        Assert.Equal("Card-Style-03", o.uiCardFrontSprite.sprite!.name);
+    }
+
+    [Fact]
+    public void Opening_the_options_changes_no_setting_and_sends_only_the_preview_events()
+    {
+        var s = GameSetting.Instance!;
+        (s.hint, s.sound, s.cardMode, s.leftHanded, s.orientation) = (1, 0, 3, 1, 0);
+        var relaid = 0;
+        UIOption.changeOrientation = _ => relaid++;
+        var o = OpenOptions();
+        t.host.StepFrames(5);
+        Assert.Equal(0, store.writes);
+        Assert.Equal(0, relaid);
+        Assert.Equal((1, 0, 3, 1, 0), (s.hint, s.sound, s.cardMode, s.leftHanded, s.orientation));
+        Assert.True(o.uiHint.isOn && !o.uiSound.isOn && o.uiDraw3.isOn && o.uiLeftHand.isOn && o.uiOrientation[0].isOn);
+        Assert.DoesNotContain(reports, r => r.StartsWith("option_sound", StringComparison.Ordinal) || r.StartsWith("option_hint", StringComparison.Ordinal)
+            || r.StartsWith("option_draw3", StringComparison.Ordinal) || r.StartsWith("option_left_hand", StringComparison.Ordinal)
+            || r.StartsWith("option_orientation", StringComparison.Ordinal));
+        Assert.Contains(reports, r => r.StartsWith("option_backdrop", StringComparison.Ordinal));
+        Assert.Contains(reports, r => r.StartsWith("option_back_style", StringComparison.Ordinal));
+        Assert.Contains(reports, r => r.StartsWith("option_front_style", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Orientation_choice_acts_once_and_the_choice_in_force_does_nothing()
+    {
+        var calls = new List<int>();
+        UIOption.changeOrientation = calls.Add;
+        var o = OpenOptions();
+        Assert.True(o.uiOrientation[2].isOn);
+        o.uiOrientation[2].isOn = true;
+        Assert.Empty(calls);
+        o.uiOrientation[1].isOn = true;
+        Assert.Equal([1], calls);
+        Assert.Equal(1, GameSetting.Instance!.orientation);
+        Assert.Equal(1, PlayerPrefs.GetInt("orientation", -1));
+        o.uiOrientation[1].isOn = true;
+        Assert.Equal([1], calls);
+    }
+
+    [Fact]
+    public void Orientation_and_left_hand_changes_are_ignored_while_the_panel_mirrors_the_settings()
+    {
+        var calls = new List<int>();
+        UIOption.changeOrientation = calls.Add;
+        var o = Find<UIOption>();
+        o.Show(false);
+        // Stop in the frame between the after-show step and the orientation's mirroring a frame later.
+        Assert.True(t.host.StepUntil(() => o.isToggleValueIniting, 10));
+        o.uiLeftHand.isOn = !o.uiLeftHand.isOn;
+        o.uiOrientation[0].isOn = true;
+        Assert.Empty(calls);
+        Assert.Equal(0, GameSetting.Instance!.leftHanded);
+        Assert.Equal(0, store.writes);
+    }
+
+    [Fact]
+    public void Choosing_a_language_stores_it_and_tells_every_text_and_the_current_one_changes_nothing()
+    {
+        var o = OpenOptions();
+        o.OnLanguageBtn();
+        t.host.StepFrames(5);
+        var list = o.uiLanguage;
+        Assert.Equal(LocalizationTable.instance.knownLanguages, list.itemList.Select(i => i.countryName));
+        var title = Find<UIOption>().transform.Find("Window")!.Find("Panel")!.Find("Title")!.gameObject.GetComponent<Text>()!;
+        var french = list.itemList.Single(i => i.countryName == "French");
+        var before = Heard("language_changed");
+        french.toggle.isOn = true;
+        Assert.Equal("French", GameSetting.Instance!.language);
+        Assert.Equal("French", LocalizationTable.instance.language);
+        Assert.Equal(before + 1, Heard("language_changed"));
+        Assert.Equal(LocalizationTable.instance.Get("options", "French"), title.text);
+        var writes = store.writes;
+        list.AfterShow(); // the current language's item again
+        french.toggle.isOn = true;
+        Assert.Equal(before + 1, Heard("language_changed"));
+        Assert.Equal(writes, store.writes);
+    }
+
+    [Fact]
+    public void Lists_scroll_with_the_wheel_and_stop_at_their_ends_and_hide_rows_out_of_view()
+    {
+        var o = OpenOptions();
+        o.OnCardBackBtn();
+        t.host.StepFrames(10);
+        var picker = o.uiCardBack;
+        var scroll = picker.uiScrollView;
+        var range = scroll.scrollRange.Y;
+        Assert.True(range > 0);
+        var data = new PointerEventData { scrollDelta = -100 };
+        scroll.OnScroll(data);
+        Assert.Equal(range, scroll.content!.anchoredPosition.Y);
+        Assert.Equal(0, scroll.verticalNormalizedPosition);
+        // Rows far above the window hide their content but keep their place.
+        Assert.False(picker.itemList[0].transform.GetChild(0).gameObject.activeSelf);
+        Assert.True(picker.itemList[^1].transform.GetChild(0).gameObject.activeSelf);
+        scroll.OnScroll(new PointerEventData { scrollDelta = 100 });
+        Assert.Equal(0, scroll.content.anchoredPosition.Y);
+        scroll.OnBeginDrag(new PointerEventData());
+        scroll.OnDrag(new PointerEventData { delta = new Vector2(30, 50) });
+        Assert.Equal(new Vector2(0, 50), scroll.content.anchoredPosition);
+    }
+}
