@@ -191,3 +191,22 @@ public sealed class DeviceEventTests : AnalyticsTest
         Assert.Equal(Solitaire.Engine.DeviceOrientation.Portrait, seen[^1]);
     }
 }
+
+public sealed class ReportRoutingTests : AnalyticsTest
+{
+    [Theory]
+    [InlineData("Option:Sound", AnalyticsServices.DESIGN)]
+    [InlineData("StatsOpen", AnalyticsServices.DESIGN)]
+    [InlineData("first_daily_start", AnalyticsServices.EVENTS)]
+    [InlineData("fa_3_day_6_success", AnalyticsServices.APP)]
+    [InlineData("stats_open", null)]
+    public void A_report_goes_to_the_service_its_name_belongs_to(string name, string? service)
+    {
+        AppReady();
+        Analytics.LogEvent(name);
+
+        if (service == null) Assert.Empty(entries);
+        else Assert.Contains(entries, e => e.service == service && e.name == name);
+        Assert.DoesNotContain(entries, e => e.name == name && e.service != service);
+    }
+}

@@ -33,7 +33,8 @@ public static class Analytics
     {
         sink?.Invoke(name);
         if (name.StartsWith("fa_", StringComparison.Ordinal)) FirebaseEvent.OnEvent(name);
-        else if (name.Contains(':', StringComparison.Ordinal)) GAEvent.Instance?.SendSimple(name);
+        else if (name.Contains(':', StringComparison.Ordinal) || name is "StatsOpen" or "VideoNotLoaded" or "NotificationOff")
+            GAEvent.Instance?.SendSimple(name);
         else if (UmengConst.IsLogOnly(name)) UmengEvent.UmengOnEvent(name);
         else TAEvent.SendSimpleEvent(name);
     }
