@@ -52,6 +52,7 @@ public static class AnalyticsStartup
         NotificationSender.Instance?.Init();
         NotificationSender.unfinishedGame ??= static () => TableReports.InProgress(GameControl.gameControl);
         _ = TablePauseReports.Instance;
+        UIGameWin.cancelNotification ??= static id => NotificationSender.Instance?.Cancel(id);
     }
 
     /// <summary>
