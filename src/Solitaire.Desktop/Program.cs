@@ -20,9 +20,10 @@ internal static class Program
         var verbose = new Option<bool>("--verbose") { Description = "Write every log line, not only errors" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
         var timing = new Option<bool>("--report-timing") { Description = "On exit, print start-up time, memory and per-frame CPU time" };
+        var noJournal = new Option<bool>("--no-event-journal") { Description = "Do not write the event journal (events.jsonl in the data folder); also $" + JournalVariable + "=off" };
         var autoplay = new Option<int?>("--autoplay-random") { Description = "Test aid: play random legal moves from this seed (for crash tests)", HelpName = "SEED" };
         var wonPosition = new Option<bool>("--deal-won-position") { Description = "Test aid: after the first deal, lay out a game one move from the win (the king of diamonds on the first column)" };
-        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing, autoplay, wonPosition };
+        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing, autoplay, wonPosition, noJournal };
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -63,11 +64,18 @@ internal static class Program
                 reportTiming = result.GetValue(timing),
                 autoplaySeed = result.GetValue(autoplay),
                 dealWonPosition = result.GetValue(wonPosition),
+                eventJournal = !result.GetValue(noJournal) && JournalWanted(Environment.GetEnvironmentVariable(JournalVariable)),
             }, sinceStart);
         });
         var code = parsed.Invoke();
         return code != 0 ? code : exit;
     }
+
+    internal const string JournalVariable = "SOLITAIRE_EVENT_JOURNAL";
+
+    /// <summary>The journal is on unless the variable says "off", "0", "false" or "no".</summary>
+    internal static bool JournalWanted(string? value) =>
+        value?.Trim().ToLowerInvariant() is not ("off" or "0" or "false" or "no");
 
     internal static (int, int)? ParseSize(string text)
     {
@@ -122,6 +130,9 @@ internal static class Program
         Audio.output = audio;
         _ = GameStartup.WarmUpJson();
         GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
+        using var notifications = OperatingSystem.IsLinux() ? new DBusNotifications(Engine.Application.productName) : null;
+        AnalyticsStartup.Configure(data, options.eventJournal, notifications,
+            PlivoraSDK.ServiceSettings.current.assetHost, PlivoraSDK.ServiceSettings.current.storageHost);
 
         using var game = new SolitaireWindow(options, sinceStart, store, data);
         try

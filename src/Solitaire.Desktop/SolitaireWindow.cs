@@ -89,6 +89,7 @@ internal sealed class SolitaireWindow : Game
         Activated += (_, _) => OnFocus(true);
         Deactivated += (_, _) => OnFocus(false);
         Engine.Application.quitRequested += Exit;
+        PlivoraGame.NotificationSender.bringWindowBack = () => WindowRaise.Raise(Window.Handle);
         if (!SdlPointer.TryStart()) Debug.Log("SDL event watch unavailable: polling the mouse");
         SyncSize();
     }

@@ -79,6 +79,7 @@ public static class GameStartup
         ui.BuildPanels(canvas.transform);
         var option = BuildOptions(ui);
         var dev = DevToolkitPanel.Build(canvas.transform);
+        AnalyticsStartup.SceneStarted();
 
         // Switched on only once its references are set: its creation step builds the board and the cards.
         var control = new GameObject("GameControl", canvas.transform);

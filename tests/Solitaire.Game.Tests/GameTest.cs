@@ -36,6 +36,7 @@ public abstract class GameTest : IDisposable
         PlayerPrefs.store = store;
         TestStatics.Reset();
         PubSub.Cleanup();
+        AnalyticsStartup.ResetForTests();
         Analytics.sink = reports.Add;
     }
 
@@ -44,7 +45,9 @@ public abstract class GameTest : IDisposable
     {
         host.clock.SetUtc(day.Date.AddHours(10));
         foreach (var old in EngineObject.FindObjectsOfType<Behaviour>(includeInactive: true).ToList())
-            if (old is DataStatistics or GameSetting or GameSaveData) EngineObject.DestroyImmediate(old.gameObject);
+            if (old is DataStatistics or GameSetting or GameSaveData or FirebaseUserData or FirebaseManager or FirebaseEvent)
+                EngineObject.DestroyImmediate(old.gameObject);
+        FirebaseManager.firebaseIsReady = false;
         SingletonStatics.ResetAllForTests();
         PubSub.Cleanup();
         return DataStatistics.Instance!;
@@ -55,6 +58,7 @@ public abstract class GameTest : IDisposable
         Analytics.sink = null;
         host.Dispose();
         TestStatics.Reset();
+        AnalyticsStartup.ResetForTests();
         GC.SuppressFinalize(this);
     }
 }

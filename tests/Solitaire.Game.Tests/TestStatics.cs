@@ -17,5 +17,6 @@ public static class TestStatics
         UIOption.confirmBox = null;
         SpriteCache.ResetSourceForTests();
         TexturePool.ResetSourceForTests();
+        AnalyticsStartup.ResetForTests();
     }
 }

@@ -71,6 +71,7 @@ public sealed class Stats : Singleton<Stats>
     public void AddMoves()
     {
         moves++;
+        if (moves == 1) TableReports.FirstMove();
         if (pause) StartCounting();
     }
 

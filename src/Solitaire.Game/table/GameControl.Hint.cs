@@ -31,7 +31,11 @@ public sealed partial class GameControl
     }
 
     /// <summary>The hint button (and H).</summary>
-    public void ShowHint() => DoShowHint(false);
+    public void ShowHint()
+    {
+        GameEvents.HintButton(TableReports.GameId(this));
+        DoShowHint(false);
+    }
 
     public void DoShowHint(bool auto)
     {
@@ -47,7 +51,7 @@ public sealed partial class GameControl
         if (onlyForTest) return found;
         if (found)
         {
-            Analytics.LogEvent("hint", "step", step);
+            Analytics.Hint(step, TableReports.GameId(this));
             if (run == null) HighlightStock();
             else PlayShowHintAni(run, target!, auto);
             return true;
@@ -58,8 +62,8 @@ public sealed partial class GameControl
             else ShowMessageBox("DeadGame", false);
             return false;
         }
-        Analytics.LogEvent("hint", "step", 9);
-        if (currentRound != null) Analytics.LogEvent("dead_game");
+        Analytics.Hint(9, TableReports.GameId(this));
+        if (currentRound != null) Analytics.DeadGame(currentRound.roundId, GetGameLayoutData());
         Stats.Instance!.deadTimes++;
         if (cardDraw.Count() > 0 || cardDeck.Count() > 0) HighlightStock();
         return false;

@@ -216,6 +216,8 @@ public sealed partial class GameControl : Behaviour
         var records = DataStatistics.Instance;
         // Only a game really left unwon raises the point (a game the computer solved was not won); the first deal of a run leaves none.
         if (!gameInit && (!isWin || solvedByComputer) && gameType == GameType.normal && records != null) records.UpdateDifficultyPoint(records.DP_UP);
+        if (!gameInit && !isWin)
+            GameEvents.GameAbandoned(TableReports.Report(this), (int)gameType, !FindHint(out _, out _, out _), GetGameLayoutData());
         RecordLeftGame();
         gameType = GameType.normal;
         gameDateTime = Clock.Now.Date;
@@ -337,6 +339,7 @@ public sealed partial class GameControl : Behaviour
         yield return new WaitForSeconds(2.5f);
         _dealSettling = false;
         currentRound = deal;
+        GameEvents.GameStarted(TableReports.Report(this), (int)gameType, replay: false);
         Messenger.Broadcast(StartGameMessage);
     }
 
@@ -446,6 +449,7 @@ public sealed partial class GameControl : Behaviour
         if (currentRound != null && records != null) records.UpdateDifficultyPoint(-records.DP_DOWN);
         TotalStats.Instance?.SetGameStats(cardMode, false, 0, 0, 0);
         _restartTask = null;
+        GameEvents.GameStarted(TableReports.Report(this), (int)gameType, replay: true);
         if (announceStart) Messenger.Broadcast(StartGameMessage);
     }
 
@@ -467,6 +471,7 @@ public sealed partial class GameControl : Behaviour
         if (autoPlaying || isWin || IsDragging()) return;
         var move = MoveHistory.Instance!.Pop();
         if (move == null) return;
+        GameEvents.UndoButton(TableReports.GameId(this));
         SoundManager.Play("undo");
         moveRule.allCardSlot[move.to].ReverseMove(move);
         if (move.score > 0)
@@ -491,6 +496,8 @@ public sealed partial class GameControl : Behaviour
         }
         isWin = true;
         autoPlaying = false;
+        GameEvents.GameWon(TableReports.Report(this), (int)gameType);
+        PlivoraGame.NotificationSender.Instance?.Cancel(PlivoraGame.NotificationSender.UNFINISHED_GAME);
         ResetHintCards();
         // A won game is never resumed, whether or not a win screen erases it too.
         SetEmptyHistory();

@@ -15,6 +15,7 @@ internal sealed class TableHarness : IDisposable
     {
         host = new HeadlessHost(width, height);
         TestStatics.Reset();
+        AnalyticsStartup.ResetForTests();
         PlayerPrefs.store = store ?? new MemoryPreferenceStore();
         Engine.Random.InitState(seed);
         GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
@@ -148,5 +149,6 @@ internal sealed class TableHarness : IDisposable
         GameControl.messageBoxHandler = null;
         host.Dispose();
         TestStatics.Reset();
+        AnalyticsStartup.ResetForTests();
     }
 }

@@ -1,0 +1,81 @@
+using Solitaire.Engine;
+using Solitaire.Engine.Storage;
+
+namespace Solitaire.Game.Tests.EventLayer;
+
+public sealed class TestDealTests : AnalyticsTest, IDisposable
+{
+    private readonly LoopbackHttp server = new();
+    private readonly string folder = Directory.CreateTempSubdirectory("deals").FullName;
+    private readonly string oldData = Application.persistentDataPath;
+    private readonly List<(string text, bool isNew)> loads = [];
+    private int stops;
+
+    public TestDealTests()
+    {
+        Application.persistentDataPath = folder;
+        FirebaseManager.storageHost = server.baseAddress;
+        FirebaseManager.loadTestLevels = (text, isNew) => loads.Add((text, isNew));
+        FirebaseManager.stopTestLevels = () => stops++;
+    }
+
+    void IDisposable.Dispose()
+    {
+        Application.persistentDataPath = oldData;
+        server.Dispose();
+        Dispose();
+        Directory.Delete(folder, true);
+    }
+
+    private void Start(string name)
+    {
+        AnalyticsServices.App.remoteValues["Test_Levels_Name"] = name;
+        FirebaseManager.Instance!.Init();
+    }
+
+    [Fact]
+    public void A_named_set_is_downloaded_into_the_data_folder_once_and_then_read_from_there()
+    {
+        server.Route("/solitaire/spring.json", "[1,2,3]");
+        Start("spring");
+        Assert.True(StepUntilIo(() => loads.Count == 1));
+
+        Assert.Equal(("[1,2,3]", true), loads[0]);
+        Assert.Equal("[1,2,3]", File.ReadAllText(Path.Combine(folder, "test_levels.json")));
+        Assert.Equal(server.baseAddress + "/solitaire/spring.json", PlayerPrefs.GetString(FirebaseManager.LAST_TEST_LEVEL_URL));
+
+        NewRun(new DateTime(2026, 6, 16));
+        Start("spring");
+        Assert.True(StepUntilIo(() => loads.Count == 2));
+        Assert.Equal(("", false), loads[1]);
+        Assert.Equal(1, server.Hits("/solitaire/spring.json"));
+    }
+
+    [Fact]
+    public void A_failed_download_keeps_the_stored_file_and_mark()
+    {
+        File.WriteAllText(Path.Combine(folder, "test_levels.json"), "old");
+        PlayerPrefs.SetString(FirebaseManager.LAST_TEST_LEVEL_URL, "http://old/solitaire/winter.json");
+        Start("summer");
+        Assert.True(StepUntilIo(() => server.Hits("/solitaire/summer.json") == 1));
+        host.StepFrames(10);
+
+        Assert.Empty(loads);
+        Assert.Equal("old", File.ReadAllText(Path.Combine(folder, "test_levels.json")));
+        Assert.Equal("http://old/solitaire/winter.json", PlayerPrefs.GetString(FirebaseManager.LAST_TEST_LEVEL_URL));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("../secrets")]
+    [InlineData("a/b")]
+    public void No_name_stops_the_test_set_and_a_name_that_is_not_a_file_name_fetches_nothing(string name)
+    {
+        Start(name);
+        host.StepFrames(10);
+
+        Assert.Equal(name.Length == 0 ? 1 : 0, stops);
+        Assert.Empty(loads);
+        Assert.Equal("", FirebaseManager.TestLevelUrl(name));
+    }
+}
