@@ -50,7 +50,8 @@ public sealed class SolveTests : IDisposable
         _t = new TableHarness(cardMode: mode, seed: seed);
         if (vegas) _t.gc.gameType = GameControl.GameType.vegas;
         // Solve starts only on a quiet table: the deal over, nothing in flight.
-        Assert.True(_t.host.StepUntil(() => _t.gc.dealCardAni.finish && _t.gc.movingList.Count == 0 && !_t.gc.isLoading && !_t.gc.autoPlaying, 600));
+        Assert.True(_t.host.StepUntil(() => _t.gc.dealCardAni.finish && _t.gc.movingList.Count == 0 && !_t.gc.isLoading && !_t.gc.autoPlaying, 600),
+            $"not quiet: dealt {_t.gc.dealCardAni.finish}, moving {_t.gc.movingList.Count}, loading {_t.gc.isLoading}, auto {_t.gc.autoPlaying}");
         var start = TableSolver.Snapshot(_t.gc.moveRule);
         var before = Table();
         Assert.True(_t.gc.StartSolve(), $"refused: win {_t.gc.isWin}, init {_t.gc.gameInit}, dragging {_t.gc.IsDragging()}");
