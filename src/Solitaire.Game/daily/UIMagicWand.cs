@@ -73,21 +73,8 @@ public sealed class UIMagicWand : Behaviour
 
     private static void LogUse(GameControl gc)
     {
-        if (gc.gameType == GameControl.GameType.vegas) Analytics.NewDesignEvent("Vegas:MagicWandUsed");
-        Analytics.LogEvent("resource_sink", "Wand", "1:Game:Level");
+        GameEvents.WandUsed(TableReports.Report(gc), (int)gc.gameType, gc.GetGameLayoutData());
         if ((DataMagicWand.Instance?.GetCount() ?? 0) <= 0) Analytics.LogEvent("magic_wand_num_0");
-        var last = gc.GetLastRealId();
-        if (last != 0) Analytics.NewDesignEvent("WandUsed:Level_" + last.ToString(CultureInfo.InvariantCulture));
-        if (gc.currentRound is CardSolvableRound round)
-        {
-            if (gc.gameType != GameControl.GameType.vegas)
-            {
-                Analytics.TrackAttributionEvent("af_wand_used", "round_id", round.roundId);
-                Analytics.LogEvent("fa_wand_used", "round_id", round.roundId);
-            }
-            Analytics.LogEvent("magic_wand_used", "round_id", round.roundId);
-        }
-        else if (last != -1) Analytics.LogEvent("magic_wand_used", "round_id", "n" + last.ToString(CultureInfo.InvariantCulture));
     }
 
     private IEnumerator DoEffect(GameControl gc, CardBase card, CardSlot target)

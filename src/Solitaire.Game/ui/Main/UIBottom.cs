@@ -217,11 +217,7 @@ public sealed class UIBottom : UIBase
 
     public void OnHintBtn()
     {
-        if (gc?.currentRound != null)
-        {
-            Analytics.LogEvent("hint_used", "roundId", gc.currentRound.ToString() ?? "");
-            Analytics.LogEvent("HintUsed:Level_" + gc.currentRound);
-        }
+        if (gc != null) GameEvents.HintButton(TableReports.GameId(gc));
         if (Stats.Instance != null) Stats.Instance.hints++;
         if (hintHandler != null) hintHandler();
         else Debug.Log("UIBottom: hints are not wired yet");
@@ -229,19 +225,14 @@ public sealed class UIBottom : UIBase
 
     public void OnUndoBtn()
     {
-        if (gc?.currentRound != null)
-        {
-            Analytics.LogEvent("undo_used", "roundId", gc.currentRound.ToString() ?? "");
-            Analytics.LogEvent("UndoUsed:Level_" + gc.currentRound);
-        }
+        // The table reports the undo itself.
         if (Stats.Instance != null) Stats.Instance.undo++;
         gc?.UndoMove();
     }
 
     public void OnStatsBtn()
     {
-        Analytics.LogEvent("stats_open");
-        Analytics.LogEvent("StatsOpen");
+        GameEvents.StatsOpened();
         ShowDialog(uiStatistics);
     }
 

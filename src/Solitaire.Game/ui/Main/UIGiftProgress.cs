@@ -112,9 +112,7 @@ public sealed class UIGiftProgress : Behaviour
             anim.Play(animOpen.name, 0);
             StartCoroutine(ShowGift());
             DataMagicWand.Instance?.UpdateCount(1);
-            Analytics.LogEvent("resource_wand", "Game/Gift", 1);
-            Analytics.LogEvent("magic_wand_get_from_gift");
-            Analytics.LogEvent("magic_wand_get", "gift", 1);
+            GameEvents.WandReceived("gift");
         }
         Messenger.Broadcast(GIFT_PROGRESS_ANIM_COMPLETED);
     }
@@ -192,8 +190,7 @@ public sealed class UIGiftGet : Behaviour
     {
         DataStatistics.Instance?.AddMagicWandViaVideoTimes(true);
         Analytics.LogEvent("Flow_DubbleReward:Finished");
-        Analytics.LogEvent("magic_wand_get_from_dobble");
-        Analytics.LogEvent("magic_wand_get", "dubbleReward", 1);
+        GameEvents.WandReceived("dubbleReward");
         DataMagicWand.Instance?.UpdateCount(1);
         StartCoroutine(AfterVideo());
     }

@@ -150,7 +150,7 @@ public sealed class UIOption : UIDialog
         box("ConfirmResetVegas", () =>
         {
             var records = DataStatistics.Instance!;
-            Analytics.LogEvent("vegas_reset", "integral", records.GetVegasIntegral());
+            GameEvents.VegasReset(records.GetVegasIntegral());
             records.SetRestVegasData(true);
             records.SetVegasMark(false);
             records.SetVegasIntegral(-52);
@@ -180,7 +180,7 @@ public sealed class UIOption : UIDialog
         var v = On(uiSound);
         if (v == s.sound) return;
         Analytics.LogEvent("option_sound", "value", v);
-        Analytics.LogEvent("Option:Sound");
+        GameEvents.OptionChanged("Sound");
         s.sound = v;
         s.Save();
     }
@@ -191,7 +191,7 @@ public sealed class UIOption : UIDialog
         var v = uiDraw3.isOn ? 3 : 1;
         if (v == s.cardMode) return;
         Analytics.LogEvent("option_draw3", "value", v);
-        Analytics.LogEvent("Option:Draw3");
+        GameEvents.OptionChanged("Draw3");
         s.cardMode = v;
         s.Save();
     }
@@ -202,7 +202,7 @@ public sealed class UIOption : UIDialog
         var v = On(uiHint);
         if (v == s.hint) return;
         Analytics.LogEvent("option_hint", "value", v);
-        Analytics.LogEvent("Option:Hint");
+        GameEvents.OptionChanged("Hint");
         s.hint = v;
         s.Save();
     }
@@ -214,7 +214,7 @@ public sealed class UIOption : UIDialog
         var v = On(uiLeftHand);
         if (v == s.leftHanded) return;
         Analytics.LogEvent("option_left_hand", "value", v);
-        Analytics.LogEvent("Option:LeftHand");
+        GameEvents.OptionChanged("LeftHand");
         s.leftHanded = v;
         s.Save();
         (changeHandedLayout ?? DefaultHandedLayout)();
@@ -229,7 +229,7 @@ public sealed class UIOption : UIDialog
         if (value == s.orientation) return;
         orientation = value;
         Analytics.LogEvent("option_orientation", "value", value);
-        Analytics.LogEvent(string.Format(CultureInfo.InvariantCulture, "Option:Orientation:{0}", value));
+        GameEvents.OptionChanged("Orientation");
         s.SetOrientation(value);
         (changeOrientation ?? DefaultOrientation)(value);
     }
@@ -253,7 +253,7 @@ public sealed class UIOption : UIDialog
     {
         var b = GameSetting.Instance!.backdrop;
         Analytics.LogEvent("option_backdrop", "backdrop", b);
-        Analytics.LogEvent(string.Format(CultureInfo.InvariantCulture, "Option:Backdrop:{0}", b));
+        GameEvents.OptionChanged("Backdrop");
         var texture = TexturePool.Instance!.GetTexture(DataBackdrop.BACKDROP_PATH + b);
         if (texture != null && DataBackdrop.Instance!.IsInResource(DataBackdrop.BACKDROP_PATH + b)) uiBackdropTexture.sprite = texture;
         else
@@ -267,7 +267,7 @@ public sealed class UIOption : UIDialog
     {
         var c = GameSetting.Instance!.cardback;
         uiCardBackSprite.sprite = CardArt.Back(c);
-        Analytics.LogEvent(string.Format(CultureInfo.InvariantCulture, "Option:BackStyle:{0}", c));
+        GameEvents.OptionChanged("BackStyle");
         Analytics.LogEvent("option_back_style", "name", c);
     }
 
@@ -275,7 +275,7 @@ public sealed class UIOption : UIDialog
     {
         var style = GameSetting.Instance!.style;
         uiCardFrontSprite.sprite = SpriteCache.Find(ArtCatalog.StylePreviewName(style));
-        Analytics.LogEvent(string.Format(CultureInfo.InvariantCulture, "Option:FrontStyle:{0}", style));
+        GameEvents.OptionChanged("FrontStyle");
         Analytics.LogEvent("option_front_style", "style", style);
     }
 

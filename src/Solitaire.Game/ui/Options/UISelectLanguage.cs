@@ -113,7 +113,7 @@ public sealed class UISelectLanguage : UIDialog
         if (setting.language.Length > 0 && setting.language == item.countryName) return;
         setting.SetLanguage(item.countryName);
         Analytics.LogEvent("option_language", "language", item.countryName);
-        Analytics.LogEvent(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Option:language:{0}", item.countryName));
+        GameEvents.OptionChanged("language");
         GameLanguage.ChangeLanguage(item.countryName);
     }
 
