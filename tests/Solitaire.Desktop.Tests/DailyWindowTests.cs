@@ -85,7 +85,7 @@ public sealed class DailyWindowTests : IDisposable
             // Without a window manager the keyboard follows the pointer: keep it over this window.
             Run(xdotool!, display!, "mousemove", "--window", window, "640", "360");
             Run(xdotool!, display!, "windowfocus", window);
-            Run(xdotool!, display!, "key", "--window", window, "d");
+            Run(xdotool!, display!, "key", "d");
             return Eventually(() => Logged("ShowMonthData year = " + today.Year + ", month = " + today.Month), 3);
         }), "the D key did not open the daily calendar on this month");
 
