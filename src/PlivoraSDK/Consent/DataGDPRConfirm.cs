@@ -8,7 +8,15 @@ public sealed class GDPRConfirm
 }
 
 /// <summary>Keeper of "GDPRConfirm": whether the player agreed to personalised ads and saw the dialog.</summary>
-public sealed class DataGDPRConfirm : Singleton<DataGDPRConfirm>
+public sealed class DataGDPRConfirm : DataGDPRConfirmBase<DataGDPRConfirm>
+{
+}
+
+/// <summary>
+/// The consent keeper's behaviour, shared by the service layer's copy and the game's: each is its own
+/// single instance over the same stored record.
+/// </summary>
+public abstract class DataGDPRConfirmBase<T> : Singleton<T> where T : Solitaire.Engine.Behaviour, new()
 {
     public const string KEY = "GDPRConfirm";
     public GDPRConfirm gdprConfirm = new();
