@@ -55,7 +55,8 @@ public sealed class SolveTests : IDisposable
         var start = TableSolver.Snapshot(_t.gc.moveRule);
         var before = Table();
         Assert.True(_t.gc.StartSolve(), $"refused: win {_t.gc.isWin}, init {_t.gc.gameInit}, dragging {_t.gc.IsDragging()}");
-        Assert.True(_t.gc.autoPlaying);
+        // The player's taps wait for as long as the solve runs; a search that answers at once may already be over.
+        Assert.Equal(solver.busy, _t.gc.autoPlaying);
         Assert.True(RunSolve(), "the solve did not end");
         var result = solver.lastResult!;
         Assert.NotNull(result);
