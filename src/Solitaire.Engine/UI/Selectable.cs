@@ -74,6 +74,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     private bool _hasBase;
     private Tween? _lookTween, _scaleTween;
     private float _hoverTime;
+    private bool _tooltipDismissed;
     private GameObject? _ring;
     private Vector2 _ringSize;
 
@@ -208,7 +209,14 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 
     protected override void Update()
     {
-        if (_hovered && !_pressed && IsInteractable() && tooltipText.Length > 0 && !Tooltip.IsShownFor(this))
+        // A key press, or a modal panel opened over the control, sends the tooltip away until the pointer comes
+        // back: the pointer has not moved, so no exit tells the control it is no longer the one pointed at.
+        if (_hovered && !_tooltipDismissed && (Input.anyKeyDown || !FocusScope.AcceptsKeys(this)))
+        {
+            _tooltipDismissed = true;
+            Tooltip.Hide(this);
+        }
+        if (_hovered && !_tooltipDismissed && !_pressed && IsInteractable() && tooltipText.Length > 0 && !Tooltip.IsShownFor(this))
         {
             _hoverTime += Time.unscaledDeltaTime;
             if (_hoverTime >= tooltipDelay) Tooltip.Show(this, tooltipText);
@@ -225,6 +233,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     public virtual void OnPointerEnter(PointerEventData eventData)
     {
         _hovered = true;
+        _tooltipDismissed = false;
         _hoverTime = 0;
         UpdateLook(false);
     }

@@ -150,6 +150,42 @@ public sealed class ButtonTests : EngineTest
         host.Step();
         Assert.False(Tooltip.isShown);
     }
+
+    [Theory]
+    [InlineData("key")]
+    [InlineData("modal panel")]
+    public void A_key_or_a_panel_opened_over_the_control_sends_the_tooltip_away_until_the_pointer_returns(string how)
+    {
+        var (b, _) = MakeButton("b", Vector2.Zero);
+        b.tooltip = "Options";
+        host.Step();
+        PointerAt(new Vector2(10, 0));
+        host.StepSeconds(1f);
+        Assert.True(Tooltip.IsShownFor(b));
+
+        GameObject? panel = null;
+        if (how == "key")
+        {
+            host.PressKey(Key.D);
+        }
+        else
+        {
+            // A panel elsewhere on the screen, as a dialog opened from the keyboard would be: the pointer stays still.
+            panel = Box("panel", _canvas, new Vector2(0, 250), new Vector2(300, 100), Color.white).gameObject;
+            panel.AddComponent<FocusScope>();
+            host.Step();
+        }
+        Assert.False(Tooltip.isShown);
+        host.StepSeconds(2f);
+        Assert.False(Tooltip.isShown);
+
+        // Back to the control: the tooltip comes again once nothing covers it.
+        panel?.SetActive(false);
+        PointerAt(new Vector2(500, 300));
+        PointerAt(new Vector2(10, 0));
+        host.StepSeconds(1f);
+        Assert.True(Tooltip.IsShownFor(b));
+    }
 }
 
 public sealed class ToggleTests : EngineTest
