@@ -54,6 +54,33 @@ public sealed class LayoutTests
         Assert.Equal(t.piles[6].GetPosition(), t.gc.cardDeck.GetTopCard()!.GetPosition());
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void In_landscape_the_bar_leaves_the_side_piles_clear_and_its_buttons_never_overlap(int width, int height)
+    {
+        using var t = new TableHarness(width, height);
+        t.host.StepSeconds(0.5f);
+        Assert.True(t.gc.isLandscape);
+        var bar = UIControl.uiControl!.bottom!;
+        var strip = bar.transform.Find("Slider/Strip")!.worldRect;
+        var parts = new[] { bar.uiOptionBtn, bar.uiRankBtn, bar.uiGameBtn, bar.uiHintBtn, bar.uiUndoBtn }
+            .Select(b => (b.name, rect: b.transform.worldRect))
+            .Append((name: "tab", rect: bar.uiUpDownBtn.transform.worldRect))
+            .ToList();
+        for (var pile = 0; pile < 7; pile++)
+        {
+            if (pile == 4) continue; // the free place of the side groups
+            var card = t.gc.table.AnchorOfPile(pile)!.worldRect;
+            Assert.True(card.Intersect(strip).width == 0, $"pile {pile} lies under the bar");
+        }
+        for (var i = 0; i < parts.Count; i++)
+            for (var j = i + 1; j < parts.Count; j++)
+                Assert.True(parts[i].rect.Intersect(parts[j].rect).width == 0, $"{parts[i].name} overlaps {parts[j].name}");
+    }
+
     [Fact]
     public void With_the_automatic_setting_the_table_follows_the_window_shape()
     {

@@ -12,6 +12,7 @@ namespace Solitaire;
 public sealed class UIBottom : UIBase
 {
     public const float BarHeight = 118;
+    private const float StripRadius = 18;
     public const float ButtonWidth = 118;
     public const float ButtonHeight = 100;
 
@@ -51,6 +52,7 @@ public sealed class UIBottom : UIBase
     public static Func<bool> selfAdReady { get; set; } = static () => false;
 
     private Transform _slider = null!;
+    private Image _strip = null!;
     private Transform _tab = null!;
     private Text _arrow = null!;
     private float _slide; // 0 collapsed, 1 expanded
@@ -121,8 +123,16 @@ public sealed class UIBottom : UIBase
     {
         var w = transform.rect.width;
         _laidOutWidth = w;
-        // In landscape the side piles reach down to the bar, so the buttons start beside them.
-        var edge = (Screen.width > Screen.height ? 150 : 12) + ButtonWidth / 2;
+        // In landscape the side piles reach down beside the bar, so the buttons start beside them and the bar's
+        // strip leaves those columns clear: a card on the lowest pile is never under it.
+        var landscape = Screen.width > Screen.height;
+        var side = landscape ? w / 2 - TableLayout.LandscapeGroupX(w) + TableLayout.CardWidth / 2 + 14 : 12;
+        var edge = side + ButtonWidth / 2;
+        var inset = landscape ? side - 12 : 0;
+        var strip = _strip.transform;
+        strip.sizeDelta = new Vector2(-2 * inset, landscape ? StripRadius : 0);
+        strip.anchoredPosition = new Vector2(0, landscape ? -StripRadius / 2 : 0);
+        _strip.sprite = landscape ? UIFactory.Rounded(new Vector2(w - 2 * inset, BarHeight + StripRadius), StripRadius) : null;
         leftContainer = [new(-w / 2 + edge, 0), new(-w / 2 + edge + ButtonWidth + 8, 0), new(-w / 2 + edge + 2 * (ButtonWidth + 8), 0)];
         rightContainer = [new(w / 2 - edge, 0), new(w / 2 - edge - ButtonWidth - 8, 0), new(w / 2 - edge - 2 * (ButtonWidth + 8), 0)];
         var left = (GameSetting.Instance?.leftHanded ?? 0) == 1;
@@ -328,9 +338,11 @@ public sealed class UIBottom : UIBase
         var slider = new GameObject("Slider", t);
         UIFactory.Stretch(slider.transform);
         bar._slider = slider.transform;
-        var bg = slider.AddComponent<Image>();
-        bg.color = new Color(0, 0, 0, 0.34f);
-        bg.raycastTarget = false; // cards near the bar stay reachable between the buttons
+        var strip = new GameObject("Strip", slider.transform);
+        UIFactory.Stretch(strip.transform);
+        bar._strip = strip.AddComponent<Image>();
+        bar._strip.color = new Color(0, 0, 0, 0.34f);
+        bar._strip.raycastTarget = false; // cards near the bar stay reachable between the buttons
 
         bar.uiOptionBtn = BarButton(slider.transform, "OptionBtn", "⚙", "options", out _, out _);
         bar.uiOptionBtn.shortcut = Key.O;
