@@ -153,6 +153,7 @@ public static class UIFactory
         dimImg.color = UIStyle.Dim;
         var holder = Node("Window", root.transform, panelSize);
         var panel = Panel(holder.transform, "Panel", panelSize, UIStyle.Panel, shadow: true, border: UIStyle.PanelBorder);
+        root.AddComponent<DialogFit>().window = holder.transform;
         var anim = root.AddComponent<Animator>();
         anim.AddState(new AnimationClip("pop_in", UIStyle.PopInSeconds, (go, t) => Pose(go, holder.transform, t / UIStyle.PopInSeconds, true)));
         anim.AddState(new AnimationClip("pop_out", UIStyle.PopOutSeconds, (go, t) => Pose(go, holder.transform, t / UIStyle.PopOutSeconds, false)));
@@ -163,16 +164,11 @@ public static class UIFactory
     {
         p = Math.Clamp(p, 0, 1);
         var group = root.GetComponent<CanvasGroup>();
-        if (entering)
-        {
-            if (group != null) group.alpha = Easing.Evaluate(Ease.OutQuad, p);
-            window.localScale = new Vector2(0.9f + 0.1f * Easing.Evaluate(Ease.OutBack, p));
-        }
-        else
-        {
-            if (group != null) group.alpha = 1 - Easing.Evaluate(Ease.InQuad, p);
-            window.localScale = new Vector2(1 - 0.05f * p);
-        }
+        var fit = root.GetComponent<DialogFit>();
+        var scale = entering ? 0.9f + 0.1f * Easing.Evaluate(Ease.OutBack, p) : 1 - 0.05f * p;
+        if (group != null) group.alpha = entering ? Easing.Evaluate(Ease.OutQuad, p) : 1 - Easing.Evaluate(Ease.InQuad, p);
+        if (fit != null) fit.pose = scale;
+        window.localScale = new Vector2(scale * (fit?.fit ?? 1));
     }
 
     /// <summary>Gives a panel made by <see cref="Panel"/> a new size (its shadow follows).</summary>
