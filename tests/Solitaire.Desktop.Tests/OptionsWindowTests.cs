@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using StbImageSharp;
 
 namespace Solitaire.Desktop.Tests;
@@ -7,32 +6,8 @@ namespace Solitaire.Desktop.Tests;
 /// The options panel driven with real input (xdotool) in a real window: choosing a card back redraws the
 /// stock, choosing a language rewrites the panel's texts.
 /// </summary>
-public sealed class OptionsWindowTests : IDisposable
+public sealed class OptionsWindowTests
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "solitaire-options-" + Guid.NewGuid().ToString("N"));
-
-    public OptionsWindowTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, true);
-
-    private static string Tool(string display, params string[] args)
-    {
-        var psi = new ProcessStartInfo(args[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args.Skip(1)) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(20000);
-        return output.Trim();
-    }
-
-    private ImageResult Shot(string display, string window, string name)
-    {
-        var file = Path.Combine(_dir, name + ".png");
-        Tool(display, "import", "-window", window, file);
-        return ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
-    }
-
     /// <summary>Share of pixels that differ in a region.</summary>
     private static double Changed(ImageResult a, ImageResult b, int x0, int y0, int w, int h)
     {
@@ -46,72 +21,56 @@ public sealed class OptionsWindowTests : IDisposable
         return diff / (double)(w * h);
     }
 
-    private static bool HasTool(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, name)));
+    private static bool Cream(ImageResult? img, int x, int y)
+    {
+        if (img == null) return false;
+        var i = (y * img.Width + x) * 4;
+        return img.Data[i] > 235 && img.Data[i + 1] > 235 && img.Data[i + 2] > 225;
+    }
 
     [SkippableFact]
     public void Switching_the_card_back_and_the_language_from_the_options_changes_the_screen()
     {
-        var display = GameProcess.display;
-        Skip.If(display == null, "window test skipped: " + GameProcess.noDisplayReason);
-        Skip.If(!HasTool("xdotool") || !HasTool("import"), "window test skipped: xdotool or imagemagick missing");
+        var missing = GameWindow.Missing(needsCapture: true);
+        Skip.If(missing != null, missing);
+        using var game = GameWindow.Open("--window", "1280x720", "--frames", "3000");
+        void Click(int x, int y)
+        {
+            game.Click(x, y);
+            Thread.Sleep(600);
+        }
+        ImageResult Shot()
+        {
+            ImageResult? img = null;
+            Assert.True(GameWindow.Eventually(() => (img = game.Capture()) != null, 10), "no capture of the window");
+            return img!;
+        }
 
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { GameProcess.program, "--data-dir", Path.Combine(_dir, "data"), "--window", "1280x720", "--frames", "3000" }) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
-        using var game = Process.Start(psi)!;
-        _ = game.StandardOutput.ReadToEndAsync();
-        _ = game.StandardError.ReadToEndAsync();
-        try
+        // O opens the panel once the main screen is up (the start takes longer on a busy machine).
+        ImageResult? options = null;
+        for (var i = 0; i < 40; i++)
         {
-            string window = "";
-            for (var i = 0; i < 60 && window.Length == 0; i++)
-            {
-                Thread.Sleep(250);
-                window = Tool(display, "xdotool", "search", "--name", "Solitaire").Split('\n')[0];
-            }
-            Assert.NotEqual("", window);
-            void Click(int x, int y)
-            {
-                Tool(display, "xdotool", "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.06", "mouseup", "1");
-                Thread.Sleep(600);
-            }
-            // O opens the panel once the main screen is up (the start takes longer on a busy machine).
-            static bool Cream(ImageResult img, int x, int y)
-            {
-                var i = (y * img.Width + x) * 4;
-                return img.Data[i] > 235 && img.Data[i + 1] > 235 && img.Data[i + 2] > 225;
-            }
-            ImageResult options = null!;
-            for (var i = 0; i < 40; i++)
-            {
-                Tool(display, "xdotool", "key", "--window", window, "o");
-                Thread.Sleep(800);
-                options = Shot(display, window, "options");
-                if (Cream(options, 330, 300) && Cream(options, 950, 300)) break;
-            }
-            Assert.True(Cream(options, 330, 300), "the options panel did not open");
-            Click(640, 400); // the card-back preview
-            Click(522, 216); // the second back of the picker
-            Click(640, 636); // OK
-            var chosen = Shot(display, window, "chosen");
-            // The card-back preview of the panel shows the new back.
-            Assert.True(Changed(options, chosen, 600, 345, 80, 110) > 0.3, "the card-back preview did not change");
-            Click(448, 556); // the language list
-            Click(640, 280); // a language further down the list
-            Click(640, 636); // OK
-            var translated = Shot(display, window, "translated");
-            // The panel's title is in the new language.
-            Assert.True(Changed(chosen, translated, 540, 55, 200, 45) > 0.05, "the options title did not change");
-            Click(640, 632); // close the options
-            var table = Shot(display, window, "table");
-            // The stock in the top-right corner shows the new back.
-            Assert.True(Changed(options, table, 300, 200, 680, 300) > 0.2, "the options panel did not close");
+            game.Xdotool("key", "--window", game.window, "o");
+            Thread.Sleep(800);
+            options = game.Capture();
+            if (Cream(options, 330, 300) && Cream(options, 950, 300)) break;
         }
-        finally
-        {
-            if (!game.HasExited) game.Kill(true);
-        }
+        Assert.True(Cream(options, 330, 300), "the options panel did not open");
+        Click(640, 400); // the card-back preview
+        Click(522, 216); // the second back of the picker
+        Click(640, 636); // OK
+        var chosen = Shot();
+        // The card-back preview of the panel shows the new back.
+        Assert.True(Changed(options!, chosen, 600, 345, 80, 110) > 0.3, "the card-back preview did not change");
+        Click(448, 556); // the language list
+        Click(640, 280); // a language further down the list
+        Click(640, 636); // OK
+        var translated = Shot();
+        // The panel's title is in the new language.
+        Assert.True(Changed(chosen, translated, 540, 55, 200, 45) > 0.05, "the options title did not change");
+        Click(640, 632); // close the options
+        var table = Shot();
+        // The stock in the top-right corner shows the new back.
+        Assert.True(Changed(options!, table, 300, 200, 680, 300) > 0.2, "the options panel did not close");
     }
 }

@@ -1,109 +1,24 @@
-using System.Diagnostics;
-using StbImageSharp;
-
 namespace Solitaire.Desktop.Tests;
 
 /// <summary>The real window played with real input events: a click on the stock draws, Backspace takes it back.</summary>
-public sealed class TablePlayWindowTests : IDisposable
+public sealed class TablePlayWindowTests
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "solitaire-play-" + Guid.NewGuid().ToString("N"));
-    private Process? _game;
-
-    public TablePlayWindowTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        if (_game is { HasExited: false })
-        {
-            _game.Kill(true);
-            _game.WaitForExit(10000);
-        }
-        _game?.Dispose();
-        Directory.Delete(_dir, true);
-    }
-
-    private static string? Tool(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
-
-    private static (int code, byte[] output) Run(string tool, string display, params string[] args)
-    {
-        var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        using var ms = new MemoryStream();
-        p.StandardOutput.BaseStream.CopyTo(ms);
-        p.WaitForExit(20000);
-        return (p.ExitCode, ms.ToArray());
-    }
-
-    /// <summary>Polls until the condition holds; the bound only keeps a broken build from hanging the run.</summary>
-    private static bool Eventually(Func<bool> condition, int seconds = 40)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            Thread.Sleep(150);
-        }
-        return condition();
-    }
-
     [SkippableFact]
     public void A_click_on_the_stock_draws_a_card_and_backspace_takes_it_back()
     {
-        var display = GameProcess.display;
-        Skip.If(display == null, "window test skipped: " + GameProcess.noDisplayReason);
-        var xdotool = Tool("xdotool");
-        var import = Tool("import");
-        Skip.If(xdotool == null || import == null, "window play test skipped: it needs xdotool and imagemagick's import");
-
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { GameProcess.program, "--data-dir", Path.Combine(_dir, "data"), "--window", "1280x720" }) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
-        _game = Process.Start(psi)!;
-        _game.OutputDataReceived += (_, _) => { };
-        _game.ErrorDataReceived += (_, _) => { };
-        _game.BeginOutputReadLine();
-        _game.BeginErrorReadLine();
-
-        var window = "";
-        Assert.True(Eventually(() =>
-        {
-            var (code, output) = Run(xdotool!, display!, "search", "--pid", _game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            window = System.Text.Encoding.ASCII.GetString(output).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
-            return code == 0 && window.Length > 0;
-        }), "the game window did not appear");
-
-        // Share of the pixels in a card-sized box around (cx, cy) that pass the test.
-        double Share(int cx, int cy, Func<byte, byte, byte, bool> test)
-        {
-            var (_, png) = Run(import!, display!, "-window", window, "png:-");
-            if (png.Length == 0) return 0;
-            var img = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
-            int hit = 0, all = 0;
-            for (var y = cy - 50; y <= cy + 50; y += 5)
-                for (var x = cx - 35; x <= cx + 35; x += 5)
-                {
-                    var i = (y * img.Width + x) * 4;
-                    all++;
-                    if (test(img.Data[i], img.Data[i + 1], img.Data[i + 2])) hit++;
-                }
-            return hit / (double)all;
-        }
-        static bool Blue(byte r, byte g, byte b) => b > r + 40 && b > g + 10;
-        static bool Paper(byte r, byte g, byte b) => r > 200 && g > 200 && b > 200;
+        var missing = GameWindow.Missing(needsCapture: true);
+        Skip.If(missing != null, missing);
+        using var game = GameWindow.Open("--window", "1280x720");
 
         // Landscape 1280 × 720: the stock at (1205, 135), the waste's top card at (1205, 305).
         const int stockX = 1205, stockY = 135, wasteX = 1205, wasteY = 305;
-        Assert.True(Eventually(() => Share(stockX, stockY, Blue) > 0.4), "the deal did not leave a stock");
-        Assert.True(Share(wasteX, wasteY, Paper) < 0.05, "the waste should start empty");
+        Assert.True(GameWindow.Eventually(() => game.Share(stockX, stockY, GameWindow.Blue) > 0.4), "the deal did not leave a stock");
+        Assert.True(game.Share(wasteX, wasteY, GameWindow.Paper) < 0.05, "the waste should start empty");
 
-        Run(xdotool!, display!, "mousemove", "--window", window, $"{stockX}", $"{stockY}", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
-        Assert.True(Eventually(() => Share(wasteX, wasteY, Paper) > 0.1), "a click on the stock did not turn a card onto the waste");
+        game.Click(stockX, stockY);
+        Assert.True(GameWindow.Eventually(() => game.Share(wasteX, wasteY, GameWindow.Paper) > 0.1), "a click on the stock did not turn a card onto the waste");
 
-        Run(xdotool!, display!, "key", "--window", window, "BackSpace");
-        Assert.True(Eventually(() => Share(wasteX, wasteY, Paper) < 0.05), "Backspace did not take the draw back");
+        game.Xdotool("key", "--window", game.window, "BackSpace");
+        Assert.True(GameWindow.Eventually(() => game.Share(wasteX, wasteY, GameWindow.Paper) < 0.05), "Backspace did not take the draw back");
     }
 }

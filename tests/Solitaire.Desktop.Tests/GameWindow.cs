@@ -1,0 +1,158 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using StbImageSharp;
+
+namespace Solitaire.Desktop.Tests;
+
+/// <summary>
+/// The real game in a real window on the test display, driven with xdotool and watched through imagemagick's
+/// screen captures and the game's own log lines. Each instance has its own data folder.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "solitaire-window-" + Guid.NewGuid().ToString("N"));
+    private readonly ConcurrentQueue<string> _lines = new();
+    private readonly string _display;
+    private readonly string _xdotool;
+    private readonly string? _import;
+    private Process? _game;
+
+    public string window { get; private set; } = "";
+
+    private GameWindow(string display, string xdotool, string? import)
+    {
+        _display = display;
+        _xdotool = xdotool;
+        _import = import;
+        Directory.CreateDirectory(_dir);
+    }
+
+    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    public static string? Missing(bool needsCapture)
+    {
+        if (GameProcess.display == null) return "window test skipped: " + GameProcess.noDisplayReason;
+        if (Tool("xdotool") == null) return "window test skipped: it needs xdotool";
+        if (needsCapture && Tool("import") == null) return "window test skipped: it needs imagemagick's import";
+        return null;
+    }
+
+    /// <summary>Starts the game with a fresh data folder and waits for its window; call only when <see cref="Missing"/> is null.</summary>
+    public static GameWindow Open(params string[] args)
+    {
+        var w = new GameWindow(GameProcess.display!, Tool("xdotool")!, Tool("import"));
+        w.Start(args);
+        return w;
+    }
+
+    private void Start(string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { GameProcess.program, "--data-dir", Path.Combine(_dir, "data") }.Concat(args)) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = _display;
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        _game = Process.Start(psi)!;
+        _game.OutputDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue(e.Data); };
+        _game.ErrorDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue(e.Data); };
+        _game.BeginOutputReadLine();
+        _game.BeginErrorReadLine();
+        Assert.True(Eventually(() =>
+        {
+            var (code, output) = Run(_xdotool, "search", "--onlyvisible", "--pid", _game.Id.ToString(CultureInfo.InvariantCulture));
+            window = System.Text.Encoding.ASCII.GetString(output).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
+            return code == 0 && window.Length > 0;
+        }), "the game window did not appear");
+    }
+
+    public void Dispose()
+    {
+        if (_game is { HasExited: false })
+        {
+            _game.Kill(true);
+            _game.WaitForExit(10000);
+        }
+        _game?.Dispose();
+        Directory.Delete(_dir, true);
+    }
+
+    private static string? Tool(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
+
+    private (int code, byte[] output) Run(string tool, params string[] args)
+    {
+        var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = _display;
+        using var p = Process.Start(psi)!;
+        using var ms = new MemoryStream();
+        var copy = p.StandardOutput.BaseStream.CopyToAsync(ms);
+        _ = p.StandardError.ReadToEndAsync();
+        // A capture of a window that is not (yet) drawable can wait for ever: give up and try again.
+        if (!p.WaitForExit(20000) || !copy.Wait(5000))
+        {
+            p.Kill(true);
+            return (-1, []);
+        }
+        return (p.ExitCode, ms.ToArray());
+    }
+
+    /// <summary>Polls until the condition holds; the bound only keeps a broken build from hanging the run.</summary>
+    public static bool Eventually(Func<bool> condition, int seconds = 40)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            if (condition()) return true;
+            Thread.Sleep(150);
+        }
+        return condition();
+    }
+
+    public bool Logged(string text) => _lines.Any(l => l.Contains(text, StringComparison.Ordinal));
+
+    public void Click(int x, int y) =>
+        Xdotool("mousemove", "--window", window, Num(x), Num(y), "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+
+    public void MoveTo(int x, int y) => Xdotool("mousemove", "--window", window, Num(x), Num(y));
+
+    /// <summary>Keys go through XTEST to whatever has the keyboard, as a player's would; <see cref="Focus"/> first.</summary>
+    public void Key(string key) => Xdotool("key", key);
+
+    /// <summary>Without a window manager the keyboard follows the pointer: keep it over this window.</summary>
+    public void Focus(int x, int y)
+    {
+        MoveTo(x, y);
+        Xdotool("windowfocus", window);
+    }
+
+    public void Xdotool(params string[] args) => Run(_xdotool, args);
+
+    /// <summary>A capture of the window, or null when none could be taken.</summary>
+    public ImageResult? Capture()
+    {
+        var (_, png) = Run(_import!, "-window", window, "png:-");
+        return png.Length == 0 ? null : ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
+    }
+
+    /// <summary>Share of the pixels in a card-sized box (70 × 100) around (cx, cy) that pass the test.</summary>
+    public double Share(int cx, int cy, Func<byte, byte, byte, bool> test)
+    {
+        var img = Capture();
+        if (img == null) return 0;
+        int hit = 0, all = 0;
+        for (var y = cy - 50; y <= cy + 50; y += 5)
+            for (var x = cx - 35; x <= cx + 35; x += 5)
+            {
+                var i = (y * img.Width + x) * 4;
+                all++;
+                if (test(img.Data[i], img.Data[i + 1], img.Data[i + 2])) hit++;
+            }
+        return hit / (double)all;
+    }
+
+    public static bool Paper(byte r, byte g, byte b) => r > 200 && g > 200 && b > 200;
+
+    public static bool Blue(byte r, byte g, byte b) => b > r + 40 && b > g + 10;
+
+    private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+}
