@@ -1,11 +1,12 @@
 using PlivoraGame;
+using PlivoraSDK.Tests;
 using Solitaire.Engine;
 
 namespace Solitaire.Game.Tests.EventLayer;
 
 public sealed class AllowListTests : AnalyticsTest, IDisposable
 {
-    private readonly LoopbackHttp server = new();
+    private readonly LoopbackServer server = new();
     private static readonly string Dir = "/plivora/" + Application.identifier + "/";
 
     public AllowListTests() => TAEvent.defaultDomain = server.baseAddress;

@@ -1,3 +1,4 @@
+using PlivoraSDK.Tests;
 using Solitaire.Engine;
 using Solitaire.Engine.Storage;
 
@@ -5,7 +6,7 @@ namespace Solitaire.Game.Tests.EventLayer;
 
 public sealed class TestDealTests : AnalyticsTest, IDisposable
 {
-    private readonly LoopbackHttp server = new();
+    private readonly LoopbackServer server = new();
     private readonly string folder = Directory.CreateTempSubdirectory("deals").FullName;
     private readonly string oldData = Application.persistentDataPath;
     private readonly List<(string text, bool isNew)> loads = [];
