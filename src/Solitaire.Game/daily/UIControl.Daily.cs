@@ -54,6 +54,34 @@ public sealed partial class UIControl
     }
 
     /// <summary>The daily notice, answered with play: the game is marked as opened from the notice and the calendar opens.</summary>
+    /// <summary>Games a player has finished before the table first invites them to the daily challenge.</summary>
+    public const int DailyInviteAfterGames = 3;
+
+    protected override void OnEnable() => Messenger.AddListener(GameControl.StartGameMessage, InviteToDailyOncePerDay);
+
+    protected override void OnDisable() => Messenger.RemoveListener(GameControl.StartGameMessage, InviteToDailyOncePerDay);
+
+    /// <summary>
+    /// Once a day, when a dealt game starts and today's challenge is still open, the table invites a player who
+    /// knows the game to it. Never over another dialog, during a daily game, or before the day is known.
+    /// </summary>
+    public void InviteToDailyOncePerDay()
+    {
+        var settings = GameSetting.Instance;
+        var gc = GameControl.gameControl;
+        if (settings == null || gc == null || uiDailyNotice.Count == 0) return;
+        var today = Clock.Now;
+        var stamp = today.ToString("MM/dd/yyyy", CultureInfo.InvariantCulture);
+        if (settings.lastDailyNotice == stamp) return;
+        if (gc.currentRound?.roundType == RoundType.daily || gc.autoPlaying || FocusScope.top != null) return;
+        if (NtpClient.Instance is not { running: 0 }) return;
+        if (DataDaily.Instance?.Solved(today.Year, today.Month, today.Day) ?? true) return;
+        if ((TotalStats.Instance?.GetTotalStats().gamePlayed ?? 0) < DailyInviteAfterGames) return;
+        settings.lastDailyNotice = stamp;
+        settings.Save();
+        ShowDailyNoticeDailog();
+    }
+
     public void ShowDailyNoticeDailog()
     {
         var notice = uiDailyNotice[Math.Min(currentOrientation, uiDailyNotice.Count - 1)];

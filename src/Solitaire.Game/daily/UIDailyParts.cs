@@ -130,6 +130,16 @@ public sealed class UIDailyNotice : UIDialog
 {
     public Action<bool>? callback;
 
+    private Text? _message, _later, _play;
+
+    /// <summary>The texts in the language of the moment: the notice may first open long after it was built.</summary>
+    public override void BeforeShow()
+    {
+        if (_message != null) _message.text = Utils.GetLocalizationValue(UIConstantString.NOTIFICATION_DAILY_GAME);
+        if (_later != null) _later.text = Utils.GetaAutoLocalizationValue(UIConstantText.LATER, LetterType.EVERY_WORD);
+        if (_play != null) _play.text = Utils.GetaAutoLocalizationValue("play", LetterType.EVERY_WORD);
+    }
+
     public void Answer(bool play)
     {
         var cb = callback;
@@ -149,6 +159,9 @@ public sealed class UIDailyNotice : UIDialog
         var play = UIFactory.Button(panel.transform, "BtnPlay", Utils.GetaAutoLocalizationValue("play", LetterType.EVERY_WORD), ButtonStyle.Primary);
         var n = root.AddComponent<UIDailyNotice>();
         n.anims = [anim];
+        n._message = message;
+        n._later = UIFactory.LabelOf(later);
+        n._play = UIFactory.LabelOf(play);
         later.onClick.AddListener(() => n.Answer(false));
         play.onClick.AddListener(() => n.Answer(true));
         root.GetComponent<FocusScope>()!.defaultSelectable = play;
