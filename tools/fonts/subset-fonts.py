@@ -2,9 +2,9 @@
 """Cut the fallback fonts down to the characters the localisation table needs.
 
 DejaVu Sans (shipped whole) covers Latin, Cyrillic and Turkish. Every character of the table that DejaVu
-lacks (kana, hangul, han, CJK punctuation) comes from one face of Noto Sans CJK, taken out of Debian's
-.ttc collection (the game's text renderer reads single faces only) and subset to those characters plus
-ASCII and common punctuation. Run it again after changing the table.
+lacks (kana, hangul, han, CJK punctuation) comes from Noto Sans CJK, one face per weight (regular and
+bold), taken out of Debian's .ttc collections (the game's text renderer reads single faces only) and subset
+to those characters plus ASCII and common punctuation. Run it again after changing the table.
 
 Needs Debian's python3-fonttools and fonts-noto-cjk:
     apt-get install -y python3-fonttools fonts-noto-cjk
@@ -21,11 +21,11 @@ from fontTools.ttLib import TTCollection, TTFont
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 FONTS = os.path.join(ROOT, "src", "Solitaire.Game", "resources", "Fonts")
 TABLE = os.path.join(ROOT, "src", "Solitaire.Game", "resources", "Localization", "localization.csv")
-CJK_TTC = "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc"
+CJK_DIR = "/usr/share/fonts/opentype/noto"
+WEIGHTS = ["Regular", "Bold"]
 # One face serves all four CJK languages: every Noto Sans CJK face holds the full character set, the
 # region only changes some glyph forms.
 CJK_FAMILY = "Noto Sans CJK SC"
-CJK_OUT = "NotoSansCJK-Regular-Subset.otf"
 
 # Always kept, so that numbers and punctuation written by code next to table texts render too.
 EXTRA = (
@@ -66,7 +66,7 @@ def main():
     parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     parser.add_argument("--table", default=TABLE)
     parser.add_argument("--fonts", default=FONTS)
-    parser.add_argument("--cjk", default=CJK_TTC, help="the Noto Sans CJK collection")
+    parser.add_argument("--cjk", default=CJK_DIR, help="the folder of the Noto Sans CJK collections")
     args = parser.parse_args()
 
     needed = table_characters(args.table)
@@ -74,26 +74,27 @@ def main():
     missing = {c for c in needed if ord(c) not in dejavu}
     keep = sorted(missing | set(EXTRA), key=ord)
 
-    face = extract_face(args.cjk, CJK_FAMILY)
-    cjk_cmap = set(face.getBestCmap().keys())
-    uncovered = [c for c in missing if ord(c) not in cjk_cmap]
-    if uncovered:
-        sys.exit("no shipped font has: " + " ".join(f"U+{ord(c):04X}" for c in sorted(uncovered)))
+    for weight in WEIGHTS:
+        face = extract_face(os.path.join(args.cjk, f"NotoSansCJK-{weight}.ttc"), CJK_FAMILY)
+        cjk_cmap = set(face.getBestCmap().keys())
+        uncovered = [c for c in missing if ord(c) not in cjk_cmap]
+        if uncovered:
+            sys.exit("no shipped font has: " + " ".join(f"U+{ord(c):04X}" for c in sorted(uncovered)))
 
-    options = subset.Options()
-    options.layout_features = ["*"]
-    options.name_IDs = ["*"]
-    options.name_languages = ["*"]
-    options.notdef_outline = True
-    options.hinting = False
-    options.desubroutinize = False
-    subsetter = subset.Subsetter(options)
-    subsetter.populate(unicodes=[ord(c) for c in keep])
-    subsetter.subset(face)
-    out = os.path.join(args.fonts, CJK_OUT)
-    face.save(out)
-    print(f"{len(needed)} table characters, {len(missing)} not in DejaVu Sans; "
-          f"{out}: {len(keep)} characters, {os.path.getsize(out)} bytes")
+        options = subset.Options()
+        options.layout_features = ["*"]
+        options.name_IDs = ["*"]
+        options.name_languages = ["*"]
+        options.notdef_outline = True
+        options.hinting = False
+        options.desubroutinize = False
+        subsetter = subset.Subsetter(options)
+        subsetter.populate(unicodes=[ord(c) for c in keep])
+        subsetter.subset(face)
+        out = os.path.join(args.fonts, f"NotoSansCJK-{weight}-Subset.otf")
+        face.save(out)
+        print(f"{len(needed)} table characters, {len(missing)} not in DejaVu Sans; "
+              f"{out}: {len(keep)} characters, {os.path.getsize(out)} bytes")
 
 
 if __name__ == "__main__":

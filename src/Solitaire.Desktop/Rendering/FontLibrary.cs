@@ -1,4 +1,5 @@
 using FontStashSharp;
+using Solitaire;
 using Solitaire.Engine;
 
 namespace Solitaire.Desktop.Rendering;
@@ -17,20 +18,12 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         var settings = new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0 };
         _regular = new FontSystem(settings);
         _bold = new FontSystem(settings);
-        var regular = Path.Combine(fontsFolder, "DejaVuSans.ttf");
-        var bold = Path.Combine(fontsFolder, "DejaVuSans-Bold.ttf");
+        var regular = Path.Combine(fontsFolder, FontFaces.Regular);
+        var bold = Path.Combine(fontsFolder, FontFaces.Bold);
         _regular.AddFont(File.ReadAllBytes(regular));
         _bold.AddFont(File.ReadAllBytes(File.Exists(bold) ? bold : regular));
-        // Fallback faces for other scripts (single-face .ttf/.otf only).
-        foreach (var f in Directory.EnumerateFiles(fontsFolder).Order(StringComparer.Ordinal))
-        {
-            var n = Path.GetFileName(f);
-            if (n.StartsWith("DejaVuSans", StringComparison.Ordinal)) continue;
-            if (!n.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && !n.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) continue;
-            var bytes = File.ReadAllBytes(f);
-            _regular.AddFont(bytes);
-            _bold.AddFont(bytes);
-        }
+        foreach (var f in FontFaces.Fallbacks(fontsFolder, false)) _regular.AddFont(File.ReadAllBytes(f));
+        foreach (var f in FontFaces.Fallbacks(fontsFolder, true)) _bold.AddFont(File.ReadAllBytes(f));
     }
 
     public SpriteFontBase Get(bool bold, float pixelSize) => (bold ? _bold : _regular).GetFont(pixelSize);

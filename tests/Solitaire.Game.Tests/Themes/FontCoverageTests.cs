@@ -91,24 +91,19 @@ public class FontCoverageTests
 {
     private static readonly string Fonts = Path.Combine(Resources.root, "Fonts");
 
-    // The chains the desktop's font library builds: DejaVu first, then every other single face by file name.
-    private static List<string> Fallbacks() =>
-        Directory.EnumerateFiles(Fonts)
-            .Where(f => !Path.GetFileName(f).StartsWith("DejaVuSans", StringComparison.Ordinal))
-            .Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
-            .Order(StringComparer.Ordinal)
-            .ToList();
+    private static List<string> Fallbacks() => FontFaces.Fallbacks(Fonts, false).Union(FontFaces.Fallbacks(Fonts, true)).ToList();
 
+    // The chains the desktop's font library builds: DejaVu first, then the other faces of the same weight.
     private static HashSet<int> Chain(string first)
     {
         var points = CmapReader.Read(File.ReadAllBytes(Path.Combine(Fonts, first)));
-        foreach (var f in Fallbacks()) points.UnionWith(CmapReader.Read(File.ReadAllBytes(f)));
+        foreach (var f in FontFaces.Fallbacks(Fonts, first == FontFaces.Bold)) points.UnionWith(CmapReader.Read(File.ReadAllBytes(f)));
         return points;
     }
 
     [Theory]
-    [InlineData("DejaVuSans.ttf")]
-    [InlineData("DejaVuSans-Bold.ttf")]
+    [InlineData(FontFaces.Regular)]
+    [InlineData(FontFaces.Bold)]
     public void Every_character_of_every_text_has_a_glyph(string firstFace)
     {
         var chain = Chain(firstFace);
@@ -144,6 +139,24 @@ public class FontCoverageTests
         }
         Assert.True(File.Exists(Path.Combine(Fonts, "LICENSE-DejaVu.txt")));
         Assert.True(File.Exists(Path.Combine(Fonts, "LICENSE-NotoSansCJK.txt")));
+    }
+
+    [Theory]
+    [InlineData(false, "A-Regular.otf,B.ttf,C-Regular.otf")]
+    [InlineData(true, "A-Bold.otf,B.ttf,C-Regular.otf")]
+    public void Each_weight_takes_its_own_face_and_shares_those_without_a_twin(bool bold, string expected)
+    {
+        var dir = Directory.CreateTempSubdirectory("fonts-").FullName;
+        try
+        {
+            foreach (var name in new[] { "A-Bold.otf", "A-Regular.otf", "B.ttf", "C-Regular.otf", "DejaVuSans.ttf", "LICENSE.txt" })
+                File.WriteAllBytes(Path.Combine(dir, name), []);
+            Assert.Equal(expected, string.Join(",", FontFaces.Fallbacks(dir, bold).Select(Path.GetFileName)));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 
     [Fact]
