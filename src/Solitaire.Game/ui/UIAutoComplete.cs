@@ -34,6 +34,10 @@ public sealed class UIAutoComplete : Behaviour
         var text = label.AddComponent<Text>();
         text.text = "Auto Complete";
         text.fontSize = 30;
+        text.bestFit = true;
+        var localized = label.AddComponent<LocalizedText>();
+        localized.key = "auto complete";
+        localized.cap = LetterType.CUSTOM;
         text.bold = true;
         text.color = Color.FromHex("#3B2A05");
 

@@ -42,6 +42,10 @@ public sealed class UITop : Behaviour
         var ct = cap.AddComponent<Text>();
         ct.text = caption;
         ct.fontSize = 22;
+        ct.bestFit = true; // "Movimientos" and the like
+        var localized = cap.AddComponent<LocalizedText>();
+        localized.key = caption.ToLowerInvariant();
+        localized.cap = LetterType.FIRST_LETTER;
         ct.color = new Color(1, 1, 1, 0.7f);
         ct.alignment = TextAnchor.MiddleRight;
 

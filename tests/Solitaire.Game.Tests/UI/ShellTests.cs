@@ -43,6 +43,23 @@ public sealed class ShellTests : IDisposable
     }
 
     [Theory]
+    [InlineData("English", "Score", "Time", "Moves", "Auto Complete")]
+    [InlineData("German", "Punkte", "Zeit", "Züge", "Automatisch beenden")]
+    [InlineData("Japanese", "スコア", "時間", "手数", "自動で完了")]
+    public void The_tables_own_labels_follow_the_language(string language, string score, string time, string moves, string autoComplete)
+    {
+        GameLanguage.ChangeLanguage(language);
+        _t.gc.uiAutoComplete.Show(true, null); // a hidden panel reads its text when it first shows
+        _t.host.Step();
+        var top = _t.gc.uiTop.transform;
+        string TextOf(Transform t) => t.gameObject.GetComponent<Text>()!.text;
+        var labels = new[] { "ScoreCaption", "TimeCaption", "MovesCaption" }.Select(n => TextOf(top.Find(n)!))
+            .Append(TextOf(_t.gc.uiAutoComplete.transform.Find("Label")!)).ToArray();
+        GameLanguage.ChangeLanguage("English");
+        Assert.Equal([score, time, moves, autoComplete], labels);
+    }
+
+    [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
     public void Handedness_puts_the_play_buttons_on_the_players_side(int leftHanded, bool playOnRight)
