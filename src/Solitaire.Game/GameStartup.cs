@@ -65,6 +65,8 @@ public static class GameStartup
 
     private static void BuildMainScene(Scene scene)
     {
+        // Before anything is built: the panels read their texts as they are made.
+        GameLanguage.SetLanguageAtStart();
         var canvas = new GameObject("Canvas");
         var root = canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();

@@ -94,6 +94,10 @@ internal static class GameProcess
         else psi.Environment["DISPLAY"] = displayName;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        // The screens the tests read are the English ones, whatever this machine's locale.
+        psi.Environment.Remove("LC_ALL");
+        psi.Environment.Remove("LC_MESSAGES");
+        psi.Environment["LANG"] = "C.UTF-8";
         return psi;
     }
 }

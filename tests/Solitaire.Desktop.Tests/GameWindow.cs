@@ -51,6 +51,10 @@ internal sealed class GameWindow : IDisposable
         foreach (var a in new[] { GameProcess.program, "--data-dir", Path.Combine(_dir, "data") }.Concat(args)) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = _display;
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        // The screens the tests read are the English ones, whatever this machine's locale.
+        psi.Environment.Remove("LC_ALL");
+        psi.Environment.Remove("LC_MESSAGES");
+        psi.Environment["LANG"] = "C.UTF-8";
         _game = Process.Start(psi)!;
         _game.OutputDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue(e.Data); };
         _game.ErrorDataReceived += (_, e) => { if (e.Data != null) _lines.Enqueue(e.Data); };

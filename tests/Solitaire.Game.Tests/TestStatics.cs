@@ -12,6 +12,8 @@ public static class TestStatics
         LocalizationTable.ResetForTests();
         UIConstantString.COUNTRY_LANGUAGE.Clear();
         Localization.source = null;
+        // The machine's locale must not choose the language a test sees.
+        DeviceLanguage.environment = static _ => null;
         UIOption.changeOrientation = null;
         UIOption.changeHandedLayout = null;
         UIOption.confirmBox = null;

@@ -63,7 +63,10 @@ public static class DeviceLanguage
     };
 
     /// <summary>The device language from this process's environment.</summary>
-    public static string Read() => FromEnvironment(Environment.GetEnvironmentVariable);
+    public static string Read() => FromEnvironment(environment);
+
+    /// <summary>Where the locale variables are read (the process environment; tests give a fixed one).</summary>
+    public static Func<string, string?> environment { get; set; } = Environment.GetEnvironmentVariable;
 
     /// <summary>The language of the first locale variable that is set and not empty; <see cref="UNKNOWN"/> without one.</summary>
     public static string FromEnvironment(Func<string, string?> getVariable)
