@@ -130,16 +130,6 @@ public sealed class UIDailyNotice : UIDialog
 {
     public Action<bool>? callback;
 
-    private Text? _message, _later, _play;
-
-    /// <summary>The texts in the language of the moment: the notice may first open long after it was built.</summary>
-    public override void BeforeShow()
-    {
-        if (_message != null) _message.text = Utils.GetLocalizationValue(UIConstantString.NOTIFICATION_DAILY_GAME);
-        if (_later != null) _later.text = Utils.GetaAutoLocalizationValue(UIConstantText.LATER, LetterType.EVERY_WORD);
-        if (_play != null) _play.text = Utils.GetaAutoLocalizationValue("play", LetterType.EVERY_WORD);
-    }
-
     public void Answer(bool play)
     {
         var cb = callback;
@@ -153,15 +143,12 @@ public sealed class UIDailyNotice : UIDialog
         var (root, panel, anim) = UIFactory.DialogShell("UIDailyNotice", parent, new Vector2(UIStyle.BoxWidth, 300));
         var title = UIFactory.Label(panel.transform, "Title", "", UIStyle.TitleSize, UIStyle.Title, new Vector2(UIStyle.BoxWidth - 2 * UIStyle.Padding, 60), bold: true);
         UIDailyBuilder.Localized(title, "daily challenge", LetterType.EVERY_WORD);
-        var message = UIFactory.Label(panel.transform, "Message", Utils.GetLocalizationValue(UIConstantString.NOTIFICATION_DAILY_GAME),
+        var message = UIText.Label(panel.transform, "Message", UIConstantString.NOTIFICATION_DAILY_GAME, LetterType.CUSTOM,
             UIStyle.BodySize, UIStyle.Body, new Vector2(UIStyle.BoxWidth - 2 * UIStyle.Padding, 60), wrap: true);
-        var later = UIFactory.Button(panel.transform, "BtnLater", Utils.GetaAutoLocalizationValue(UIConstantText.LATER, LetterType.EVERY_WORD), ButtonStyle.Secondary);
-        var play = UIFactory.Button(panel.transform, "BtnPlay", Utils.GetaAutoLocalizationValue("play", LetterType.EVERY_WORD), ButtonStyle.Primary);
+        var later = UIText.Button(panel.transform, "BtnLater", UIConstantText.LATER, LetterType.EVERY_WORD, ButtonStyle.Secondary);
+        var play = UIText.Button(panel.transform, "BtnPlay", "play", LetterType.EVERY_WORD, ButtonStyle.Primary);
         var n = root.AddComponent<UIDailyNotice>();
         n.anims = [anim];
-        n._message = message;
-        n._later = UIFactory.LabelOf(later);
-        n._play = UIFactory.LabelOf(play);
         later.onClick.AddListener(() => n.Answer(false));
         play.onClick.AddListener(() => n.Answer(true));
         root.GetComponent<FocusScope>()!.defaultSelectable = play;

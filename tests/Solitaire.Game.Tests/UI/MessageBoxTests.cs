@@ -163,7 +163,7 @@ public sealed class MessageBoxTests : DialogTest
         Assert.Contains("game_rate rate_stars=" + star, reports);
         Assert.False(box.IsShow());
         Assert.Equal(thanks, alert.IsShow());
-        if (thanks) Assert.Equal(UIConstantString.RATE_3_STAR_TIP, alert.title.text);
+        if (thanks) Assert.Equal(PlivoraGame.Utils.GetLocalizationValue(UIConstantString.RATE_3_STAR_TIP), alert.title.text);
     }
 
     [Fact]

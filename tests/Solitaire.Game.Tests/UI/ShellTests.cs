@@ -1,3 +1,4 @@
+using PlivoraGame;
 using Solitaire.Engine;
 using Solitaire.Game.Tests.Table;
 
@@ -57,6 +58,29 @@ public sealed class ShellTests : IDisposable
             .Append(TextOf(_t.gc.uiAutoComplete.transform.Find("Label")!)).ToArray();
         GameLanguage.ChangeLanguage("English");
         Assert.Equal([score, time, moves, autoComplete], labels);
+    }
+
+    [Fact]
+    public void A_language_chosen_in_play_reaches_the_prompts_built_at_start()
+    {
+        static string[] Wanted() =>
+        [
+            Utils.GetaAutoLocalizationValue(UIConstantString.QUIT_GAME, LetterType.EVERY_WORD),
+            Utils.GetLocalizationValue(UIConstantText.QUIT_QUESTION),
+            Utils.GetaAutoLocalizationValue("CANCEL", LetterType.EVERY_WORD),
+            Utils.GetaAutoLocalizationValue(UIConstantText.QUIT, LetterType.EVERY_WORD),
+        ];
+        var english = Wanted();
+        GameLanguage.ChangeLanguage("German");
+        var german = Wanted();
+        var quit = ui.uiQuitWindow!;
+        quit.Show(true);
+        _t.host.StepSeconds(0.5f);
+        var shown = new[] { "Title", "Message", "BtnCancel/Label", "BtnQuit/Label" }
+            .Select(p => quit.transform.Find("Window/Panel/" + p)!.gameObject.GetComponent<Text>()!.text).ToArray();
+        GameLanguage.ChangeLanguage("English");
+        Assert.NotEqual(english, german);
+        Assert.Equal(german, shown);
     }
 
     [Theory]

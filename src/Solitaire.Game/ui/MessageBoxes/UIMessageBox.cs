@@ -82,8 +82,8 @@ public class UIMessageBox : Behaviour
         root.AddComponent<FocusScope>();
         var inner = UIStyle.BoxWidth - 2 * UIStyle.Padding;
         var message = UIFactory.Label(panel.transform, "Message", "", UIStyle.BodySize, UIStyle.Title, new Vector2(inner, 60), wrap: true);
-        var no = UIFactory.Button(panel.transform, "BtnNo", Utils.GetaAutoLocalizationValue(UIConstantText.NO, LetterType.EVERY_WORD), ButtonStyle.Secondary);
-        var yes = UIFactory.Button(panel.transform, "BtnYes", Utils.GetaAutoLocalizationValue(UIConstantText.YES, LetterType.EVERY_WORD), ButtonStyle.Primary);
+        var no = UIText.Button(panel.transform, "BtnNo", UIConstantText.NO, LetterType.EVERY_WORD, ButtonStyle.Secondary);
+        var yes = UIText.Button(panel.transform, "BtnYes", UIConstantText.YES, LetterType.EVERY_WORD, ButtonStyle.Primary);
         if (yesFirst) yes.transform.SetAsFirstSibling();
         var box = root.AddComponent<T>();
         box.uiText = message;

@@ -95,10 +95,10 @@ public sealed class UIRateBox : UIDialog
     {
         var (root, panel, anim) = UIFactory.DialogShell("UIRateBox", parent, new Vector2(UIStyle.BoxWidth, Height));
         var inner = UIStyle.BoxWidth - 2 * UIStyle.Padding;
-        var title = UIFactory.Label(panel.transform, "Title", Utils.GetaAutoLocalizationValue(UIConstantText.RATE_TITLE, LetterType.EVERY_WORD),
+        var title = UIText.Label(panel.transform, "Title", UIConstantText.RATE_TITLE, LetterType.EVERY_WORD,
             UIStyle.TitleSize, UIStyle.Title, new Vector2(inner, 56), bold: true);
         title.transform.localPosition = new Vector2(0, Height / 2 - UIStyle.Padding - 28);
-        var message = UIFactory.Label(panel.transform, "Message", Utils.GetLocalizationValue(UIConstantText.RATE_MESSAGE),
+        var message = UIText.Label(panel.transform, "Message", UIConstantText.RATE_MESSAGE, LetterType.CUSTOM,
             UIStyle.BodySize, UIStyle.Body, new Vector2(inner, 90), wrap: true);
         message.transform.localPosition = new Vector2(0, 40);
         var row = UIFactory.Node("Stars", panel.transform, new Vector2(5 * 88, 88));

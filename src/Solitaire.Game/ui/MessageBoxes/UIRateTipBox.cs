@@ -61,12 +61,12 @@ public sealed class UIRateTipBox : UIDialog
     {
         var (root, panel, anim) = UIFactory.DialogShell("UIRateTipBox", parent, new Vector2(UIStyle.BoxWidth, 300));
         var inner = UIStyle.BoxWidth - 2 * UIStyle.Padding;
-        var title = UIFactory.Label(panel.transform, "Title", Utils.GetaAutoLocalizationValue(UIConstantText.RATE_TITLE, LetterType.EVERY_WORD),
+        var title = UIText.Label(panel.transform, "Title", UIConstantText.RATE_TITLE, LetterType.EVERY_WORD,
             UIStyle.TitleSize, UIStyle.Title, new Vector2(inner, 56), bold: true);
-        var message = UIFactory.Label(panel.transform, "Message", Utils.GetLocalizationValue(UIConstantText.RATE_MESSAGE),
+        var message = UIText.Label(panel.transform, "Message", UIConstantText.RATE_MESSAGE, LetterType.CUSTOM,
             UIStyle.BodySize, UIStyle.Body, new Vector2(inner, 60), wrap: true);
-        var later = UIFactory.Button(panel.transform, "BtnLater", Utils.GetaAutoLocalizationValue(UIConstantText.LATER, LetterType.EVERY_WORD), ButtonStyle.Secondary);
-        var rate = UIFactory.Button(panel.transform, "BtnRate", Utils.GetaAutoLocalizationValue(UIConstantText.RATE, LetterType.EVERY_WORD), ButtonStyle.Primary);
+        var later = UIText.Button(panel.transform, "BtnLater", UIConstantText.LATER, LetterType.EVERY_WORD, ButtonStyle.Secondary);
+        var rate = UIText.Button(panel.transform, "BtnRate", UIConstantText.RATE, LetterType.EVERY_WORD, ButtonStyle.Primary);
         var box = root.AddComponent<UIRateTipBox>();
         box.anims = [anim];
         box.uiLaterBtn = later;

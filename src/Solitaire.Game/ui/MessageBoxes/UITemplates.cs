@@ -18,12 +18,12 @@ public static class UITemplates
         var (root, panel, anim) = UIFactory.DialogShell(UIQuitWindow.TemplateName, parent, new Vector2(UIStyle.BoxWidth, 300));
         root.AddComponent<FocusScope>();
         var inner = UIStyle.BoxWidth - 2 * UIStyle.Padding;
-        var title = UIFactory.Label(panel.transform, "Title", Utils.GetaAutoLocalizationValue(UIConstantString.QUIT_GAME, LetterType.EVERY_WORD),
+        var title = UIText.Label(panel.transform, "Title", UIConstantString.QUIT_GAME, LetterType.EVERY_WORD,
             UIStyle.TitleSize, UIStyle.Title, new Vector2(inner, 56), bold: true);
-        var message = UIFactory.Label(panel.transform, "Message", Utils.GetLocalizationValue(UIConstantText.QUIT_QUESTION),
+        var message = UIText.Label(panel.transform, "Message", UIConstantText.QUIT_QUESTION, LetterType.CUSTOM,
             UIStyle.BodySize, UIStyle.Body, new Vector2(inner, 60), wrap: true);
-        var cancel = UIFactory.Button(panel.transform, "BtnCancel", Utils.GetaAutoLocalizationValue("CANCEL", LetterType.EVERY_WORD), ButtonStyle.Secondary);
-        var exit = UIFactory.Button(panel.transform, "BtnExit", Utils.GetaAutoLocalizationValue(UIConstantText.EXIT, LetterType.EVERY_WORD), ButtonStyle.Danger);
+        var cancel = UIText.Button(panel.transform, "BtnCancel", "CANCEL", LetterType.EVERY_WORD, ButtonStyle.Secondary);
+        var exit = UIText.Button(panel.transform, "BtnExit", UIConstantText.EXIT, LetterType.EVERY_WORD, ButtonStyle.Danger);
         UIFactory.LayoutMessageBox(panel, title, message, [cancel, exit]);
         var window = root.AddComponent<UIQuitWindow>();
         window.exitBtn = exit;

@@ -41,10 +41,10 @@ public sealed class UITipInvite : UIDialog
     {
         var (root, panel, anim) = UIFactory.DialogShell("UITipInvite", parent, new Vector2(UIStyle.BoxWidth, 300));
         var inner = UIStyle.BoxWidth - 2 * UIStyle.Padding;
-        var message = UIFactory.Label(panel.transform, "Message", Utils.GetLocalizationValue(UIConstantString.INVITE_FRIENDS_MESSAGE),
+        var message = UIText.Label(panel.transform, "Message", UIConstantString.INVITE_FRIENDS_MESSAGE, LetterType.CUSTOM,
             UIStyle.BodySize, UIStyle.Title, new Vector2(inner, 60), wrap: true);
-        var later = UIFactory.Button(panel.transform, "BtnLater", Utils.GetaAutoLocalizationValue(UIConstantText.LATER, LetterType.EVERY_WORD), ButtonStyle.Secondary);
-        var ok = UIFactory.Button(panel.transform, "BtnConfirm", Utils.GetaAutoLocalizationValue("OK", LetterType.UPPER), ButtonStyle.Primary);
+        var later = UIText.Button(panel.transform, "BtnLater", UIConstantText.LATER, LetterType.EVERY_WORD, ButtonStyle.Secondary);
+        var ok = UIText.Button(panel.transform, "BtnConfirm", "OK", LetterType.UPPER, ButtonStyle.Primary);
         var box = root.AddComponent<UITipInvite>();
         box.anims = [anim];
         box.uiLaterBtn = later;

@@ -19,12 +19,12 @@ public sealed class UITipQuit : UIDialog
     public static UITipQuit Build(Transform? parent)
     {
         var (root, panel, anim) = UIFactory.DialogShell("UITipQuit", parent, new Vector2(UIStyle.BoxWidth, 300));
-        var title = UIFactory.Label(panel.transform, "Title", Utils.GetaAutoLocalizationValue(UIConstantString.QUIT_GAME, LetterType.EVERY_WORD),
+        var title = UIText.Label(panel.transform, "Title", UIConstantString.QUIT_GAME, LetterType.EVERY_WORD,
             UIStyle.TitleSize, UIStyle.Title, new Vector2(UIStyle.BoxWidth - 2 * UIStyle.Padding, 60), bold: true);
-        var message = UIFactory.Label(panel.transform, "Message", Utils.GetLocalizationValue(UIConstantText.QUIT_QUESTION),
+        var message = UIText.Label(panel.transform, "Message", UIConstantText.QUIT_QUESTION, LetterType.CUSTOM,
             UIStyle.BodySize, UIStyle.Body, new Vector2(UIStyle.BoxWidth - 2 * UIStyle.Padding, 60), wrap: true);
-        var cancel = UIFactory.Button(panel.transform, "BtnCancel", Utils.GetaAutoLocalizationValue("CANCEL", LetterType.EVERY_WORD), ButtonStyle.Secondary);
-        var ok = UIFactory.Button(panel.transform, "BtnQuit", Utils.GetaAutoLocalizationValue(UIConstantText.QUIT, LetterType.EVERY_WORD), ButtonStyle.Danger);
+        var cancel = UIText.Button(panel.transform, "BtnCancel", "CANCEL", LetterType.EVERY_WORD, ButtonStyle.Secondary);
+        var ok = UIText.Button(panel.transform, "BtnQuit", UIConstantText.QUIT, LetterType.EVERY_WORD, ButtonStyle.Danger);
         var tip = root.AddComponent<UITipQuit>();
         tip.anims = [anim];
         cancel.onClick.AddListener(() => tip.Close(true));
