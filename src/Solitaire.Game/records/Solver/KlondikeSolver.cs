@@ -35,6 +35,7 @@ public sealed class KlondikeSolver
     private readonly bool recycle;
     private readonly bool hashCursor;
     private readonly bool freeTalon;
+    private readonly bool reduce;
 
     private readonly byte[] col = new byte[7 * Stride];
     private readonly int[] len = new int[7];
@@ -68,6 +69,12 @@ public sealed class KlondikeSolver
     private bool aborted;
 
     public KlondikeSolver(SolverRules rules)
+        : this(rules, true)
+    {
+    }
+
+    /// <summary>A solver that can leave out the reductions of the search space, to check them against.</summary>
+    internal KlondikeSolver(SolverRules rules, bool reduce)
     {
         ArgumentNullException.ThrowIfNull(rules);
         if (rules.DrawCount is not (1 or 3))
@@ -78,6 +85,7 @@ public sealed class KlondikeSolver
         Rules = rules;
         draw = rules.DrawCount;
         recycle = rules.Recycle;
+        this.reduce = reduce;
 
         // With draw one and recycling every talon card can be reached from any cursor, so the cursor does not
         // change what can be won and positions differing only in it are one position.
@@ -264,7 +272,7 @@ public sealed class KlondikeSolver
     private void PrepareTable(int budgetStates)
     {
         var want = 1 << 16;
-        while (want < budgetStates * 2L && want < (1 << 26))
+        while (want < budgetStates * 4L && want < (1 << 26))
         {
             want <<= 1;
         }
@@ -308,6 +316,32 @@ public sealed class KlondikeSolver
         }
 
         tableCount = 0;
+    }
+
+    private bool Contains(ulong h)
+    {
+        if (h == 0)
+        {
+            h = 1;
+        }
+
+        var mask = table.Length - 1;
+        var i = (int)(h >> 20) & mask;
+        while (true)
+        {
+            var v = table[i];
+            if (v == h)
+            {
+                return true;
+            }
+
+            if (v == 0)
+            {
+                return false;
+            }
+
+            i = (i + 1) & mask;
+        }
     }
 
     /// <summary>Adds the hash; false when it was there already.</summary>
@@ -358,7 +392,8 @@ public sealed class KlondikeSolver
         return true;
     }
 
-    private ulong Hash()
+    /// <summary>The hash of columns and foundations; the talon's cards follow from them.</summary>
+    private ulong TableHash()
     {
         ulong h = 0;
         for (var c = 0; c < 7; c++)
@@ -391,19 +426,48 @@ public sealed class KlondikeSolver
             h += ZFound[(s * 14) + found[s]];
         }
 
-        if (hashCursor)
-        {
-            // With recycling, a cursor on a draw boundary reaches exactly the cards a fresh pass reaches.
-            var p = talonPos;
-            if (recycle && (p == talonLen || p % draw == 0))
-            {
-                p = 0;
-            }
+        return h;
+    }
 
-            h += ZPos[p];
+    /// <summary>The cursor's share of a position's hash.</summary>
+    private ulong CursorKey(int p)
+    {
+        if (!hashCursor)
+        {
+            return 0;
         }
 
-        return h;
+        // With recycling, a cursor on a draw boundary reaches exactly the cards a fresh pass reaches.
+        if (recycle && (p == talonLen || p % draw == 0))
+        {
+            p = 0;
+        }
+
+        return ZPos[p];
+    }
+
+    /// <summary>
+    /// Whether the same table with an earlier cursor, from which draws alone lead to this cursor, was seen.
+    /// That position can do all this one can (draw on, then play alike), so this one adds nothing.
+    /// </summary>
+    private bool CursorDominated(ulong tableHash)
+    {
+        var p = talonPos;
+        if (!hashCursor || (recycle && (p == talonLen || p % draw == 0)))
+        {
+            return false;
+        }
+
+        var lowest = recycle ? 1 : 0;
+        for (var q = p - draw; q >= lowest; q -= draw)
+        {
+            if (Contains(tableHash + ZPos[q]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Log(long action)
@@ -735,9 +799,21 @@ public sealed class KlondikeSolver
             return false;
         }
 
-        if (!Visit(Hash()))
+        var tableHash = TableHash();
+        if (reduce && CursorDominated(tableHash))
         {
             return false;
+        }
+
+        if (!Visit(tableHash + CursorKey(talonPos)))
+        {
+            return false;
+        }
+
+        if (reduce && hashCursor && recycle && CursorKey(talonPos) != ZPos[0])
+        {
+            // Draws lead from here to the fresh-pass cursor, so that position is covered by this one.
+            Visit(tableHash + ZPos[0]);
         }
 
         states++;
