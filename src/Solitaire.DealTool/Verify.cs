@@ -6,7 +6,7 @@ namespace Solitaire.DealTool;
 
 internal sealed record VerifySettings(int Deals = 2000, ulong Seed = 1, int MaxStates = 300_000, int Threads = 1);
 
-internal sealed record VerifyFigures(SolverRules Rules, int Deals, int Contradictions, int DecidedReduced, int DecidedFull, long StatesReduced, long StatesFull);
+internal sealed record VerifyFigures(SolverRules Rules, int Deals, int Contradictions, int DecidedReduced, int DecidedFull, long StatesReduced, long StatesFull, double SecondsReduced, double SecondsFull);
 
 /// <summary>
 /// Solves random deals with and without the solver's reductions of the search space, on the same position
@@ -24,6 +24,8 @@ internal static class Verify
         var decidedFull = 0;
         long statesReduced = 0;
         long statesFull = 0;
+        double secondsReduced = 0;
+        double secondsFull = 0;
         var gate = new object();
         Parallel.For(0, settings.Deals, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, settings.Threads) }, i =>
         {
@@ -56,21 +58,23 @@ internal static class Verify
                 decidedFull += b.Outcome == SolverOutcome.Undecided ? 0 : 1;
                 statesReduced += a.States;
                 statesFull += b.States;
+                secondsReduced += a.Elapsed.TotalSeconds;
+                secondsFull += b.Elapsed.TotalSeconds;
             }
         });
 
-        return new VerifyFigures(rules, settings.Deals, contradictions, decidedReduced, decidedFull, statesReduced, statesFull);
+        return new VerifyFigures(rules, settings.Deals, contradictions, decidedReduced, decidedFull, statesReduced, statesFull, secondsReduced, secondsFull);
     }
 
     public static string Format(IEnumerable<VerifyFigures> figures)
     {
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        sb.AppendLine("| Rules | Deals | Contradictions | Decided (reduced) | Decided (full) | Positions (reduced) | Positions (full) |");
-        sb.AppendLine("|---|---|---|---|---|---|---|");
+        sb.AppendLine("| Rules | Deals | Contradictions | Decided (reduced) | Decided (full) | Positions (reduced) | Positions (full) | Positions/s (reduced) | Positions/s (full) |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var f in figures)
         {
-            sb.AppendLine(inv, $"| {f.Rules} | {f.Deals} | {f.Contradictions} | {f.DecidedReduced} | {f.DecidedFull} | {f.StatesReduced:N0} | {f.StatesFull:N0} |");
+            sb.AppendLine(inv, $"| {f.Rules} | {f.Deals} | {f.Contradictions} | {f.DecidedReduced} | {f.DecidedFull} | {f.StatesReduced:N0} | {f.StatesFull:N0} | {f.StatesReduced / Math.Max(1e-9, f.SecondsReduced):N0} | {f.StatesFull / Math.Max(1e-9, f.SecondsFull):N0} |");
         }
 
         return sb.ToString();

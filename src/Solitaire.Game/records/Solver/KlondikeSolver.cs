@@ -29,7 +29,6 @@ public sealed class KlondikeSolver
     private static readonly ulong[] ZCol = MakeKeys(52 * 52, 1);
     private static readonly ulong[] ZDown = MakeKeys(53, 2);
     private static readonly ulong[] ZFound = MakeKeys(4 * 14, 3);
-    private static readonly ulong[] ZPos = MakeKeys(53, 4);
 
     private readonly int draw;
     private readonly bool recycle;
@@ -55,6 +54,7 @@ public sealed class KlondikeSolver
     private int moveTop;
 
     private ulong[] table = new ulong[1 << 16];
+    private ulong[] cursors = new ulong[1 << 16];
     private int[] tableUsed = new int[1 << 15];
     private int tableCount;
     private int tableLimit;
@@ -272,7 +272,7 @@ public sealed class KlondikeSolver
     private void PrepareTable(int budgetStates)
     {
         var want = 1 << 16;
-        while (want < budgetStates * 4L && want < (1 << 26))
+        while (want < budgetStates * 2L && want < (1 << 26))
         {
             want <<= 1;
         }
@@ -283,6 +283,7 @@ public sealed class KlondikeSolver
         if (table.Length > want)
         {
             table = new ulong[want];
+            cursors = new ulong[want];
         }
 
         tableCount = 0;
@@ -291,6 +292,7 @@ public sealed class KlondikeSolver
     private void GrowTable()
     {
         var next = new ulong[table.Length * 2];
+        var nextCursors = new ulong[next.Length];
         var mask = next.Length - 1;
         for (var k = 0; k < tableCount; k++)
         {
@@ -302,10 +304,12 @@ public sealed class KlondikeSolver
             }
 
             next[i] = h;
+            nextCursors[i] = cursors[tableUsed[k]];
             tableUsed[k] = i;
         }
 
         table = next;
+        cursors = nextCursors;
     }
 
     private void ClearTable()
@@ -313,39 +317,17 @@ public sealed class KlondikeSolver
         for (var i = 0; i < tableCount; i++)
         {
             table[tableUsed[i]] = 0;
+            cursors[tableUsed[i]] = 0;
         }
 
         tableCount = 0;
     }
 
-    private bool Contains(ulong h)
-    {
-        if (h == 0)
-        {
-            h = 1;
-        }
-
-        var mask = table.Length - 1;
-        var i = (int)(h >> 20) & mask;
-        while (true)
-        {
-            var v = table[i];
-            if (v == h)
-            {
-                return true;
-            }
-
-            if (v == 0)
-            {
-                return false;
-            }
-
-            i = (i + 1) & mask;
-        }
-    }
-
-    /// <summary>Adds the hash; false when it was there already.</summary>
-    private bool Visit(ulong h)
+    /// <summary>
+    /// Records the position (its table hash and talon cursor); false when it was seen already, or when it adds
+    /// nothing to a position seen already. One entry holds every cursor seen with the same columns and foundations.
+    /// </summary>
+    private bool Visit(ulong h, int cursor)
     {
         if (h == 0)
         {
@@ -364,7 +346,14 @@ public sealed class KlondikeSolver
             var v = table[i];
             if (v == h)
             {
-                return false;
+                var seen = cursors[i];
+                if ((seen & CoveringCursors(cursor)) != 0)
+                {
+                    return false;
+                }
+
+                cursors[i] = seen | (1UL << cursor);
+                return true;
             }
 
             if (v == 0)
@@ -383,6 +372,7 @@ public sealed class KlondikeSolver
         }
 
         table[i] = h;
+        cursors[i] = 1UL << cursor;
         if (tableCount == tableUsed.Length)
         {
             Array.Resize(ref tableUsed, tableUsed.Length * 2);
@@ -429,45 +419,45 @@ public sealed class KlondikeSolver
         return h;
     }
 
-    /// <summary>The cursor's share of a position's hash.</summary>
-    private ulong CursorKey(int p)
+    /// <summary>The talon cursor as the table keeps it: positions that reach the same cards share one value.</summary>
+    private int Cursor()
     {
-        if (!hashCursor)
+        // With draw one and recycling every card is always in reach. With recycling, a cursor on a draw
+        // boundary reaches exactly the cards a fresh pass reaches.
+        var p = talonPos;
+        if (!hashCursor || (recycle && (p == talonLen || p % draw == 0)))
         {
             return 0;
         }
 
-        // With recycling, a cursor on a draw boundary reaches exactly the cards a fresh pass reaches.
-        if (recycle && (p == talonLen || p % draw == 0))
-        {
-            p = 0;
-        }
-
-        return ZPos[p];
+        return p;
     }
 
     /// <summary>
-    /// Whether the same table with an earlier cursor, from which draws alone lead to this cursor, was seen.
-    /// That position can do all this one can (draw on, then play alike), so this one adds nothing.
+    /// The cursors (as bits) whose having been seen with the same columns and foundations makes a position with
+    /// <paramref name="cursor"/> add nothing: the same cursor, and earlier ones that draws alone lead from to this
+    /// one. Such a position can draw to here and then play alike, so whatever wins from here wins from there.
     /// </summary>
-    private bool CursorDominated(ulong tableHash)
+    private ulong CoveringCursors(int cursor)
     {
-        var p = talonPos;
-        if (!hashCursor || (recycle && (p == talonLen || p % draw == 0)))
+        if (!reduce)
         {
-            return false;
+            return 1UL << cursor;
         }
 
-        var lowest = recycle ? 1 : 0;
-        for (var q = p - draw; q >= lowest; q -= draw)
+        if (recycle && cursor == 0)
         {
-            if (Contains(tableHash + ZPos[q]))
-            {
-                return true;
-            }
+            // Any cursor draws on to the end of the talon and recycles into a fresh pass.
+            return ulong.MaxValue;
         }
 
-        return false;
+        ulong bits = 0;
+        for (var q = cursor; q >= (recycle ? 1 : 0); q -= draw)
+        {
+            bits |= 1UL << q;
+        }
+
+        return bits;
     }
 
     private void Log(long action)
@@ -799,21 +789,9 @@ public sealed class KlondikeSolver
             return false;
         }
 
-        var tableHash = TableHash();
-        if (reduce && CursorDominated(tableHash))
+        if (!Visit(TableHash(), Cursor()))
         {
             return false;
-        }
-
-        if (!Visit(tableHash + CursorKey(talonPos)))
-        {
-            return false;
-        }
-
-        if (reduce && hashCursor && recycle && CursorKey(talonPos) != ZPos[0])
-        {
-            // Draws lead from here to the fresh-pass cursor, so that position is covered by this one.
-            Visit(tableHash + ZPos[0]);
         }
 
         states++;
