@@ -1231,8 +1231,9 @@ public sealed class KlondikeSolver
         {
             var holder = holderBase + (k * 13) + rank;
             var c = where[holder];
-            if (c < 0 || leaves[holder] || Uncovered(c, index[holder], leaves))
+            if (c >= 0 ? leaves[holder] || Uncovered(c, index[holder], leaves) : !reduce || HolderAtHand(holder, where, index, leaves))
             {
+                // A holder from the talon or a foundation must first be laid on a holder of its own.
                 return true;
             }
         }
