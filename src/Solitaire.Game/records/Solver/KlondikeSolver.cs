@@ -18,6 +18,7 @@ public sealed class KlondikeSolver
     // runs may lift a move's score (scores of one kind of move lie within about 10 of each other).
     private const int RunUnit = 3000;
     private const int NoiseAmp = 120;
+    private const double NarrowTimeShare = 0.5;
 
     // Action kinds in the log.
     private const int ColToFound = 0;
@@ -125,6 +126,13 @@ public sealed class KlondikeSolver
         {
             var narrowBudget = Math.Max(1, budget.MaxStates / 4);
             var decided = false;
+            var fullDeadline = deadlineTicks;
+            if (budget.MaxTime is { } limit)
+            {
+                // Under a time limit the narrow searches get half of it, so that lost deals keep time for the proof.
+                deadlineTicks = Math.Min(fullDeadline, Stopwatch.GetTimestamp() + (long)(limit.TotalSeconds * NarrowTimeShare * Stopwatch.Frequency));
+            }
+
             for (var run = 0; !decided && total < narrowBudget && !TimeUp(); run++)
             {
                 (decided, won) = Run(true, run, Math.Min((long)Luby(run + 1) * RunUnit, narrowBudget - total), baseMark, ref total);
@@ -136,6 +144,7 @@ public sealed class KlondikeSolver
                 }
             }
 
+            deadlineTicks = fullDeadline;
             if (!decided && budget.MaxStates - total > 0 && !TimeUp())
             {
                 (decided, won) = Run(false, 0, budget.MaxStates - total, baseMark, ref total);
