@@ -14,6 +14,7 @@ internal static class Program
         root.Subcommands.Add(GenerateCommand());
         root.Subcommands.Add(CheckCommand());
         root.Subcommands.Add(BenchCommand());
+        root.Subcommands.Add(VerifyCommand());
         return root;
     }
 
@@ -101,6 +102,23 @@ internal static class Program
             }
 
             return 0;
+        });
+        return command;
+    }
+
+    private static Command VerifyCommand()
+    {
+        var deals = new Option<int>("--deals") { Description = "Random deals per draw mode.", DefaultValueFactory = _ => 2000 };
+        var seed = new Option<ulong>("--seed") { Description = "Seed of the deals.", DefaultValueFactory = _ => 1 };
+        var states = new Option<int>("--max-states") { Description = "Position limit of one search.", DefaultValueFactory = _ => 300_000 };
+        var threads = new Option<int>("--threads") { Description = "Searches run side by side.", DefaultValueFactory = _ => 1 };
+        var command = new Command("verify", "Check the solver's reductions against the full search on random deals in draw three and draw one.") { deals, seed, states, threads };
+        command.SetAction(r =>
+        {
+            var settings = new VerifySettings(r.GetValue(deals), r.GetValue(seed), r.GetValue(states), r.GetValue(threads));
+            var figures = new[] { SolverRules.DrawThree, SolverRules.DrawOne }.Select(rules => Verify.Run(settings, rules, Console.Out)).ToList();
+            Console.Out.Write(Verify.Format(figures));
+            return figures.Any(f => f.Contradictions > 0) ? 1 : 0;
         });
         return command;
     }

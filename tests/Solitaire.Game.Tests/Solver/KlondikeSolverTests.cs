@@ -62,6 +62,45 @@ public class KlondikeSolverTests
         Assert.Equal(SolverOutcome.NotWinnable, result.Outcome);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_card_whose_holders_wait_in_the_stock_with_nowhere_to_lie_is_seen_lost_without_searching_the_talon(int draw)
+    {
+        // The two of spades covers its ace; the red threes that could take it are in the stock, but a red three
+        // can only lie on a black four, and both black fours are under the two as well.
+        var column = new[] { "c4", "s4", "sA", "S2" };
+        var start = Build([], [column], stock: Rest(["C4", "S4", "SA", "S2"]));
+
+        var result = new KlondikeSolver(new SolverRules(draw, true)).Solve(start, new SolverBudget(1_000));
+
+        Assert.Equal(SolverOutcome.NotWinnable, result.Outcome);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllRules))]
+    public void The_reduced_search_never_contradicts_the_full_search_on_random_deals(int draw, bool recycle)
+    {
+        // The reductions (cursor dominance, the stricter dead-deal test) may only cut positions that cannot
+        // matter: on the same budget, a deal the reduced search calls lost is never won by the full search.
+        var rules = new SolverRules(draw, recycle);
+        var reduced = new KlondikeSolver(rules, true);
+        var full = new KlondikeSolver(rules, false);
+        var budget = new SolverBudget(10_000);
+        var lost = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            var deal = RandomDeal(50 + (ulong)draw + (recycle ? 10UL : 0UL), i);
+            var a = reduced.Solve(deal, budget);
+            var b = full.Solve(deal, budget);
+            Assert.False(a.Outcome == SolverOutcome.NotWinnable && b.IsWinnable, $"deal {i}: the reduced search lost a won deal");
+            Assert.False(a.IsWinnable && b.Outcome == SolverOutcome.NotWinnable, $"deal {i}: the full search lost a won deal");
+            lost += a.Outcome == SolverOutcome.NotWinnable ? 1 : 0;
+        }
+
+        Assert.True(lost > 0, "no deal of the sample was proven lost, so the reductions were not put to the test");
+    }
+
     [Fact]
     public void A_run_that_can_move_as_a_whole_does_not_count_as_stuck()
     {

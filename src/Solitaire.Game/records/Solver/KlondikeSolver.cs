@@ -18,6 +18,7 @@ public sealed class KlondikeSolver
     // runs may lift a move's score (scores of one kind of move lie within about 10 of each other).
     private const int RunUnit = 3000;
     private const int NoiseAmp = 120;
+    private const double NarrowTimeShare = 0.5;
 
     // Action kinds in the log.
     private const int ColToFound = 0;
@@ -29,12 +30,12 @@ public sealed class KlondikeSolver
     private static readonly ulong[] ZCol = MakeKeys(52 * 52, 1);
     private static readonly ulong[] ZDown = MakeKeys(53, 2);
     private static readonly ulong[] ZFound = MakeKeys(4 * 14, 3);
-    private static readonly ulong[] ZPos = MakeKeys(53, 4);
 
     private readonly int draw;
     private readonly bool recycle;
     private readonly bool hashCursor;
     private readonly bool freeTalon;
+    private readonly bool reduce;
 
     private readonly byte[] col = new byte[7 * Stride];
     private readonly int[] len = new int[7];
@@ -54,6 +55,7 @@ public sealed class KlondikeSolver
     private int moveTop;
 
     private ulong[] table = new ulong[1 << 16];
+    private ulong[] cursors = new ulong[1 << 16];
     private int[] tableUsed = new int[1 << 15];
     private int tableCount;
     private int tableLimit;
@@ -68,6 +70,12 @@ public sealed class KlondikeSolver
     private bool aborted;
 
     public KlondikeSolver(SolverRules rules)
+        : this(rules, true)
+    {
+    }
+
+    /// <summary>A solver that can leave out the reductions of the search space, to check them against.</summary>
+    internal KlondikeSolver(SolverRules rules, bool reduce)
     {
         ArgumentNullException.ThrowIfNull(rules);
         if (rules.DrawCount is not (1 or 3))
@@ -78,6 +86,7 @@ public sealed class KlondikeSolver
         Rules = rules;
         draw = rules.DrawCount;
         recycle = rules.Recycle;
+        this.reduce = reduce;
 
         // With draw one and recycling every talon card can be reached from any cursor, so the cursor does not
         // change what can be won and positions differing only in it are one position.
@@ -117,6 +126,13 @@ public sealed class KlondikeSolver
         {
             var narrowBudget = Math.Max(1, budget.MaxStates / 4);
             var decided = false;
+            var fullDeadline = deadlineTicks;
+            if (budget.MaxTime is { } limit)
+            {
+                // Under a time limit the narrow searches get half of it, so that lost deals keep time for the proof.
+                deadlineTicks = Math.Min(fullDeadline, Stopwatch.GetTimestamp() + (long)(limit.TotalSeconds * NarrowTimeShare * Stopwatch.Frequency));
+            }
+
             for (var run = 0; !decided && total < narrowBudget && !TimeUp(); run++)
             {
                 (decided, won) = Run(true, run, Math.Min((long)Luby(run + 1) * RunUnit, narrowBudget - total), baseMark, ref total);
@@ -128,6 +144,7 @@ public sealed class KlondikeSolver
                 }
             }
 
+            deadlineTicks = fullDeadline;
             if (!decided && budget.MaxStates - total > 0 && !TimeUp())
             {
                 (decided, won) = Run(false, 0, budget.MaxStates - total, baseMark, ref total);
@@ -275,6 +292,7 @@ public sealed class KlondikeSolver
         if (table.Length > want)
         {
             table = new ulong[want];
+            cursors = new ulong[want];
         }
 
         tableCount = 0;
@@ -283,6 +301,7 @@ public sealed class KlondikeSolver
     private void GrowTable()
     {
         var next = new ulong[table.Length * 2];
+        var nextCursors = new ulong[next.Length];
         var mask = next.Length - 1;
         for (var k = 0; k < tableCount; k++)
         {
@@ -294,10 +313,12 @@ public sealed class KlondikeSolver
             }
 
             next[i] = h;
+            nextCursors[i] = cursors[tableUsed[k]];
             tableUsed[k] = i;
         }
 
         table = next;
+        cursors = nextCursors;
     }
 
     private void ClearTable()
@@ -305,13 +326,17 @@ public sealed class KlondikeSolver
         for (var i = 0; i < tableCount; i++)
         {
             table[tableUsed[i]] = 0;
+            cursors[tableUsed[i]] = 0;
         }
 
         tableCount = 0;
     }
 
-    /// <summary>Adds the hash; false when it was there already.</summary>
-    private bool Visit(ulong h)
+    /// <summary>
+    /// Records the position (its table hash and talon cursor); false when it was seen already, or when it adds
+    /// nothing to a position seen already. One entry holds every cursor seen with the same columns and foundations.
+    /// </summary>
+    private bool Visit(ulong h, int cursor)
     {
         if (h == 0)
         {
@@ -330,7 +355,14 @@ public sealed class KlondikeSolver
             var v = table[i];
             if (v == h)
             {
-                return false;
+                var seen = cursors[i];
+                if ((seen & CoveringCursors(cursor)) != 0)
+                {
+                    return false;
+                }
+
+                cursors[i] = seen | (1UL << cursor);
+                return true;
             }
 
             if (v == 0)
@@ -349,6 +381,7 @@ public sealed class KlondikeSolver
         }
 
         table[i] = h;
+        cursors[i] = 1UL << cursor;
         if (tableCount == tableUsed.Length)
         {
             Array.Resize(ref tableUsed, tableUsed.Length * 2);
@@ -358,7 +391,8 @@ public sealed class KlondikeSolver
         return true;
     }
 
-    private ulong Hash()
+    /// <summary>The hash of columns and foundations; the talon's cards follow from them.</summary>
+    private ulong TableHash()
     {
         ulong h = 0;
         for (var c = 0; c < 7; c++)
@@ -391,19 +425,48 @@ public sealed class KlondikeSolver
             h += ZFound[(s * 14) + found[s]];
         }
 
-        if (hashCursor)
-        {
-            // With recycling, a cursor on a draw boundary reaches exactly the cards a fresh pass reaches.
-            var p = talonPos;
-            if (recycle && (p == talonLen || p % draw == 0))
-            {
-                p = 0;
-            }
+        return h;
+    }
 
-            h += ZPos[p];
+    /// <summary>The talon cursor as the table keeps it: positions that reach the same cards share one value.</summary>
+    private int Cursor()
+    {
+        // With draw one and recycling every card is always in reach. With recycling, a cursor on a draw
+        // boundary reaches exactly the cards a fresh pass reaches.
+        var p = talonPos;
+        if (!hashCursor || (recycle && (p == talonLen || p % draw == 0)))
+        {
+            return 0;
         }
 
-        return h;
+        return p;
+    }
+
+    /// <summary>
+    /// The cursors (as bits) whose having been seen with the same columns and foundations makes a position with
+    /// <paramref name="cursor"/> add nothing: the same cursor, and earlier ones that draws alone lead from to this
+    /// one. Such a position can draw to here and then play alike, so whatever wins from here wins from there.
+    /// </summary>
+    private ulong CoveringCursors(int cursor)
+    {
+        if (!reduce)
+        {
+            return 1UL << cursor;
+        }
+
+        if (recycle && cursor == 0)
+        {
+            // Any cursor draws on to the end of the talon and recycles into a fresh pass.
+            return ulong.MaxValue;
+        }
+
+        ulong bits = 0;
+        for (var q = cursor; q >= (recycle ? 1 : 0); q -= draw)
+        {
+            bits |= 1UL << q;
+        }
+
+        return bits;
     }
 
     private void Log(long action)
@@ -735,7 +798,7 @@ public sealed class KlondikeSolver
             return false;
         }
 
-        if (!Visit(Hash()))
+        if (!Visit(TableHash(), Cursor()))
         {
             return false;
         }
@@ -1177,8 +1240,9 @@ public sealed class KlondikeSolver
         {
             var holder = holderBase + (k * 13) + rank;
             var c = where[holder];
-            if (c < 0 || leaves[holder] || Uncovered(c, index[holder], leaves))
+            if (c >= 0 ? leaves[holder] || Uncovered(c, index[holder], leaves) : !reduce || HolderAtHand(holder, where, index, leaves))
             {
+                // A holder from the talon or a foundation must first be laid on a holder of its own.
                 return true;
             }
         }
