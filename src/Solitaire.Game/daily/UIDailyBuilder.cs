@@ -116,7 +116,7 @@ public static class UIDailyBuilder
         crownRow.transform.localPosition = new Vector2(-150, 235);
         ui.uiAllWinTimes = UIFactory.Label(info, "AllWinTimes", "", 28, UIStyle.Body, new Vector2(260, 44), alignment: TextAnchor.MiddleLeft);
         ui.uiAllWinTimes.transform.localPosition = new Vector2(0, 235);
-        var solvedLabel = Localized(UIFactory.Label(info, "DaysSolvedLabel", "", 24, UIStyle.Muted, new Vector2(300, 36), alignment: TextAnchor.MiddleLeft), "days solved", LetterType.FIRST_LETTER);
+        var solvedLabel = Localized(UIFactory.Label(info, "DaysSolvedLabel", "", 24, UIStyle.Muted, new Vector2(300, 36), alignment: TextAnchor.MiddleLeft), "days solved", LetterType.CUSTOM);
         solvedLabel.transform.localPosition = new Vector2(-77, 185);
         ui.uiTotalDays = UIFactory.Label(info, "TotalDays", "", 24, UIStyle.Body, new Vector2(150, 36), bold: true, alignment: TextAnchor.MiddleRight);
         ui.uiTotalDays.transform.localPosition = new Vector2(152, 185);

@@ -269,6 +269,20 @@ public sealed class ShellTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("English", "Games Played")]
+    [InlineData("German", "Gespielte Spiele")]
+    public void Statistics_rows_keep_the_languages_own_capitals(string language, string firstRow)
+    {
+        GameLanguage.ChangeLanguage(language);
+        var stats = bottom.uiStatistics;
+        stats.Show(false);
+        _t.host.Step();
+        var label = stats.transform.Find("Window/Panel/Row0/Label")!.gameObject.GetComponent<Text>()!.text;
+        GameLanguage.ChangeLanguage("English");
+        Assert.Equal(firstRow, label);
+    }
+
     [Fact]
     public void Statistics_reset_asks_first_and_clears_only_the_lifetime_record()
     {

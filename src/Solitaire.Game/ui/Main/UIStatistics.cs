@@ -104,7 +104,7 @@ public sealed class UIStatistics : UIDialog
                 band.color = new Color(0, 0, 0, 0.04f);
                 band.raycastTarget = false;
             }
-            var label = UIText.Label(row.transform, "Label", RowKeys[r], LetterType.FIRST_LETTER,
+            var label = UIText.Label(row.transform, "Label", RowKeys[r], LetterType.CUSTOM,
                 UIStyle.SmallSize, UIStyle.Body, new Vector2(labelW - 10, rowH), alignment: TextAnchor.MiddleLeft);
             label.transform.localPosition = new Vector2(-(width - 2 * UIStyle.Padding) / 2 + labelW / 2 + 8, 0);
             for (var c = 0; c < 3; c++)
