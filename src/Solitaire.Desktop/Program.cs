@@ -129,6 +129,7 @@ internal static class Program
         audio.WarmUp();
         Audio.output = audio;
         _ = GameStartup.WarmUpJson();
+        _ = JitWarmUp.Start(typeof(GameStartup).Assembly, typeof(Debug).Assembly, typeof(PlivoraSDK.ServiceSettings).Assembly);
         GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
         using var notifications = OperatingSystem.IsLinux() ? new DBusNotifications(Engine.Application.productName) : null;
         AnalyticsStartup.Configure(data, options.eventJournal, notifications,
