@@ -53,7 +53,6 @@ public sealed partial class UIControl
         bar.ShowDialog(bar.uiDaily);
     }
 
-    /// <summary>The daily notice, answered with play: the game is marked as opened from the notice and the calendar opens.</summary>
     /// <summary>Games a player has finished before the table first invites them to the daily challenge.</summary>
     public const int DailyInviteAfterGames = 3;
 
@@ -82,6 +81,7 @@ public sealed partial class UIControl
         ShowDailyNoticeDailog();
     }
 
+    /// <summary>The daily notice, answered with play: the game is marked as opened from the notice and the calendar opens.</summary>
     public void ShowDailyNoticeDailog()
     {
         var notice = uiDailyNotice[Math.Min(currentOrientation, uiDailyNotice.Count - 1)];
