@@ -1,5 +1,4 @@
 using FontStashSharp;
-using Solitaire;
 using Solitaire.Engine;
 
 namespace Solitaire.Desktop.Rendering;
