@@ -1,3 +1,4 @@
+using System.Numerics;
 using PlivoraGame;
 using Solitaire.Engine;
 using Solitaire.Game.Tests.Table;
@@ -267,6 +268,23 @@ public sealed class ShellTests : IDisposable
             Messenger.RemoveListener<int>("ShowDailyWinMedalAniMessage", Medal);
             Messenger.RemoveListener<DateTime, bool>("ShowDailyWinCrownAniMessage", Crown);
         }
+    }
+
+    [Fact]
+    public void A_box_built_in_one_language_is_laid_out_as_one_built_in_the_next()
+    {
+        static Vector2 PanelSize(UITipInvite box) => box.transform.Find("Window/Panel")!.sizeDelta;
+        var canvas = ui.transform;
+        var english = UITipInvite.Build(canvas);
+        var englishSize = PanelSize(english);
+        GameLanguage.ChangeLanguage("German");
+        var german = UITipInvite.Build(canvas);
+        var switched = PanelSize(english);
+        var built = PanelSize(german);
+        GameLanguage.ChangeLanguage("English");
+        // The German question needs another line, so the sizes tell the two apart.
+        Assert.NotEqual(englishSize, built);
+        Assert.Equal(built, switched);
     }
 
     [Theory]
