@@ -572,6 +572,15 @@ public sealed class KlondikeSolver
 
     private void DoColToCol(int from, int to, int n)
     {
+        ShiftRun(from, to, n);
+        var flip = FlipAfterTake(from);
+        Log(Pack(ColToCol, from, to, n, flip, 0, 0, 0));
+    }
+
+    /// <summary>Moves the top <paramref name="n"/> cards of one column onto another, in order.</summary>
+    private void ShiftRun(int from, int to, int n)
+    {
+        // A plain loop: runs are a few cards, too short for a block copy to pay.
         var src = (from * Stride) + len[from] - n;
         var dst = (to * Stride) + len[to];
         for (var i = 0; i < n; i++)
@@ -583,8 +592,6 @@ public sealed class KlondikeSolver
         len[to] += n;
         colDirty[from] = true;
         colDirty[to] = true;
-        var flip = FlipAfterTake(from);
-        Log(Pack(ColToCol, from, to, n, flip, 0, 0, 0));
     }
 
     private int RemoveTalon(int q)
@@ -669,17 +676,7 @@ public sealed class KlondikeSolver
                 case ColToCol:
                     {
                         down[x] += flip;
-                        var src = (y * Stride) + len[y] - n;
-                        var dst = (x * Stride) + len[x];
-                        for (var i = 0; i < n; i++)
-                        {
-                            col[dst + i] = col[src + i];
-                        }
-
-                        len[y] -= n;
-                        len[x] += n;
-                        colDirty[x] = true;
-                        colDirty[y] = true;
+                        ShiftRun(y, x, n);
                         break;
                     }
 
