@@ -65,12 +65,25 @@ public sealed class UIDailyScoreRow : Behaviour
 /// <summary>Shared building of the two score views: tabs over two content areas, and the rows.</summary>
 internal static class DailyScoreLayout
 {
-    public static (Button tab, GameObject content) Tab(Transform panel, string name, string key, float x, float y)
+    private static (Button tab, GameObject content) Tab(Transform panel, string name, string key, float x, float y)
     {
         var b = UIDailyBuilder.TextButton(panel, name, key, ButtonStyle.Secondary, new Vector2(x, y), new Vector2(200, 60));
         var content = UIFactory.Node(name + "Content", panel, new Vector2(500, 420));
         content.transform.localPosition = new Vector2(0, -20);
         return (b, content);
+    }
+
+    /// <summary>The two tabs under a score board's title, each with its content; a press selects it.</summary>
+    public static (GameObject left, GameObject right) TwoTabs(Transform panel, float height, (string name, string key) left,
+        (string name, string key) right, List<Button> tabs, List<GameObject> contents, Action<int> select)
+    {
+        var (t0, c0) = Tab(panel, left.name, left.key, -110, height / 2 - 105);
+        var (t1, c1) = Tab(panel, right.name, right.key, 110, height / 2 - 105);
+        tabs.AddRange([t0, t1]);
+        contents.AddRange([c0, c1]);
+        t0.onClick.AddListener(() => select(0));
+        t1.onClick.AddListener(() => select(1));
+        return (c0, c1);
     }
 
     public static void Select(IReadOnlyList<Button> tabs, IReadOnlyList<GameObject> contents, int index)
@@ -180,12 +193,7 @@ public sealed class UIDaily2 : UIDialog
         var d = root.AddComponent<UIDaily2>();
         d.anims = [anim];
         UIDailyBuilder.Title(p, "today's best", new Vector2(0, h / 2 - 46));
-        var (t0, c0) = DailyScoreLayout.Tab(p, "TabToday", "today", -110, h / 2 - 105);
-        var (t1, c1) = DailyScoreLayout.Tab(p, "Tab7Days", "7 days", 110, h / 2 - 105);
-        d.tabs.AddRange([t0, t1]);
-        d.contents.AddRange([c0, c1]);
-        t0.onClick.AddListener(() => d.SelectTab(0));
-        t1.onClick.AddListener(() => d.SelectTab(1));
+        var (c0, c1) = DailyScoreLayout.TwoTabs(p, h, ("TabToday", "today"), ("Tab7Days", "7 days"), d.tabs, d.contents, d.SelectTab);
         d.uiThirdContent = UIFactory.Node("ThirdContent", p, Vector2.Zero);
         d.uiThirdContent.SetActive(false);
 
@@ -323,12 +331,7 @@ public sealed class UIDaily3 : UIDialog
         var d = root.AddComponent<UIDaily3>();
         d.anims = [anim];
         UIDailyBuilder.Title(p, "7 days", new Vector2(0, h / 2 - 46));
-        var (t0, c0) = DailyScoreLayout.Tab(p, "TabDays", "7 days", -110, h / 2 - 105);
-        var (t1, c1) = DailyScoreLayout.Tab(p, "TabHistory", "record", 110, h / 2 - 105);
-        d.tabs.AddRange([t0, t1]);
-        d.contents.AddRange([c0, c1]);
-        t0.onClick.AddListener(() => d.SelectTab(0));
-        t1.onClick.AddListener(() => d.SelectTab(1));
+        var (c0, c1) = DailyScoreLayout.TwoTabs(p, h, ("TabDays", "7 days"), ("TabHistory", "record"), d.tabs, d.contents, d.SelectTab);
         for (var i = 0; i < 7; i++)
         {
             var item = Resources.Instantiate(DayItemTemplate, c0.transform) ?? BuildDayItem(c0.transform);
