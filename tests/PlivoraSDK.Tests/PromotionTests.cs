@@ -18,7 +18,7 @@ public sealed class AssetDownloaderTests : ServiceTest
         downloader.DownloadFile(url, 0, 3, paths.Add);
         downloader.DownloadFile(url, 0, 3, paths.Add);
         server.Release();
-        Assert.True(StepUntilAnswered(() => paths.Count == 2));
+        Assert.True(host.StepUntilAnswered(() => paths.Count == 2));
 
         Assert.Equal(1, server.Hits("/pic/a.png"));
         var expected = Path.Combine(dataFolder, PlivoraUtils.Md5Sum(url));
@@ -37,7 +37,7 @@ public sealed class AssetDownloaderTests : ServiceTest
         var calls = new List<string>();
         downloader.DownloadFile(server.Url("/bad"), 0, 1, calls.Add);
         downloader.DownloadContent(server.Url("/good.txt"), 0, 0, calls.Add);
-        Assert.True(StepUntilAnswered(() => calls.Count == 1));
+        Assert.True(host.StepUntilAnswered(() => calls.Count == 1));
         Assert.Equal(["hello"], calls);
         Assert.Equal(2, server.Hits("/bad"));
         Assert.False(AssetDownloader.IsAssetCached(server.Url("/bad")));
@@ -52,7 +52,7 @@ public sealed class AssetDownloaderTests : ServiceTest
         var downloader = AssetDownloader.Instance!;
         var calls = 0;
         downloader.DownloadFile(server.Url("/big"), 0, 0, _ => calls++);
-        Assert.True(StepUntilAnswered(() => !downloader.isRunning && downloader.taskList.Count == 0));
+        Assert.True(host.StepUntilAnswered(() => !downloader.isRunning && downloader.taskList.Count == 0));
         Assert.Equal(0, calls);
         Assert.Empty(Directory.GetFiles(dataFolder));
     }
@@ -66,7 +66,7 @@ public sealed class AssetDownloaderTests : ServiceTest
         var downloader = AssetDownloader.Instance!;
         var calls = 0;
         downloader.DownloadContent(url, 0, 3, _ => calls++);
-        Assert.True(StepUntilAnswered(() => downloader.taskList.Count == 0, 2));
+        Assert.True(host.StepUntilAnswered(() => downloader.taskList.Count == 0, 2));
         Assert.Equal(0, calls);
     }
 
@@ -101,9 +101,9 @@ public sealed class SelfAdTests : ServiceTest
         var selfAd = SelfAd.Instance!;
         selfAd.Init("", "", "");
         var downloader = AssetDownloader.Instance!;
-        Assert.True(StepUntilAnswered(() => server.Hits("/remote_config/conf/normal.conf") > 0 && downloader.taskList.Count == 0));
+        Assert.True(host.StepUntilAnswered(() => server.Hits("/remote_config/conf/normal.conf") > 0 && downloader.taskList.Count == 0));
         host.StepFrames(30); // the catalogue load advances one fixed step per record
-        Assert.True(StepUntilAnswered(() => downloader.taskList.Count == 0));
+        Assert.True(host.StepUntilAnswered(() => downloader.taskList.Count == 0));
         return selfAd;
     }
 

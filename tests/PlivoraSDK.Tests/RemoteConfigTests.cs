@@ -206,7 +206,7 @@ public sealed class CloudRemoteConfigTests : ServiceTest
         }
         Assert.Equal(0, server.Hits(path));
         source.GetValue("ad_provider");
-        Assert.True(StepUntilAnswered(() => RemoteConfigProvider.isFromCDN));
+        Assert.True(host.StepUntilAnswered(() => RemoteConfigProvider.isFromCDN));
         Assert.Equal(1, server.Hits(path));
         Assert.Equal("admob=1", source.GetValue("ad_provider"));
     }

@@ -61,19 +61,6 @@ public abstract class ServiceTest : EngineTest, IDisposable
         return sdk;
     }
 
-    /// <summary>Steps frames until the condition holds, giving real time to work off the main loop (downloads).</summary>
-    protected bool StepUntilAnswered(Func<bool> condition, double seconds = 10)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < seconds)
-        {
-            if (condition()) return true;
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
-
     /// <summary>Records every publication of the ad event topic.</summary>
     protected List<(string ad, AdBase.AdEvent e)> RecordAdEvents()
     {

@@ -44,6 +44,22 @@ public sealed class HeadlessHost : IDisposable
         while (Time.timeAsDouble < until) Step();
     }
 
+    /// <summary>
+    /// Runs frames until the condition holds, giving real time between them to work done off the main loop
+    /// (worker threads, files, loopback servers); false when it did not within <paramref name="seconds"/> of wall time.
+    /// </summary>
+    public bool StepUntilAnswered(Func<bool> condition, double seconds = 10)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            if (condition()) return true;
+            Step();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     /// <summary>Runs frames until the condition holds; false when it did not within the limit.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames = 6000)
     {

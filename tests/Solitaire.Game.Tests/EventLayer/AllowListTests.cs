@@ -29,7 +29,7 @@ public sealed class AllowListTests : AnalyticsTest, IDisposable
         GameEvents.GameDead("n000001", "layout-before");
         Assert.Single(Of(AnalyticsServices.EVENTS, "game_dead"));
 
-        Assert.True(StepUntilIo(() => TAEvent.isReady));
+        Assert.True(host.StepUntilAnswered(() => TAEvent.isReady));
         GameEvents.GameDead("n000001", "layout-after");
         TAEvent.SendGameWinEvent(Report());
 
@@ -48,7 +48,7 @@ public sealed class AllowListTests : AnalyticsTest, IDisposable
         server.Route(Dir + "ta_keys.json", """{"version":"4","keys":["game_win"]}""");
 
         TAEvent.LoadEventConfig(false);
-        Assert.True(StepUntilIo(() => TAEvent.isReady));
+        Assert.True(host.StepUntilAnswered(() => TAEvent.isReady));
 
         Assert.Equal(downloads ? 1 : 0, server.Hits(Dir + "ta_keys.json"));
         Assert.Equal(downloads ? "4" : "3", TAEvent.eventConfig!.version);
@@ -67,7 +67,7 @@ public sealed class AllowListTests : AnalyticsTest, IDisposable
 
         TAEvent.LoadEventConfig(false);
         // The key list is tried once and then three more times on failure.
-        Assert.True(StepUntilIo(() => server.Hits(Dir + "ta_keys.json") >= (status == 200 ? 1 : 4)));
+        Assert.True(host.StepUntilAnswered(() => server.Hits(Dir + "ta_keys.json") >= (status == 200 ? 1 : 4)));
         host.StepFrames(5);
 
         Assert.False(TAEvent.isReady);
@@ -92,7 +92,7 @@ public sealed class AllowListTests : AnalyticsTest, IDisposable
     {
         server.Route(Dir + "ta_keys.json", """{"version":"1","keys":["language"]}""");
         TAEvent.LoadEventConfig(false);
-        Assert.True(StepUntilIo(() => TAEvent.isReady));
+        Assert.True(host.StepUntilAnswered(() => TAEvent.isReady));
 
         Analytics.SetUserProperty("language", "de");
         Analytics.SetUserProperty("wand_count", "3");

@@ -39,7 +39,7 @@ public sealed class TestDealTests : AnalyticsTest, IDisposable
     {
         server.Route("/solitaire/spring.json", "[1,2,3]");
         Start("spring");
-        Assert.True(StepUntilIo(() => loads.Count == 1));
+        Assert.True(host.StepUntilAnswered(() => loads.Count == 1));
 
         Assert.Equal(("[1,2,3]", true), loads[0]);
         Assert.Equal("[1,2,3]", File.ReadAllText(Path.Combine(folder, "test_levels.json")));
@@ -47,7 +47,7 @@ public sealed class TestDealTests : AnalyticsTest, IDisposable
 
         NewRun(new DateTime(2026, 6, 16));
         Start("spring");
-        Assert.True(StepUntilIo(() => loads.Count == 2));
+        Assert.True(host.StepUntilAnswered(() => loads.Count == 2));
         Assert.Equal(("", false), loads[1]);
         Assert.Equal(1, server.Hits("/solitaire/spring.json"));
     }
@@ -58,7 +58,7 @@ public sealed class TestDealTests : AnalyticsTest, IDisposable
         File.WriteAllText(Path.Combine(folder, "test_levels.json"), "old");
         PlayerPrefs.SetString(FirebaseManager.LAST_TEST_LEVEL_URL, "http://old/solitaire/winter.json");
         Start("summer");
-        Assert.True(StepUntilIo(() => server.Hits("/solitaire/summer.json") == 1));
+        Assert.True(host.StepUntilAnswered(() => server.Hits("/solitaire/summer.json") == 1));
         host.StepFrames(10);
 
         Assert.Empty(loads);

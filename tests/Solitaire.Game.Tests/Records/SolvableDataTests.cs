@@ -441,13 +441,7 @@ public sealed class SolvableDataTests : GameTest, IDisposable
         host.Step();
         Assert.False(lib.isLoaded);
         // Read on a worker thread: frames go on meanwhile, and the tables arrive within real seconds.
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!lib.isLoaded && DateTime.UtcNow < deadline)
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(lib.isLoaded);
+        Assert.True(host.StepUntilAnswered(() => lib.isLoaded, 20));
         Assert.Equal([4, 14, 24], lib.testLevelIds);
     }
 

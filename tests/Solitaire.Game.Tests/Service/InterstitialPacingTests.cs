@@ -25,19 +25,6 @@ public abstract class AdLayerTest : GameTest, IDisposable
     protected SimulatedAdNetwork first => (SimulatedAdNetwork)AdNetworks.first;
     protected SimulatedAdNetwork second => (SimulatedAdNetwork)AdNetworks.second;
 
-    /// <summary>Steps frames until the condition holds, giving real time to work done off the main loop.</summary>
-    protected bool StepUntilAnswered(Func<bool> condition, double seconds = 10)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (watch.Elapsed.TotalSeconds < seconds)
-        {
-            if (condition()) return true;
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
-
     /// <summary>The ad start-up component of the main scene, with the game's hook for the pacing controller.</summary>
     protected void PlaceAdInit()
     {

@@ -75,7 +75,7 @@ public sealed class ServiceDialogTests : AdLayerTest
         var dialog = SelfAdInterstitial.Create(null);
         dialog.SetData(new SelfAdUnit { url = "https://store.example/g", texture = Path.Combine(dataFolder, "missing") });
         dialog.ShowWithPicture();
-        Assert.True(StepUntilAnswered(() => dialog.gameObject.activeSelf)); // the picture is read off the main loop
+        Assert.True(host.StepUntilAnswered(() => dialog.gameObject.activeSelf)); // the picture is read off the main loop
         Assert.True(dialog.pictureVisible && dialog.closeVisible);
         dialog.OnPictureTap();
         Assert.Equal(["https://store.example/g"], opened);

@@ -16,13 +16,7 @@ public sealed class SetTextureTests : GameTest
         var image = go.AddComponent<Image>();
         go.AddComponent<Runner>().StartCoroutine(Utils.SetTexture(image, path));
         // The file is decoded off the main thread: give it real time, a frame at a time.
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!host.log.Contains("Utils OnSetTexture www.error = ") && DateTime.UtcNow < deadline)
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(host.log.Contains("Utils OnSetTexture www.error = "));
+        Assert.True(host.StepUntilAnswered(() => host.log.Contains("Utils OnSetTexture www.error = ")));
         return image;
     }
 
