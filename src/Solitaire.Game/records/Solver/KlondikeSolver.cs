@@ -970,20 +970,7 @@ public sealed class KlondikeSolver
             }
 
             // Lowest index of the ordered face-up run on top.
-            var v = n - 1;
-            while (v > down[c])
-            {
-                int lower = col[b + v - 1];
-                int upper = col[b + v];
-                if (Rank(lower) == Rank(upper) + 1 && Red(lower) != Red(upper))
-                {
-                    v--;
-                }
-                else
-                {
-                    break;
-                }
-            }
+            var v = OrderedRunStart(c);
 
             for (var i = v; i < n; i++)
             {
