@@ -69,6 +69,9 @@ public sealed class TableScene : Behaviour
 
     public bool isLandscape { get; private set; }
 
+    /// <summary>Counts the layouts taken; a change means the anchors moved and the cards must follow.</summary>
+    public int layoutVersion { get; private set; }
+
     /// <summary>The anchor pile <paramref name="pile"/> sits on in the current layout.</summary>
     public Transform? AnchorOfPile(int pile)
     {
@@ -108,6 +111,7 @@ public sealed class TableScene : Behaviour
         _lastW = Screen.width;
         _lastH = Screen.height;
         isLandscape = landscape;
+        layoutVersion++;
         // The canvas of this layout: 720 units on its shorter side, the longer in the window's proportions
         // (what the main screen sets on the canvas scaler; computed here so a resize is never a frame late).
         float longSide = Math.Max(Screen.width, Screen.height), shortSide = Math.Min(Screen.width, Screen.height);
