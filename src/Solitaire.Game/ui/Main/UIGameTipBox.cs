@@ -106,7 +106,10 @@ public sealed class UIGameTipBox : UIDialog
 
         var hasVegas = DataStatistics.Instance?.hasVegas ?? false;
         var count = hasVegas ? 7 : 6;
-        const float bw = 420, bh = 70, gap = 14;
+        // Seven buttons are a little flatter, so the menu still fits over the bar in a 720-unit-high window.
+        const float bw = 420;
+        var bh = hasVegas ? 60f : 70f;
+        var gap = hasVegas ? 10f : 14f;
         var height = count * bh + (count - 1) * gap + 2 * 30;
         var panel = UIFactory.Panel(root.transform, "Panel", new Vector2(bw + 60, height), UIStyle.Panel, shadow: true, border: UIStyle.PanelBorder);
         panel.transform.parent!.anchorMin = panel.transform.parent.anchorMax = new Vector2(0.5f, 0);
