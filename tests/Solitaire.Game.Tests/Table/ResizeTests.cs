@@ -144,6 +144,8 @@ public sealed class ResizeTests
     {
         var bar = UIControl.uiControl!.bottom!;
         var controls = new List<GameObject> { bar.uiOptionBtn.gameObject, bar.uiRankBtn.gameObject, bar.uiGameBtn.gameObject, bar.uiHintBtn.gameObject, bar.uiUndoBtn.gameObject, bar.uiUpDownBtn.gameObject };
+        // The wand's button sits in the bar's corner, above it.
+        if (bar.uiMagicWand.GetComponentInChildren<UIMagicWandButton>() is { } wand && wand.gameObject.activeInHierarchy) controls.Add(wand.gameObject);
         foreach (var control in controls) Hits(control, control.transform.worldRect.center);
         var stockTop = t.gc.cardDeck.GetTopCard();
         if (stockTop != null) Hits(stockTop.gameObject, t.gc.cardDeck.GetPosition());

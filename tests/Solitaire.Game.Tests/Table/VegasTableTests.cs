@@ -49,5 +49,10 @@ public sealed class VegasTableTests : IDisposable
         var s = TotalStats.Instance!.GetDraw1Stats();
         Assert.Equal(before + 1, s.gamePlayed);
         Assert.Equal(-52, s.bestVegasScore);
+        // The statistics show it as money too.
+        var screen = UIControl.uiControl!.bottom!.uiStatistics;
+        screen.Show(false);
+        _t.host.Step();
+        Assert.Equal("-$52", screen.cells[1, 8].text);
     }
 }
