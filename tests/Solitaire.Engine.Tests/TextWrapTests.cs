@@ -12,8 +12,9 @@ public sealed class TextWrapTests
     [InlineData("unbreakablewordhere ok", 100, new[] { "unbreakablewordhere", "ok" })]
     [InlineData("一二三四五六七八九十十一", 100, new[] { "一二三四五六七八九十", "十一" })]
     [InlineData("Tab、方向鍵 – 移動鍵盤焦點", 100, new[] { "Tab、方向鍵 –", "移動鍵盤焦點" })]
+    [InlineData("파운데이션에 카드를 올리면", 100, new[] { "파운데이션에 카드를", "올리면" })]
     [InlineData("", 100, new[] { "" })]
     [InlineData("no limit at all here", float.PositiveInfinity, new[] { "no limit at all here" })]
-    public void Lines_break_after_spaces_and_between_CJK_characters(string text, float width, string[] expected) =>
+    public void Lines_break_after_spaces_and_between_Chinese_and_Japanese_characters(string text, float width, string[] expected) =>
         Assert.Equal(expected, TextWrap.Lines(text, width, Width));
 }

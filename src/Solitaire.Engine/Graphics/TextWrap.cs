@@ -3,7 +3,7 @@ using System.Text;
 namespace Solitaire.Engine;
 
 /// <summary>
-/// Breaks text into lines: at newlines, and after spaces (or between CJK characters) to fit a width. One rule
+/// Breaks text into lines: at newlines, and after spaces (or between Chinese and Japanese characters) to fit a width. One rule
 /// for the renderer that draws wrapped text and for the layouts that need its height beforehand.
 /// </summary>
 public static class TextWrap
@@ -24,12 +24,13 @@ public static class TextWrap
             var i = 0;
             while (i < para.Length)
             {
-                // Next unit: a word with its trailing space, or one CJK character.
+                // Next unit: a word with its trailing space, or one Chinese or Japanese character (Korean
+                // writes spaces between words and breaks there).
                 var j = i;
-                if (IsCjk(para[j])) j++;
+                if (BreaksAnywhere(para[j])) j++;
                 else
                 {
-                    while (j < para.Length && para[j] != ' ' && !IsCjk(para[j])) j++;
+                    while (j < para.Length && para[j] != ' ' && !BreaksAnywhere(para[j])) j++;
                     while (j < para.Length && para[j] == ' ') j++;
                 }
                 var unit = para[i..j];
@@ -47,5 +48,6 @@ public static class TextWrap
         return lines;
     }
 
-    public static bool IsCjk(char c) => c is >= '\u3040' and <= '\u30ff' or >= '\u3400' and <= '\u9fff' or >= '\uac00' and <= '\ud7af' or >= '\uff00' and <= '\uffef';
+    /// <summary>Kana, Han and full-width forms: a line may break before any of them.</summary>
+    public static bool BreaksAnywhere(char c) => c is >= '\u3040' and <= '\u30ff' or >= '\u3400' and <= '\u9fff' or >= '\uff00' and <= '\uffef';
 }
