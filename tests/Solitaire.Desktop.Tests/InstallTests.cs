@@ -149,6 +149,17 @@ public sealed class InstallTests
         return args;
     }
 
+    [Fact]
+    public void The_metainfo_screenshot_is_the_picture_the_repository_holds_at_its_declared_size()
+    {
+        var linux = Path.Combine(RepositoryRoot(), "tools", "linux");
+        var image = XDocument.Load(Path.Combine(linux, Id + ".metainfo.xml")).Descendants("image").Single();
+        var file = Path.Combine(linux, Path.GetFileName(new Uri(image.Value.Trim()).AbsolutePath));
+        var picture = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue);
+        Assert.Equal((int.Parse(image.Attribute("width")!.Value, System.Globalization.CultureInfo.InvariantCulture),
+            int.Parse(image.Attribute("height")!.Value, System.Globalization.CultureInfo.InvariantCulture)), (picture.Width, picture.Height));
+    }
+
     [Theory]
     [InlineData("\"/opt/a b/Solitaire\"", new[] { "/opt/a b/Solitaire" })]
     [InlineData("/usr/bin/solitaire --fullscreen", new[] { "/usr/bin/solitaire", "--fullscreen" })]
