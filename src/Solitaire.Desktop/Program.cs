@@ -125,6 +125,7 @@ internal static class Program
 
         // The database opens while the window is being created; the scene waits for it.
         var store = Task.Run(() => new SqlitePreferenceStore(Path.Combine(data, "prefs.db"), line => Debug.LogWarning(line)));
+        NativeAudioLog.Quiet();
         using var audio = new DesktopAudio();
         audio.WarmUp();
         Audio.output = audio;

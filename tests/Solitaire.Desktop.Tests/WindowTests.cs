@@ -55,6 +55,25 @@ public sealed class WindowTests : IDisposable
         Assert.True(edges >= 14, $"expected the outlines of the seven columns on row {rowY}, found {edges} edges");
     }
 
+    [SkippableFact]
+    public void Without_a_sound_device_the_console_shows_no_native_audio_errors()
+    {
+        var display = GameProcess.display;
+        Skip.If(display == null, "window test skipped: " + GameProcess.noDisplayReason);
+
+        var data = Path.Combine(_dir, "data");
+        var run = GameProcess.Run(["--data-dir", data, "--window", "640x480", "--frames", "30"], display, realAudio: true);
+        Assert.True(run.exitCode == 0, run.stderr);
+        var console = run.stdout + run.stderr;
+        // OpenAL Soft tags its lines "[ALSOFT]"; the ALSA library under it starts its own with "ALSA lib".
+        Assert.DoesNotContain("ALSA lib", console, StringComparison.Ordinal);
+        Assert.DoesNotContain("[ALSOFT]", console, StringComparison.Ordinal);
+        // The game's own note stays: one line in its log when there is no device, none when there is one.
+        var log = File.ReadAllText(Path.Combine(data, "solitaire.log"));
+        var notes = log.Split('\n').Count(l => l.Contains("No sound device", StringComparison.Ordinal));
+        Assert.InRange(notes, 0, 1);
+    }
+
     [Fact]
     public void An_unknown_option_is_refused_with_exit_code_2()
     {
