@@ -13,7 +13,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved games, settings and the log (default: $XDG_DATA_HOME/com.plivora.solitaire, or $" + DataFolder.EnvironmentVariable + ")", HelpName = "DIR" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved games, settings and the log (default: $" + DataFolder.EnvironmentVariable + ", else $XDG_DATA_HOME/com.plivora.solitaire)", HelpName = "DIR" };
         var window = new Option<string?>("--window") { Description = "Window size in pixels, e.g. 1280x720", HelpName = "WxH" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window after the last frame", HelpName = "FILE" };
         var frames = new Option<int?>("--frames") { Description = "Quit cleanly after N frames", HelpName = "N" };
