@@ -105,6 +105,7 @@ public static class UIDailyBuilder
         {
             var d = UIFactory.Label(cal, "Weekday" + i, UIDaily.DayName(i), 22, i == 0 || i == 6 ? UIStyle.Danger : UIStyle.Muted, new Vector2(UIDate.Width, 30), bold: true);
             d.transform.localPosition = new Vector2(-240 + i * UIDate.Width, 200);
+            ui.uiWeekdays.Add(d);
         }
         ui.dateObjParent = UIFactory.Node("Dates", cal, Vector2.Zero).transform;
         ui.dateObjParent.localPosition = new Vector2(-240, 150);

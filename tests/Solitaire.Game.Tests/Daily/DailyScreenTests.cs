@@ -74,7 +74,7 @@ public sealed class DailyScreenTests : IDisposable
         _t.host.StepSeconds(0.1f);
         Assert.True(ui.uiUnlockPlayButton.gameObject.activeSelf);
         Assert.False(ui.uiPlayButton.gameObject.activeSelf);
-        Assert.Equal(UIDaily.MonthName(3) + " 3", ui.uiDayTitle.text);
+        Assert.Equal("March 3", ui.uiDayTitle.text);
 
         ui.uiUnlockPlayButton.onClick.Invoke();
         _t.host.StepSeconds(1);
@@ -87,6 +87,35 @@ public sealed class DailyScreenTests : IDisposable
         var deal = SolvableData.Instance!.GetDailyRound(new DateTime(2025, 3, 3).DayOfYear).cardList;
         for (var i = 0; i < 7; i++)
             Assert.Equal(deal[i].Select(c => (c.suit, c.rank)), _t.piles[MoveRule.anchorIndex + i].cardStack.Select(c => ((int)c.suit, c.rank)));
+    }
+
+    [Theory]
+    [InlineData("English", "March", "March 3", "Sun", "Sat")]
+    [InlineData("German", "März", "3. März", "So", "Sa")]
+    [InlineData("French", "Mars", "3 mars", "Dim", "Sam")]
+    [InlineData("Russian", "Март", "3 марта", "Вс", "Сб")]
+    [InlineData("Japanese", "3月", "3月3日", "日", "土")]
+    [InlineData("Korean", "3월", "3월 3일", "일", "토")]
+    [InlineData("ChineseTraditional", "3月", "3月3日", "週日", "週六")]
+    public void The_calendar_writes_months_days_and_weekdays_as_the_language_does(string language, string title, string day, string sunday, string saturday)
+    {
+        Open(new DateTime(2025, 3, 15));
+        ui.dateList.First(c => c.day == 3).OnPress();
+        _t.host.StepSeconds(0.1f);
+        // Changed while the calendar is open: every label follows at once.
+        GameLanguage.ChangeLanguage(language);
+        try
+        {
+            Assert.Equal(title, ui.uiTitle.text);
+            Assert.Equal(day, ui.uiDayTitle.text);
+            Assert.StartsWith(sunday, ui.uiWeekdays[0].text, StringComparison.Ordinal);
+            Assert.StartsWith(saturday, ui.uiWeekdays[6].text, StringComparison.Ordinal);
+            Assert.Equal(7, ui.uiWeekdays.Select(w => w.text).Distinct().Count());
+        }
+        finally
+        {
+            GameLanguage.ChangeLanguage("English");
+        }
     }
 
     [Fact]
