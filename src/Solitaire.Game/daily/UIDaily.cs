@@ -41,9 +41,12 @@ public sealed class UIDaily : UIDialog
     public List<Text> uiWeekdays = [];
     public UIDate? selectedDate;
 
-    /// <summary>Whether a rewarded video can be shown, and shows one (calling back when it finished). None on the desktop.</summary>
+    /// <summary>Whether a rewarded video can be shown, and shows one (calling back when it finished); the main screen wires both to the ad facade.</summary>
     public static Func<bool> videoReady { get; set; } = static () => false;
     public static Action<Action>? showVideo { get; set; }
+
+    /// <summary>The unlock button's video mark; without an ad platform the button reads Play, as it then plays at once.</summary>
+    public GameObject uiUnlockVideoIcon = null!;
 
     private int _panelTask;
 
@@ -292,6 +295,7 @@ public sealed class UIDaily : UIDialog
             var isToday = today.Year == year && today.Month == month && today.Day == day;
             uiPlayButton.gameObject.SetActive(isToday);
             uiUnlockPlayButton.gameObject.SetActive(!isToday);
+            if (!isToday) RefreshUnlockOffer();
             uiReplayButton.gameObject.SetActive(false);
         }
         else
@@ -301,6 +305,16 @@ public sealed class UIDaily : UIDialog
             uiPlayButton.gameObject.SetActive(false);
             uiUnlockPlayButton.gameObject.SetActive(false);
         }
+    }
+
+    private void RefreshUnlockOffer()
+    {
+        var offered = UIFetchMagicWand.videoOffered;
+        uiUnlockVideoIcon.SetActive(offered);
+        var label = UIFactory.LabelOf(uiUnlockPlayButton)?.gameObject.GetComponent<LocalizedText>();
+        if (label == null) return;
+        label.key = offered ? "unlock to play" : "play";
+        label.SetText();
     }
 
     private void SetStateIcon(UIDate cell)

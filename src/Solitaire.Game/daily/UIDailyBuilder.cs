@@ -43,9 +43,12 @@ public static class UIDailyBuilder
         return b;
     }
 
+    /// <summary>How far the close button's centre sits in from the panel's top right corner.</summary>
+    public const float CloseInset = 48;
+
     public static Button CloseButton(Transform panel, Vector2 panelSize)
     {
-        var b = IconButton(panel, "BtnClose", "✕", new Vector2(panelSize.X / 2 - 48, panelSize.Y / 2 - 48), 56);
+        var b = IconButton(panel, "BtnClose", "✕", new Vector2(panelSize.X / 2 - CloseInset, panelSize.Y / 2 - CloseInset), 56);
         b.shortcut = Key.Escape;
         b.tooltip = Utils.GetaAutoLocalizationValue("close", LetterType.EVERY_WORD);
         return b;
@@ -191,6 +194,7 @@ public static class UIDailyBuilder
         var video = UIFactory.Label(ui.uiUnlockPlayButton.transform, "VideoIcon", "▶", 24, Color.white, new Vector2(30, 30));
         video.raycastTarget = false;
         video.transform.localPosition = new Vector2(-150, 0);
+        ui.uiUnlockVideoIcon = video.gameObject;
 
         ui.uiCheckToggle = UIFactory.CheckBox(info, "Reminder", "", new Vector2(360, 56));
         Localized(ui.uiCheckToggle.transform.Find("Label")!.gameObject.GetComponent<Text>()!, "daily reminder", LetterType.EVERY_WORD);

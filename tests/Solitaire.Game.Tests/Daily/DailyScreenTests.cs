@@ -1,3 +1,4 @@
+using PlivoraGame;
 using Solitaire.Engine;
 using Solitaire.Game.Tests.Table;
 
@@ -75,6 +76,15 @@ public sealed class DailyScreenTests : IDisposable
         Assert.True(ui.uiUnlockPlayButton.gameObject.activeSelf);
         Assert.False(ui.uiPlayButton.gameObject.activeSelf);
         Assert.Equal("March 3", ui.uiDayTitle.text);
+        // No video on the desktop: the button says what it does, and the help says the same.
+        Assert.Equal(Utils.GetaAutoLocalizationValue("play", LetterType.EVERY_WORD), UIFactory.LabelOf(ui.uiUnlockPlayButton)!.text);
+        Assert.False(ui.uiUnlockVideoIcon.activeInHierarchy);
+        ui.uiDailyInfo.Show(false);
+        _t.host.Step();
+        ui.uiDailyInfo.ShowPage(3);
+        var help = ui.uiDailyInfo.pages[3].transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+        Assert.Equal(Localization.GetText("daily info 4 direct"), help.text);
+        ui.uiDailyInfo.Close(false);
 
         ui.uiUnlockPlayButton.onClick.Invoke();
         _t.host.StepSeconds(1);
@@ -116,6 +126,26 @@ public sealed class DailyScreenTests : IDisposable
         {
             GameLanguage.ChangeLanguage("English");
         }
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("German")]
+    [InlineData("Russian")]
+    public void The_help_pages_text_keeps_clear_of_the_arrows(string language)
+    {
+        GameLanguage.ChangeLanguage(language);
+        var info = ui.uiDailyInfo;
+        info.Show(false);
+        _t.host.Step();
+        var arrows = new[] { "Window/Panel/BtnPrevious", "Window/Panel/BtnNext" }.Select(p => info.transform.Find(p)!.worldRect).ToList();
+        for (var i = 0; i < info.pages.Count; i++)
+        {
+            info.ShowPage(i);
+            var text = info.pages[i].transform.Find("Text")!;
+            Assert.All(arrows, a => Assert.Equal(0, text.worldRect.Intersect(a).width));
+        }
+        GameLanguage.ChangeLanguage("English");
     }
 
     [Fact]
