@@ -1,6 +1,6 @@
 using System.Text.Json;
-using PlivoraSDK;
 using PlivoraGame;
+using PlivoraSDK;
 using Solitaire.Engine;
 using Solitaire.Engine.Storage;
 using Solitaire.Game.Tests.Table;
