@@ -5,19 +5,8 @@
 # tools/uninstall.sh reads. The player's data folder is never touched.
 set -euo pipefail
 
-id=com.plivora.solitaire
 root=$(cd "$(dirname "$0")/.." && pwd)
-prefix=${HOME:?}/.local
-
-usage() { echo "usage: $0 [--prefix DIR]   (default: ~/.local)"; }
-while [ $# -gt 0 ]; do
-  case "$1" in
-    --prefix) [ $# -ge 2 ] || { usage >&2; exit 2; }; prefix=$2; shift 2 ;;
-    --prefix=*) prefix=${1#--prefix=}; shift ;;
-    -h|--help) usage; exit 0 ;;
-    *) echo "$0: unknown argument '$1'" >&2; usage >&2; exit 2 ;;
-  esac
-done
+. "$root/tools/linux/prefix.sh"
 mkdir -p "$prefix"
 prefix=$(cd "$prefix" && pwd)
 # The path goes into the menu entry's Exec line, quoted; these characters would need escapes there.

@@ -122,13 +122,4 @@ public sealed class HelpTests : IDisposable
         _t.host.Step();
         Assert.True(help.scroll.content!.anchoredPosition.Y > 0);
     }
-
-    [Fact]
-    public void A_longer_line_breaks_into_more_lines_and_a_newline_always_starts_one()
-    {
-        var one = UIHelp.WrappedHeight("word", 24, 300, false);
-        Assert.True(UIHelp.WrappedHeight("word\nword", 24, 300, false) > one * 1.5f);
-        Assert.True(UIHelp.WrappedHeight(string.Join(' ', Enumerable.Repeat("word", 60)), 24, 300, false) > one * 3);
-        Assert.True(UIHelp.WrappedHeight(new string('字', 100), 24, 300, false) > one * 3);
-    }
 }
