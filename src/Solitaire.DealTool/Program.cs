@@ -15,6 +15,7 @@ internal static class Program
         root.Subcommands.Add(CheckCommand());
         root.Subcommands.Add(BenchCommand());
         root.Subcommands.Add(VerifyCommand());
+        root.Subcommands.Add(DealCommand());
         return root;
     }
 
@@ -44,6 +45,45 @@ internal static class Program
             Generator.Write(result, folder);
             Console.Out.Write(result.Report);
             return 0;
+        });
+        return command;
+    }
+
+    private static Command DealCommand()
+    {
+        var number = new Argument<string>("number") { Description = "The deal number: a table id, or the seed of a generated deal (7 to 9 digits)." };
+        var tables = new Option<DirectoryInfo>("--tables")
+        {
+            Description = "Folder holding levels.json, dailyLevel.json and vegas.json (default: the game's own tables).",
+            DefaultValueFactory = _ => new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "resources", "Levels")),
+        };
+        var command = new Command("deal", "Print the deal of a number as one line: the 28 tableau cards column by column from the one-card column, bottom to top, then the 24 stock cards from the top.")
+        {
+            number, tables,
+        };
+        command.SetAction(r =>
+        {
+            if (!DealNumber.TryParse(r.GetValue(number), out var n))
+            {
+                Console.Error.WriteLine("not a deal number: " + r.GetValue(number));
+                return 2;
+            }
+            try
+            {
+                var deal = DealLookup.Find(n, r.GetValue(tables)!.FullName);
+                if (deal == null)
+                {
+                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"no deal has the number {n}"));
+                    return 1;
+                }
+                Console.Out.WriteLine(deal.ToLine());
+                return 0;
+            }
+            catch (Exception e) when (e is DealTableException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("cannot read the deal tables: " + e.Message);
+                return 1;
+            }
         });
         return command;
     }

@@ -86,11 +86,14 @@ internal sealed class SolitaireWindow : Game
         Window.ClientSizeChanged += (_, _) => SyncSize();
         Window.KeyDown += (_, e) => OnKey(e.Key, true);
         Window.KeyUp += (_, e) => OnKey(e.Key, false);
+        Window.TextInput += (_, e) => EInput.PostText(e.Character.ToString());
         Activated += (_, _) => OnFocus(true);
         Deactivated += (_, _) => OnFocus(false);
         Engine.Application.quitRequested += Exit;
         PlivoraGame.NotificationSender.bringWindowBack = () => WindowRaise.Raise(Window.Handle);
         WindowIdentity.SetIcon(Window.Handle);
+        if (SdlClipboard.TryCreate() is { } clipboard) Engine.Clipboard.current = clipboard;
+        else Debug.Log("SDL clipboard unavailable: copy and paste stay inside the game");
         if (!SdlPointer.TryStart()) Debug.Log("SDL event watch unavailable: polling the mouse");
         SyncSize();
     }

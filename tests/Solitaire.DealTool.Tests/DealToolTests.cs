@@ -112,3 +112,41 @@ public sealed class DealToolTests : IClassFixture<TinySet>
         }
     }
 }
+
+public sealed class DealCommandTests
+{
+    private static (int code, string output, string error) Tool(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "dealtool.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd();
+        var error = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return (p.ExitCode, output.Trim(), error.Trim());
+    }
+
+    [Fact]
+    public void Deal_prints_a_table_deals_tableau_from_the_table_then_its_stock_and_a_seed_the_same_line_every_time()
+    {
+        // Deal 1 of the shipped table, "0-3|1-8 0-4|2-1 1-7 1-9|...": table suit codes 0 spades, 1 hearts, 2 clubs, 3 diamonds.
+        var (code, line, _) = Tool("deal", "1");
+        Assert.Equal(0, code);
+        var cards = line.Split(' ');
+        Assert.Equal(52, cards.Length);
+        Assert.Equal(52, cards.Distinct().Count());
+        Assert.Equal(["3S", "8H", "4S", "AC", "7H", "9H"], cards[..6]);
+        Assert.All(cards, c => Assert.Matches("^[A2-9TJQK][SHDC]$", c));
+
+        var seed = Tool("deal", "1234567");
+        Assert.Equal(0, seed.code);
+        Assert.Equal(seed.output, Tool("deal", " 1234567").output);
+        Assert.NotEqual(seed.output, Tool("deal", "1234568").output);
+
+        var bad = Tool("deal", "12x");
+        Assert.Equal(2, bad.code);
+        Assert.Contains("not a deal number", bad.error, StringComparison.Ordinal);
+        Assert.Equal(1, Tool("deal", "999999").code);
+    }
+}

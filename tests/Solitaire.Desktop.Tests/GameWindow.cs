@@ -29,11 +29,12 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
-    public static string? Missing(bool needsCapture)
+    public static string? Missing(bool needsCapture, bool needsClipboard = false)
     {
         if (GameProcess.display == null) return "window test skipped: " + GameProcess.noDisplayReason;
         if (Tool("xdotool") == null) return "window test skipped: it needs xdotool";
         if (needsCapture && Tool("import") == null) return "window test skipped: it needs imagemagick's import";
+        if (needsClipboard && Tool("xclip") == null) return "window test skipped: it needs xclip";
         return null;
     }
 
@@ -130,6 +131,13 @@ internal sealed class GameWindow : IDisposable
     }
 
     public void Xdotool(params string[] args) => Run(_xdotool, args);
+
+    /// <summary>Runs a shell line on the test display (for tools such as xclip); its exit code and output.</summary>
+    public (int code, string output) Shell(string line)
+    {
+        var (code, output) = Run("/bin/sh", "-c", line);
+        return (code, System.Text.Encoding.UTF8.GetString(output));
+    }
 
     /// <summary>A capture of the window, or null when none could be taken.</summary>
     public ImageResult? Capture()

@@ -21,7 +21,7 @@ internal static unsafe partial class WindowIdentity
     private static partial int setenv(string name, string value, int overwrite);
 
     // SDL under its name on each platform (MonoGame has loaded it by the time the window exists).
-    private static string SdlLibrary => OperatingSystem.IsWindows() ? "SDL2.dll"
+    internal static string SdlLibrary => OperatingSystem.IsWindows() ? "SDL2.dll"
         : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
 
     /// <summary>Names the window's class; call before SDL starts (before the window is made).</summary>

@@ -23,7 +23,7 @@ public enum PointerAction : byte
 }
 
 /// <summary>A raw input event from the host, handled in order at the start of the next frame.</summary>
-public readonly record struct InputEvent(PointerAction pointer, Vector2 pixel, Key key, bool keyDown, float wheel, bool isKey);
+public readonly record struct InputEvent(PointerAction pointer, Vector2 pixel, Key key, bool keyDown, float wheel, bool isKey, string? text = null);
 
 /// <summary>
 /// Pointer and keyboard state. The host posts events as they arrive (so a click shorter than a frame is
@@ -37,6 +37,7 @@ public static class Input
     private static readonly HashSet<Key> UpThisFrame = [];
     private static readonly Dictionary<Key, KeyModifiers> DownModifiers = [];
     private static bool _button, _buttonDown, _buttonUp;
+    private static readonly System.Text.StringBuilder TypedThisFrame = new();
 
     /// <summary>Pointer position in screen pixels, origin top-left, y down.</summary>
     public static Vector2 pointerPixel { get; private set; }
@@ -45,6 +46,9 @@ public static class Input
     public static Vector2 mousePosition => new(pointerPixel.X, Screen.height - pointerPixel.Y);
 
     public static float mouseScrollDelta { get; private set; }
+
+    /// <summary>The characters typed this frame, as the keyboard layout made them (text fields read it).</summary>
+    public static string inputString => TypedThisFrame.ToString();
     public static int touchCount => _button ? 1 : 0;
     public static bool anyKeyDown => DownThisFrame.Count > 0 || _buttonDown;
     public static bool anyKey => Held.Count > 0 || _button;
@@ -82,11 +86,23 @@ public static class Input
     public static void PostKey(Key key, bool down) =>
         Pending.Enqueue(new InputEvent(PointerAction.Move, pointerPixel, key, down, 0, true));
 
+    /// <summary>Typed text from the host's text input (layout and dead keys applied); control characters are dropped.</summary>
+    public static void PostText(string text)
+    {
+        if (!string.IsNullOrEmpty(text)) Pending.Enqueue(new InputEvent(PointerAction.Move, pointerPixel, Key.None, false, 0, false, text));
+    }
+
     internal static bool TryDequeue(out InputEvent e) => Pending.TryDequeue(out e);
 
     internal static void Apply(in InputEvent e)
     {
         lastInputFrame = Time.frameCount;
+        if (e.text != null)
+        {
+            foreach (var ch in e.text)
+                if (!char.IsControl(ch)) TypedThisFrame.Append(ch);
+            return;
+        }
         if (e.isKey)
         {
             if (e.keyDown)
@@ -122,6 +138,7 @@ public static class Input
         DownThisFrame.Clear();
         UpThisFrame.Clear();
         DownModifiers.Clear();
+        TypedThisFrame.Clear();
         _buttonDown = _buttonUp = false;
         mouseScrollDelta = 0;
     }

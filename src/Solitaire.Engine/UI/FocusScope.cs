@@ -112,7 +112,8 @@ public sealed class FocusScope : Behaviour
             MoveFocus((Input.GetKeyDownModifiers(Key.Tab) & KeyModifiers.Shift) != 0);
             return;
         }
-        var submit = Input.GetKeyDown(Key.Enter) || (Input.GetKeyDown(Key.Space) && focused != null);
+        // A focused text field types the space instead.
+        var submit = Input.GetKeyDown(Key.Enter) || (Input.GetKeyDown(Key.Space) && focused != null && focused is not TextField);
         if (!submit) return;
         var target = focused ?? defaultSelectable;
         if (target == null || !target.isActiveAndEnabled || !target.IsInteractable()) return;

@@ -1,5 +1,6 @@
 using PlivoraGame;
 using Solitaire.Engine;
+using Solitaire.Solver;
 
 namespace Solitaire;
 
@@ -25,6 +26,25 @@ public sealed partial class SolvableData
         {
             var columns = DealColumns(APairOfCards());
             if (AcceptBoard(columns, isVegas)) return columns;
+        }
+    }
+
+    /// <summary>
+    /// The generated deal of a seed: shuffles from the seed's own generator, redrawn until the shape passes the
+    /// normal rules; the 24 cards left over are the stock, top card first.
+    /// </summary>
+    public static (List<List<CardData>> columns, List<CardData> stock) BoardFromSeed(int seed)
+    {
+        var random = DealRandom.For((ulong)seed, 12, 0);
+        while (true)
+        {
+            var deck = new List<CardData>(52);
+            for (var suit = 0; suit < 4; suit++)
+                for (var rank = 1; rank <= 13; rank++)
+                    deck.Add(new CardData(suit, rank));
+            random.Shuffle(deck);
+            var columns = DealColumns(deck);
+            if (AcceptBoard(columns, false)) return (columns, deck);
         }
     }
 

@@ -305,9 +305,8 @@ public sealed partial class SolvableData : Singleton<SolvableData>
         }
 
         Debug.Log("Test Level: level_id=0");
-        var columns = CreaterBoardCard(false);
         records.SetLastRoundId(0);
-        return Generated(columns, RoundType.normal, CardSolvableRound.RandomRoundId);
+        return Generated(RandomSeed(false), RoundType.normal, CardSolvableRound.RandomRoundId);
     }
 
     // ---- Daily and Vegas deals ----
@@ -323,7 +322,7 @@ public sealed partial class SolvableData : Singleton<SolvableData>
 
         // Only a faulty daily table gets here (it was logged when loaded); the player still gets a game.
         Debug.LogError("SolvableData: no daily deal " + key);
-        return Generated(CreaterBoardCard(false), RoundType.daily, CardSolvableRound.RandomRoundId);
+        return Generated(RandomSeed(false), RoundType.daily, CardSolvableRound.RandomRoundId);
     }
 
     /// <summary>A random Vegas deal, or now and then a prepared one for a player deep in Vegas debt.</summary>
@@ -342,10 +341,15 @@ public sealed partial class SolvableData : Singleton<SolvableData>
                 return Build(list[0], RoundType.vegas);
             }
         }
-        var columns = CreaterBoardCard(true);
         records.SetLastRoundId(0);
-        return Generated(columns, RoundType.vegas, CardSolvableRound.RandomVegasRoundId);
+        return Generated(RandomSeed(true), RoundType.vegas, CardSolvableRound.RandomVegasRoundId);
     }
+
+    /// <summary>A table record as a deal, with the stock its id fixes.</summary>
+    public static CardSolvableRound FromTable(LevelItem item, RoundType type) => Build(item, type);
+
+    /// <summary>The generated deal of a seed.</summary>
+    public static CardSolvableRound FromSeed(int seed) => Generated(seed, RoundType.normal, CardSolvableRound.RandomRoundId);
 
     private static CardSolvableRound Build(LevelItem item, RoundType type)
     {
@@ -354,19 +358,81 @@ public sealed partial class SolvableData : Singleton<SolvableData>
             roundId = CardSolvableRound.MakeRoundId(type, item.id),
             realId = item.id,
             roundType = type,
+            dealNumber = item.id,
         };
         foreach (var group in DealText.Parse(item.data))
             round.cardList.Add(group.Select(c => new CardSolvableItem(c.Suit, c.Rank)).ToList());
+        round.stock = TableStock(round.cardList, item.id);
         return round;
     }
 
-    private static CardSolvableRound Generated(List<List<CardData>> columns, RoundType type, string roundId) => new()
+    /// <summary>A table deal's stock: the cards its tableau leaves, in an order fixed by its id, top card first.</summary>
+    internal static List<CardSolvableItem> TableStock(List<List<CardSolvableItem>> groups, int id)
     {
-        roundId = roundId,
-        realId = 0,
-        roundType = type,
-        cardList = columns.ConvertAll(col => col.ConvertAll(CardSolvableItem.FromCardData)),
-    };
+        var used = new HashSet<(int, int)>();
+        foreach (var group in groups.Take(7))
+            foreach (var c in group) used.Add((c.suit, c.rank));
+        var stock = new List<CardSolvableItem>(24);
+        for (var suit = 0; suit < 4; suit++)
+            for (var rank = 1; rank <= 13; rank++)
+                if (!used.Contains((suit, rank))) stock.Add(new CardSolvableItem(suit, rank));
+        DealRandom.For((ulong)id, 11, 0).Shuffle(stock);
+        return stock;
+    }
+
+    /// <summary>A seed for a new generated deal; a Vegas one also passes the Vegas shape rule.</summary>
+    private static int RandomSeed(bool isVegas)
+    {
+        while (true)
+        {
+            var seed = DealNumber.FirstSeed + Utils.GetRandomInt(DealNumber.LastSeed - DealNumber.FirstSeed + 1);
+            if (!isVegas || AcceptBoard(BoardFromSeed(seed).columns, true)) return seed;
+        }
+    }
+
+    /// <summary>The generated deal of a seed (<see cref="BoardFromSeed"/>).</summary>
+    private static CardSolvableRound Generated(int seed, RoundType type, string roundId)
+    {
+        var (columns, stock) = BoardFromSeed(seed);
+        return new CardSolvableRound
+        {
+            roundId = roundId,
+            realId = 0,
+            roundType = type,
+            dealNumber = seed,
+            cardList = columns.ConvertAll(col => col.ConvertAll(CardSolvableItem.FromCardData)),
+            stock = stock.ConvertAll(CardSolvableItem.FromCardData),
+        };
+    }
+
+    /// <summary>
+    /// The deal a number names, played as a normal game: a seed gives its generated deal, a smaller number the
+    /// deal of that id in the normal, daily, Vegas or test table; null when no deal has the number.
+    /// </summary>
+    public CardSolvableRound? GetRoundByNumber(int number)
+    {
+        LoadData();
+        if (DealNumber.IsSeed(number)) return Generated(number, RoundType.normal, CardSolvableRound.RandomRoundId);
+        var item = FindTableItem(number);
+        return item == null ? null : Build(item, RoundType.normal);
+    }
+
+    /// <summary>Whether some deal has this number.</summary>
+    public bool HasDeal(int number)
+    {
+        LoadData();
+        return DealNumber.IsSeed(number) || FindTableItem(number) != null;
+    }
+
+    private LevelItem? FindTableItem(int id)
+    {
+        foreach (var lv in classOrder)
+            foreach (var item in roundList[lv])
+                if (item.id == id) return item;
+        if (dic_DailyList.TryGetValue(id, out var daily)) return daily[0];
+        if (dic_Vegas.TryGetValue(id, out var vegas)) return vegas[0];
+        return dic_TestLevels.GetValueOrDefault(id);
+    }
 
     // ---- Test deals ----
 

@@ -15,6 +15,8 @@ public sealed partial class GameControl
 
     /// <summary>"1" when the computer played part of the saved game with Solve, so a resumed game stays not the player's win.</summary>
     public const string SolvedKey = "SaveHistory_Solved";
+    /// <summary>The deal number of the saved game; a save from before deal numbers has none.</summary>
+    public const string DealNumberKey = "SaveHistory_DealNumber";
     public const string DatePattern = "MM/dd/yyyy";
     public const string QuitGameMessage = "quit_game";
 
@@ -62,6 +64,7 @@ public sealed partial class GameControl
             w.SetString(GameIdKey, id.ToString(CultureInfo.InvariantCulture));
             w.SetString(DateTimeKey, gameDateTime.ToString(DatePattern, CultureInfo.InvariantCulture));
             w.SetString(SolvedKey, solvedByComputer ? "1" : "");
+            w.SetString(DealNumberKey, dealNumber > 0 ? DealNumber.Format(dealNumber) : "");
         });
         _savedMoves = stats.moves;
     }
@@ -76,6 +79,7 @@ public sealed partial class GameControl
             w.SetString(GameIdKey, "");
             w.SetString(DateTimeKey, "");
             w.SetString(SolvedKey, "");
+            w.SetString(DealNumberKey, "");
             w.SetString(MoveHistory.saveDataName, "");
             w.SetString(Stats.saveDataName, "");
         });
@@ -135,6 +139,7 @@ public sealed partial class GameControl
         moving = false;
         isWin = false;
         solvedByComputer = saved.solvedByComputer;
+        dealNumber = saved.dealNumber;
         movingList.Clear();
         ShowCards(true);
         yield return null;
@@ -196,6 +201,9 @@ public sealed class SavedGame
     public DateTime date;
     public bool solvedByComputer;
 
+    /// <summary>0 when the save names none (or a damaged one: it is only shown, never dealt from).</summary>
+    public int dealNumber;
+
     /// <summary>The pile records by pile index (4, the placeholder, stays empty).</summary>
     public string[] piles = new string[MoveRule.PileCount];
 
@@ -236,6 +244,7 @@ public sealed class SavedGame
             return null;
         }
         g.solvedByComputer = PlayerPrefs.GetString(GameControl.SolvedKey, "") == "1";
+        g.dealNumber = DealNumber.TryParse(PlayerPrefs.GetString(GameControl.DealNumberKey, ""), out var number) ? number : 0;
         if (!StatsWellFormed(g.stats))
         {
             why = "unreadable statistics";

@@ -54,6 +54,9 @@ public sealed partial class GameControl : Behaviour
     /// <summary>The deal from the deal library being played; set once the deal has settled, cleared on a win.</summary>
     public CardSolvableRound? currentRound;
 
+    /// <summary>The number of the deal on the table (kept after its win, for the win screen); 0 when not known.</summary>
+    public int dealNumber { get; private set; }
+
     public List<CardBase> deck = [];
     public List<MoveCardCtrl> movingList = [];
 
@@ -213,7 +216,13 @@ public sealed partial class GameControl : Behaviour
         TotalStats.Instance?.SetScore(cardMode, DataStatistics.Instance?.GetVegasIntegral() ?? TotalStats.NO_VEGAS_SCORE);
     }
 
-    public void StartNewGame(string reason)
+    public void StartNewGame(string reason) => StartNewGame(reason, 0);
+
+    /// <summary>
+    /// A normal game of the deal with this number (see <see cref="DealNumber"/>), or of the library's choice for 0.
+    /// It counts like any new game.
+    /// </summary>
+    public void StartNewGame(string reason, int number)
     {
         PostLastGameStats(true);
         ShowCards(true);
@@ -226,7 +235,8 @@ public sealed partial class GameControl : Behaviour
         gameType = GameType.normal;
         gameDateTime = Clock.Now.Date;
         Debug.Log("GameSetting.Instance.firstPlay = " + (GameSetting.Instance?.firstPlay ?? 0).ToString(CultureInfo.InvariantCulture));
-        RunDeal(SolvableData.Instance?.GetRoundByDp(0), reason);
+        var library = SolvableData.Instance;
+        RunDeal(number > 0 ? library?.GetRoundByNumber(number) ?? library?.GetRoundByDp(0) : library?.GetRoundByDp(0), reason);
     }
 
     /// <summary>The id of the deal being played, or the last one the records kept.</summary>
@@ -280,6 +290,7 @@ public sealed partial class GameControl : Behaviour
     {
         Debug.Log("Test Level: find round2: " + (deal?.roundId ?? ""));
         var round = DealColumns(deal);
+        dealNumber = deal?.dealNumber ?? 0;
         var stats = Stats.Instance!;
         stats.Pause();
         RecordUnfinishedGame();
@@ -303,7 +314,9 @@ public sealed partial class GameControl : Behaviour
 
         var dealList = new List<CardBase>(deck);
         foreach (var site in cardSiteList) site.Clear();
-        while (true)
+        var fixedStock = FixedDealOrder(deal);
+        if (fixedStock != null) dealList = fixedStock;
+        while (fixedStock == null)
         {
             foreach (var column in cardAnchorList) column.Clear();
             Shuffle(dealList);
@@ -345,6 +358,25 @@ public sealed partial class GameControl : Behaviour
         currentRound = deal;
         GameEvents.GameStarted(TableReports.Report(this), (int)gameType, replay: false);
         Messenger.Broadcast(StartGameMessage);
+    }
+
+    /// <summary>
+    /// The cards in the order the deal animation takes them when the deal names its stock: the tableau's cards, then
+    /// the stock from the bottom up (the stock's last card is its top). Null when the deal leaves the stock to chance.
+    /// </summary>
+    private List<CardBase>? FixedDealOrder(CardSolvableRound? deal)
+    {
+        if (deal == null || deal.stock.Count == 0) return null;
+        var stock = new List<CardBase>(deal.stock.Count);
+        for (var i = deal.stock.Count - 1; i >= 0; i--)
+        {
+            var item = deal.stock[i];
+            var card = deck.Find(c => (int)c.suit == item.suit && c.rank == item.rank);
+            if (card == null || stock.Contains(card)) return null;
+            stock.Add(card);
+        }
+        var rest = deck.Where(c => !stock.Contains(c)).ToList();
+        return rest.Count + stock.Count == DeckSize && rest.Count == 28 ? [.. rest, .. stock] : null;
     }
 
     private static void Shuffle(List<CardBase> list)

@@ -23,6 +23,7 @@ public sealed partial class UIControl : Behaviour
     public List<UIDialog> uiDaily = [];
     public List<UIDialog> ui7Day = [];
     public UIGameWin? uiGameWin;
+    public UIDealNumber? uiDealNumber;
     public List<UIDialog> uiSelfAd = [];
     public UITipQuit? uiQuitWindow;
     public UIAlert? uiAlert;
@@ -290,6 +291,8 @@ public sealed partial class UIControl : Behaviour
             bar.uiStatistics = UIStatistics.Build(go.transform);
             uiStatistics.Add(bar.uiStatistics);
         }
+        uiDealNumber = UIDealNumber.Build(go.transform);
+        foreach (var bar in uiBottom) bar.uiGameTipBox.dealNumberDialog = uiDealNumber;
         BuildDailyAndWand(go.transform);
         uiGameWin = UIGameWin.Build(go.transform);
         uiLoadingAds = UILoadingAds.Build(go.transform);

@@ -68,8 +68,11 @@ public sealed class DealAndWinTests : IDisposable
                 Assert.Equal(deal.cardList[c].Select(x => (x.suit, x.rank)), column.cardStack.Select(x => ((int)x.suit, x.rank)));
                 Assert.True(column.GetTopCard()!.flip);
             }
-            Assert.Equal(24, _t.piles[6].cardStack.Count);
-            Assert.Contains(_t.host.log.lines, l => l.message.StartsWith("CheckAble2Win countAce = ", StringComparison.Ordinal));
+            // The deal names its stock too (its number fixes both): the other 24 cards, top card last in the pile.
+            Assert.Equal(24, deal.stock.Count);
+            Assert.Equal(deal.stock.Select(x => (x.suit, x.rank)).Reverse(), _t.piles[6].cardStack.Select(x => ((int)x.suit, x.rank)));
+            Assert.True(deal.dealNumber > 0);
+            Assert.Equal(deal.dealNumber, _t.gc.dealNumber);
         }
     }
 

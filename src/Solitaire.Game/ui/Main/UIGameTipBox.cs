@@ -5,7 +5,7 @@ using Solitaire.Engine;
 
 namespace Solitaire;
 
-/// <summary>The new-game menu that slides up from the bottom bar: new game, Vegas, restart, solve, statistics, help, cancel.</summary>
+/// <summary>The new-game menu that slides up from the bottom bar: new game, Vegas, deal number, restart, solve, statistics, help, cancel.</summary>
 public sealed class UIGameTipBox : UIDialog
 {
     public Button uiNewGameBtn = null!;
@@ -14,6 +14,12 @@ public sealed class UIGameTipBox : UIDialog
     public Button uiStatsBtn = null!;
     public Button uiHelpBtn = null!;
     public Button uiCancelBtn = null!;
+
+    /// <summary>Opens "Play deal number…".</summary>
+    public Button uiDealNumberBtn = null!;
+
+    /// <summary>The deal number dialog; the interface shell sets it.</summary>
+    public UIDealNumber? dealNumberDialog;
 
     /// <summary>Lets the computer finish the game from the position on the table.</summary>
     public Button uiSolveBtn = null!;
@@ -73,6 +79,12 @@ public sealed class UIGameTipBox : UIDialog
         HideMenu();
     }
 
+    public void OnDealNumber()
+    {
+        HideMenu();
+        dealNumberDialog?.Show(true);
+    }
+
     public void OnSolve()
     {
         if (gc == null || gc.isWin) return;
@@ -105,11 +117,11 @@ public sealed class UIGameTipBox : UIDialog
         box.uiBackground.colors = box.uiBackground.colors with { hoverScale = 1f, pressedScale = 1f, highlight = 0, pressed = 0 };
 
         var hasVegas = DataStatistics.Instance?.hasVegas ?? false;
-        var count = hasVegas ? 7 : 6;
-        // Seven buttons are a little flatter, so the menu still fits over the bar in a 720-unit-high window.
+        var count = hasVegas ? 8 : 7;
+        // Eight buttons are a little flatter, so the menu still fits over the bar in a 720-unit-high window.
         const float bw = 420;
-        var bh = hasVegas ? 60f : 70f;
-        var gap = hasVegas ? 10f : 14f;
+        var bh = hasVegas ? 54f : 62f;
+        var gap = hasVegas ? 8f : 12f;
         var height = count * bh + (count - 1) * gap + 2 * 30;
         var panel = UIFactory.Panel(root.transform, "Panel", new Vector2(bw + 60, height), UIStyle.Panel, shadow: true, border: UIStyle.PanelBorder);
         panel.transform.parent!.anchorMin = panel.transform.parent.anchorMax = new Vector2(0.5f, 0);
@@ -131,6 +143,7 @@ public sealed class UIGameTipBox : UIDialog
         box.uiVegasBtn.shortcut = Key.V;
         box.uiVegasBtn.gameObject.SetActive(hasVegas);
         if (!hasVegas) y += bh + gap;
+        box.uiDealNumberBtn = Add("DealNumberBtn", UIDealNumber.MenuKey, ButtonStyle.Secondary, box.OnDealNumber);
         box.uiRestartBtn = Add("RestartBtn", "restart", ButtonStyle.Secondary, box.OnRestart);
         box.uiRestartBtn.shortcut = Key.R;
         box.uiReplayEnabled = UIFactory.LabelOf(box.uiRestartBtn)!.gameObject;

@@ -130,6 +130,13 @@ public sealed class UIGameWin : Behaviour
         showRate?.Invoke();
     }
 
+    /// <summary>The deal's number, to play it again or share it.</summary>
+    public Text uiDealNumber = null!;
+
+    /// <summary>"Deal number 1234567" in the current language ("—" when the game has none).</summary>
+    public static string DealLine(int number) =>
+        Utils.GetaAutoLocalizationValue(UIDealNumber.CurrentKey, LetterType.CUSTOM) + " " + (number > 0 ? DealNumber.Format(number) : "—");
+
     public void SetData()
     {
         uiProgress.Hide();
@@ -167,6 +174,7 @@ public sealed class UIGameWin : Behaviour
         var newScore = !_byComputer && (vegas ? ts.IsNewBestVegasScore(mode, score) : ts.IsNewBestScore(mode, score));
         var newTime = !_byComputer && ts.IsNewBestTime(mode, time);
 
+        uiDealNumber.text = DealLine(gc?.dealNumber ?? 0);
         uiScore.text = vegas ? Stats.FormatVegasScore(score) : N(score);
         uiTime.text = stats.time;
         uiMoves.text = N(moves);
@@ -340,6 +348,9 @@ public sealed class UIGameWin : Behaviour
         progress.animOpen = open;
         progress.uiCheck = check.gameObject;
 
+        var deal = UIFactory.Label(p, "DealNumber", "", UIStyle.SmallSize, UIStyle.Muted, new Vector2(width - 80, 34));
+        deal.transform.localPosition = new Vector2(0, -172);
+
         // The buttons.
         var holder = UIFactory.Node("Buttons", p, new Vector2(width, 90));
         holder.transform.localPosition = new Vector2(0, -250);
@@ -355,6 +366,7 @@ public sealed class UIGameWin : Behaviour
 
         var win = root.AddComponent<UIGameWin>();
         win.uiTitle = title;
+        win.uiDealNumber = deal;
         win.uiScore = scoreT;
         win.uiTime = timeT;
         win.uiMoves = movesT;

@@ -17,6 +17,9 @@ public sealed class UIStatistics : UIDialog
     public GameObject[] vegasRows = [];
     public Button confirmBtn = null!, closeBtn = null!, resetBtn = null!;
 
+    /// <summary>The number of the deal on the table.</summary>
+    public Text dealNumber = null!;
+
     public override void Show(bool playAnim)
     {
         base.Show(playAnim);
@@ -31,6 +34,7 @@ public sealed class UIStatistics : UIDialog
 
     public void Fill()
     {
+        dealNumber.text = UIGameWin.DealLine(GameControl.gameControl?.dealNumber ?? 0);
         var ts = TotalStats.Instance;
         if (ts == null) return;
         TotalStats.Stats[] cols = [ts.GetTotalStats(), ts.GetDraw1Stats(), ts.GetDraw3Stats()];
@@ -71,7 +75,8 @@ public sealed class UIStatistics : UIDialog
         var rows = hasVegas ? 9 : 8;
         const float rowH = 40, labelW = 250, colW = 130;
         var width = labelW + 3 * colW + 2 * UIStyle.Padding;
-        var height = 70 + 50 + rows * rowH + 30 + UIStyle.ButtonHeight + 2 * 30;
+        const float dealH = 40;
+        var height = 70 + 50 + rows * rowH + dealH + 30 + UIStyle.ButtonHeight + 2 * 30;
         var (root, panel, anim) = UIFactory.DialogShell("UIStatistics", parent, new Vector2(width, height));
         var dlg = root.AddComponent<UIStatistics>();
         dlg.anims = [anim];
@@ -119,6 +124,8 @@ public sealed class UIStatistics : UIDialog
         dlg.vegasRows = [.. vegas];
         foreach (var r in dlg.vegasRows) r.SetActive(hasVegas);
         if (hasVegas) top -= rowH;
+        dlg.dealNumber = UIFactory.Label(panel.transform, "DealNumber", "", UIStyle.SmallSize, UIStyle.Muted, new Vector2(width - 2 * UIStyle.Padding, dealH));
+        dlg.dealNumber.transform.localPosition = new Vector2(0, top - dealH / 2 - 6);
         var bottom = -height / 2 + 30 + UIStyle.ButtonHeight / 2;
         dlg.resetBtn = UIText.Button(panel.transform, "ResetBtn", "reset", LetterType.EVERY_WORD, ButtonStyle.Danger);
         dlg.resetBtn.transform.localPosition = new Vector2(-UIStyle.ButtonWidth / 2 - UIStyle.Gap / 2, bottom);
