@@ -182,6 +182,17 @@ public sealed class DailyScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_medal_places_show_the_medal_art()
+    {
+        Open(new DateTime(2025, 3, 15));
+        var info = ui.transform.Find("Window/Panel/Info")!;
+        string? Art(string child) => info.Find(child)!.gameObject.GetComponent<Image>()!.sprite?.name;
+        Assert.Equal("Medal-Empty", Art("NoMedal"));
+        Assert.Equal(["Medal-Bronze", "Medal-Silver", "Medal-Gold"], Enumerable.Range(0, 3).Select(i => Art("TopMedal" + i)));
+        Assert.Equal(["Medal-Bronze", "Medal-Silver", "Medal-Gold"], ui.uiMedalBarIcon.Select(m => m.GetComponent<Image>()!.sprite?.name));
+    }
+
+    [Fact]
     public void Solved_days_wear_crowns_and_a_shared_best_score_gives_the_platinum_crown_to_the_earlier_day()
     {
         record.SetTodayScore(2025, 3, 3, 500);

@@ -141,6 +141,42 @@ public class ArtCatalogTests
         }
     }
 
+    [Fact]
+    public void The_medals_are_struck_discs_of_their_own_metal_not_plain_circles()
+    {
+        const int n = 120;
+        var medals = MedalArt.names.Select(name => Render(ArtCatalog.Get(name)!, n, n)).ToList();
+        (double r, double g, double b) Mean(byte[] px, int x0, int y0, int x1, int y1)
+        {
+            double r = 0, g = 0, b = 0;
+            var k = 0;
+            for (var y = y0; y < y1; y++)
+                for (var x = x0; x < x1; x++)
+                {
+                    var i = (y * n + x) * 4;
+                    r += px[i];
+                    g += px[i + 1];
+                    b += px[i + 2];
+                    k++;
+                }
+            return (r / k, g / k, b / k);
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            // Shading, a rim, a ribbon and a mark: many colours, not one fill.
+            Assert.True(Coverage(medals[i]).distinct > 300, MedalArt.names[i] + " is flat");
+        }
+        // Bronze is warm, silver grey, gold yellow: read on the disc's ring, between rim and mark.
+        var ring = medals.Take(3).Select(px => Mean(px, 22, 62, 30, 78)).ToList();
+        Assert.True(ring[0].r > ring[0].b + 40, $"bronze {ring[0]}");
+        Assert.True(Math.Abs(ring[1].r - ring[1].b) < 30, $"silver {ring[1]}");
+        Assert.True(ring[2].r > ring[2].b + 80 && ring[2].g > ring[2].b + 40, $"gold {ring[2]}");
+        // The three marks differ (10, 20, a star), and the empty place is none of them.
+        for (var a = 0; a < 4; a++)
+            for (var b = a + 1; b < 4; b++)
+                Assert.False(medals[a].AsSpan().SequenceEqual(medals[b]), $"{MedalArt.names[a]} and {MedalArt.names[b]}");
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
