@@ -81,8 +81,10 @@ public sealed class UIMagicWand : Behaviour
     {
         var source = card.slot!;
         wand.position = card.GetPosition();
-        // Over the first column the wand points the other way, so it stays on the table.
-        wand.localScale = new Vector2(source.anchorIndex == MoveRule.anchorIndex ? -1 : 1, 1);
+        // Over the first column the wand points the other way, so it stays on the table; over a card near the
+        // top it comes from below, so it never covers the score, the clock or the moves.
+        var sideways = source.anchorIndex == MoveRule.anchorIndex ? -1 : 1;
+        wand.localScale = new Vector2(sideways, ReachesTopBar(gc) ? -1 : 1);
         anim.Play(OpenState);
         yield return new WaitForSeconds(OpenSeconds);
 
@@ -118,6 +120,17 @@ public sealed class UIMagicWand : Behaviour
         uiContent.SetActive(false);
         if (!gc.CheckGameWin()) gc.CheckGamePoint();
         else enabled = false;
+    }
+
+    /// <summary>How far above its centre the wand and its sparks reach while it swings in, in its own units.</summary>
+    public const float Reach = 185;
+
+    private bool ReachesTopBar(GameControl gc)
+    {
+        if (gc.uiTop == null) return false;
+        var box = wand.worldRect;
+        var unit = box.height / Math.Max(1, wand.sizeDelta.Y);
+        return box.center.Y + Reach * unit > gc.uiTop.transform.worldRect.min.Y;
     }
 
     public static UIMagicWand Build(Transform parent)
