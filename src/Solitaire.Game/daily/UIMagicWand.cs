@@ -168,10 +168,12 @@ public sealed class UIMagicWand : Behaviour
             tilt.transform.localPosition = new Vector2(0, 40 * (1 - Easing.Evaluate(Ease.OutBack, Math.Min(1, p * 4))));
             tilt.transform.localScale = new Vector2(1 + 0.08f * MathF.Sin(p * MathF.PI * 6));
             star.transform.localScale = new Vector2(0.8f + 0.4f * MathF.Abs(MathF.Sin(p * MathF.PI * 4)));
+            // The sparks keep to the card's lower side, also when the wand comes from below (turned over).
+            var turned = w.wand.localScale.Y < 0 ? -1 : 1;
             for (var i = 0; i < sparks.Count; i++)
             {
                 var a = p * MathF.PI * 4 + i * MathF.PI * 2 / sparks.Count;
-                sparks[i].localPosition = new Vector2(MathF.Cos(a) * 70, MathF.Sin(a) * 90 - 40);
+                sparks[i].localPosition = new Vector2(MathF.Cos(a) * 70, turned * (MathF.Sin(a) * 75 - 55));
                 sparks[i].localScale = new Vector2(0.5f + 0.5f * MathF.Abs(MathF.Sin(a * 2)));
             }
         }));

@@ -25,9 +25,9 @@ public sealed class WandPlacementTests
         for (var step = 0; step < 20; step++)
         {
             t.host.StepSeconds(0.1f);
-            // The wand itself keeps below the bar...
-            Assert.True(ui.uiMagicWand.transform.Find("Content/Wand/Tilt/Star")!.worldRect.Intersect(bar).height <= 0, $"the wand's star is under the bar at {step / 10f:F1} s");
-            // ...and whatever of its sparks flies there is drawn under the bar's texts.
+            // The wand and its sparks keep below the bar...
+            Assert.All(wandTexts, w => Assert.True(w.transform.worldRect.Intersect(bar).height <= 0, $"{w.gameObject.name} is under the bar at {step / 10f:F1} s"));
+            // ...and are drawn before the bar, should a window shape ever bring them together.
             var list = t.host.Draw();
             int clock = -1, lastWand = -1;
             for (var i = 0; i < list.count; i++)
