@@ -21,7 +21,13 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
     }
 
     private readonly Dictionary<Key, Entry> _entries = [];
-    private readonly Dictionary<Key, Task<byte[]>> _pending = [];
+    private sealed class Pending(Task<byte[]> job)
+    {
+        public Task<byte[]> job { get; } = job;
+        public int lastWantedFrame;
+    }
+
+    private readonly Dictionary<Key, Pending> _pending = [];
     private readonly Dictionary<EngineSprite, Key> _lastKey = new(ReferenceEqualityComparer.Instance);
     private long _bytes;
     private int _frame;
@@ -33,7 +39,17 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
     public bool synchronous { get; set; }
 
     public int count => _entries.Count;
-    public int pendingCount => _pending.Count;
+    /// <summary>Pictures being rendered that the last frames asked for (a frame drawn later will show them).</summary>
+    public int pendingCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var p in _pending.Values)
+                if (_frame - p.lastWantedFrame <= 1) n++;
+            return n;
+        }
+    }
 
     public static int Quantise(float pixels)
     {
@@ -69,12 +85,14 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
             return e.texture;
         }
 
-        if (!_pending.TryGetValue(key, out var job))
+        if (!_pending.TryGetValue(key, out var pending))
         {
             if (synchronous || !sprite.isVector) return Store(key, Render(sprite, w, h));
-            job = Task.Run(() => Render(sprite, w, h));
-            _pending[key] = job;
+            pending = new Pending(Task.Run(() => Render(sprite, w, h)));
+            _pending[key] = pending;
         }
+        pending.lastWantedFrame = _frame;
+        var job = pending.job;
         if (job.IsCompleted)
         {
             _pending.Remove(key);
@@ -109,9 +127,15 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         return texture;
     }
 
-    /// <summary>Called once per frame: releases textures unused for 300 frames when over budget.</summary>
+    /// <summary>Called once per frame: forgets finished pictures no frame asked for any more (a size passed
+    /// through while animating), and releases textures unused for 300 frames when over budget.</summary>
     public void EndFrame()
     {
+        List<Key>? stale = null;
+        foreach (var (k, p) in _pending)
+            if (p.job.IsCompleted && p.lastWantedFrame < _frame) (stale ??= []).Add(k);
+        if (stale != null)
+            foreach (var k in stale) _pending.Remove(k);
         _frame++;
         if (_bytes <= budgetBytes) return;
         foreach (var (k, e) in _entries.ToArray())
