@@ -234,7 +234,9 @@ internal sealed class SolitaireWindow : Game
     private void Pace()
     {
         if (SdlPointer.TakeActivity()) _quietFrames = 0;
-        var idle = SdlPointer.active && _quietFrames >= QuietFramesBeforeIdle;
+        // Not while the table is still being set up: each step of the start would wait an idle tick.
+        var idle = SdlPointer.active && _quietFrames >= QuietFramesBeforeIdle
+            && GameControl.gameControl is { gameInit: false, isDealing: false, isLoading: false };
         var wait = (idle ? IdlePeriod : _period) - _frameWatch.Elapsed;
         if (wait <= TimeSpan.Zero) return;
         if (SdlPointer.active) SdlPointer.WaitForEvent(wait);
@@ -319,12 +321,14 @@ internal sealed class SolitaireWindow : Game
         _fps = go.AddComponent<ShowFPS>();
     }
 
+    private SpriteBatch? _fpsBatch;
+
     private void DrawFps(string text)
     {
-        using var batch = new SpriteBatch(GraphicsDevice);
-        batch.Begin();
-        FontStashSharp.SpriteBatchExtensions.DrawString(batch, _fonts!.Get(false, 30), text, new Vector2(100, 100), Color.Black);
-        batch.End();
+        _fpsBatch ??= new SpriteBatch(GraphicsDevice);
+        _fpsBatch.Begin();
+        FontStashSharp.SpriteBatchExtensions.DrawString(_fpsBatch, _fonts!.Get(false, 30), text, new Vector2(100, 100), Color.Black);
+        _fpsBatch.End();
     }
 
     private void SaveScreenshot(string path)
@@ -388,6 +392,7 @@ internal sealed class SolitaireWindow : Game
         if (disposing)
         {
             _renderer?.Dispose();
+            _fpsBatch?.Dispose();
             _fonts?.Dispose();
         }
         base.Dispose(disposing);

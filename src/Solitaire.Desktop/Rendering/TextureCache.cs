@@ -33,7 +33,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
     private int _frame;
 
     /// <summary>Textures larger than this in total are released when unused for a few seconds.</summary>
-    public long budgetBytes { get; set; } = 256L * 1024 * 1024;
+    public long budgetBytes { get; set; } = 64L * 1024 * 1024;
 
     /// <summary>Render pictures at once on the calling thread (screenshots of a single frame, tests).</summary>
     public bool synchronous { get; set; }
