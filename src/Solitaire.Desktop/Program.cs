@@ -129,7 +129,9 @@ internal static class Program
         audio.WarmUp();
         Audio.output = audio;
         _ = GameStartup.WarmUpJson();
-        _ = JitWarmUp.Start(typeof(GameStartup).Assembly, typeof(Debug).Assembly, typeof(PlivoraSDK.ServiceSettings).Assembly);
+        // A ReadyToRun build has its code compiled already; warming up would only add memory.
+        if (!AppContext.TryGetSwitch(JitWarmUp.SkipSwitch, out var precompiled) || !precompiled)
+            _ = JitWarmUp.Start(typeof(GameStartup).Assembly, typeof(Debug).Assembly, typeof(PlivoraSDK.ServiceSettings).Assembly);
         GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
         using var notifications = OperatingSystem.IsLinux() ? new DBusNotifications(Engine.Application.productName) : null;
         AnalyticsStartup.Configure(data, options.eventJournal, notifications,

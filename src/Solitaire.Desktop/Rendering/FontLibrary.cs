@@ -16,7 +16,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     public FontLibrary(string fontsFolder)
     {
-        var settings = new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0 };
+        var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0 };
         _regular = new FontSystem(settings);
         _bold = new FontSystem(settings);
         var regular = Path.Combine(fontsFolder, FontFaces.Regular);
