@@ -132,12 +132,18 @@ internal static class Program
         // A ReadyToRun build has its code compiled already; warming up would only add memory.
         if (!AppContext.TryGetSwitch(JitWarmUp.SkipSwitch, out var precompiled) || !precompiled)
             _ = JitWarmUp.Start(typeof(GameStartup).Assembly, typeof(Debug).Assembly, typeof(PlivoraSDK.ServiceSettings).Assembly);
-        GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
         using var notifications = OperatingSystem.IsLinux() ? new DBusNotifications(Engine.Application.productName) : null;
-        AnalyticsStartup.Configure(data, options.eventJournal, notifications,
-            PlivoraSDK.ServiceSettings.current.assetHost, PlivoraSDK.ServiceSettings.current.storageHost);
+        // The game's tables and services are set up while the window opens: its first scene waits for them
+        // together with the database.
+        var ready = Task.Run(() =>
+        {
+            GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
+            AnalyticsStartup.Configure(data, options.eventJournal, notifications,
+                PlivoraSDK.ServiceSettings.current.assetHost, PlivoraSDK.ServiceSettings.current.storageHost);
+            return store.Result;
+        });
 
-        using var game = new SolitaireWindow(options, sinceStart, store, data);
+        using var game = new SolitaireWindow(options, sinceStart, ready, data);
         try
         {
             game.Run();
