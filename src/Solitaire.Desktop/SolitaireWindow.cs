@@ -29,6 +29,7 @@ internal sealed class SolitaireWindow : Game
     private TimeSpan _period = TimeSpan.FromSeconds(1.0 / 60);
     private DrawListRenderer? _renderer;
     private FontLibrary? _fonts;
+    private readonly Task<FontLibrary> _fontsLoading;
     private int _frames;
     private bool _screenshotTaken;
     private bool _pausedByFocus;
@@ -43,6 +44,9 @@ internal sealed class SolitaireWindow : Game
     {
         _options = options;
         _store = store;
+        // The fonts are read on a worker as soon as the resources are known, while the window opens.
+        _fontsLoading = store.ContinueWith(_ => new FontLibrary(Path.Combine(Resources.root, "Fonts")),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         _dataDir = dataDir;
         _sinceStart = sinceStart;
         if (options.autoplaySeed is { } seed) _randomPlayer = new RandomPlayer(seed);
@@ -106,7 +110,7 @@ internal sealed class SolitaireWindow : Game
     protected override void LoadContent()
     {
         PlayerPrefs.store = _store.Result;
-        _fonts = new FontLibrary(Path.Combine(Resources.root, "Fonts"));
+        _fonts = _fontsLoading.GetAwaiter().GetResult();
         Text.measurer = _fonts;
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
         SceneManager.LoadScene(UILoadingScene.SceneName);
@@ -394,6 +398,7 @@ internal sealed class SolitaireWindow : Game
             _renderer?.Dispose();
             _fpsBatch?.Dispose();
             _fonts?.Dispose();
+            if (_fonts == null && _fontsLoading.IsCompletedSuccessfully) _fontsLoading.Result.Dispose();
         }
         base.Dispose(disposing);
     }

@@ -77,21 +77,39 @@ internal static class Measure
 
     private static bool IsBlack(uint bgrx) => (bgrx & 0xff) < 8 && ((bgrx >> 8) & 0xff) < 8 && ((bgrx >> 16) & 0xff) < 8;
 
-    /// <summary>Both programs side by side at one size: the cores each uses over the window once settled.</summary>
-    public static (double bare, double game) IdleCpu(string displayName, Subject bare, Subject game, int width, int height, TimeSpan settle, TimeSpan window)
+    public sealed record IdleResult(double bareMean, double gameMean, double bareMedian, double gameMedian);
+
+    /// <summary>Both programs side by side at one size, once settled: the cores each uses over the window, on
+    /// average and in the median second (which leaves out an animation that comes now and then).</summary>
+    public static IdleResult IdleCpu(string displayName, Subject bare, Subject game, int width, int height, TimeSpan settle, TimeSpan window)
     {
         using var a = bare.Start(displayName, width, height);
         using var b = game.Start(displayName, width, height);
         Thread.Sleep(settle);
         if (a.process.HasExited || b.process.HasExited) throw new InvalidOperationException("a program exited while idle:\n" + a.output + b.output);
-        var a0 = ProcStats.CpuSeconds(a.pid);
-        var b0 = ProcStats.CpuSeconds(b.pid);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        Thread.Sleep(window);
-        var a1 = ProcStats.CpuSeconds(a.pid);
-        var b1 = ProcStats.CpuSeconds(b.pid);
+        var (a0, b0) = (ProcStats.CpuSeconds(a.pid), ProcStats.CpuSeconds(b.pid));
+        var (aFirst, bFirst) = (a0, b0);
+        var perSecondA = new List<double>();
+        var perSecondB = new List<double>();
+        var last = 0.0;
+        while (clock.Elapsed < window)
+        {
+            Thread.Sleep(1000);
+            var (a1, b1) = (ProcStats.CpuSeconds(a.pid), ProcStats.CpuSeconds(b.pid));
+            var now = clock.Elapsed.TotalSeconds;
+            perSecondA.Add((a1 - a0) / (now - last));
+            perSecondB.Add((b1 - b0) / (now - last));
+            (a0, b0, last) = (a1, b1, now);
+        }
         var s = clock.Elapsed.TotalSeconds;
-        return ((a1 - a0) / s, (b1 - b0) / s);
+        return new IdleResult((a0 - aFirst) / s, (b0 - bFirst) / s, Median(perSecondA), Median(perSecondB));
+    }
+
+    public static double Median(IEnumerable<double> values)
+    {
+        var v = values.Order().ToArray();
+        return v.Length == 0 ? double.NaN : v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
     }
 
     public sealed record SoakResult(double rssAtWarmMb, double rssAtEndMb, double maxMb, string timing, List<(double minutes, double mb)> samples);

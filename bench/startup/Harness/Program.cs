@@ -89,13 +89,13 @@ try
                 Thread.Sleep(300);
             }
         }
-        var idle = new List<(string size, double bare, double game)>();
+        var idle = new List<(string size, Measure.IdleResult cpu)>();
         if (idleSeconds > 0)
             foreach (var (w, h) in new[] { (1280, 720), (2560, 1600) })
             {
-                var (cb, cg) = Measure.IdleCpu(displayName, bare, game, w, h, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(idleSeconds));
-                Console.Error.WriteLine($"idle at {w}x{h}: bare {cb:F3} cores, game {cg:F3} cores");
-                idle.Add(($"{w}×{h}", cb, cg));
+                var cpu = Measure.IdleCpu(displayName, bare, game, w, h, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(idleSeconds));
+                Console.Error.WriteLine($"idle at {w}x{h}: bare {cpu.bareMean:F3} cores, game {cpu.gameMean:F3} cores (median second {cpu.bareMedian:F3}, {cpu.gameMedian:F3})");
+                idle.Add(($"{w}×{h}", cpu));
             }
         var loadAfter = ProcStats.LoadAverage();
 
@@ -113,8 +113,11 @@ try
         var bm = Median(bareRuns.Select(x => x.rss2sMb));
         var gm = Median(gameRuns.Select(x => x.rss2sMb));
         report.AppendLine($"| Memory 2 s after start (MB) | {bm:F0} | {gm:F0} | {gm / bm:F2}× |");
-        foreach (var (size, cb, cg) in idle)
-            report.AppendLine($"| Idle CPU over {idleSeconds} s at {size} (% of one core) | {cb * 100:F1} | {cg * 100:F1} | {(cb > 0 ? (cg / cb).ToString("F1", inv) + "×" : "–")} |");
+        foreach (var (size, c) in idle)
+        {
+            report.AppendLine($"| Idle CPU over {idleSeconds} s at {size}, mean (% of one core) | {c.bareMean * 100:F1} | {c.gameMean * 100:F1} | {Ratio(c.gameMean, c.bareMean)} |");
+            report.AppendLine($"| Idle CPU at {size}, median second (% of one core) | {c.bareMedian * 100:F1} | {c.gameMedian * 100:F1} | {Ratio(c.gameMedian, c.bareMedian)} |");
+        }
         report.AppendLine();
         report.AppendLine($"First frames, ms: bare {string.Join(" ", bareRuns.Select(x => x.firstFrameMs.ToString("F0", inv)))}; game {string.Join(" ", gameRuns.Select(x => x.firstFrameMs.ToString("F0", inv)))}.");
     }
@@ -132,11 +135,9 @@ finally
     catch (IOException) { }
 }
 
-static double Median(IEnumerable<double> values)
-{
-    var v = values.Order().ToArray();
-    return v.Length == 0 ? double.NaN : v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
-}
+static double Median(IEnumerable<double> values) => Measure.Median(values);
+
+static string Ratio(double game, double bare) => bare > 0 ? (game / bare).ToString("F2", CultureInfo.InvariantCulture) + "×" : "–";
 
 static string RepoRoot()
 {
