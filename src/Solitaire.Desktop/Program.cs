@@ -23,7 +23,8 @@ internal static class Program
         var noJournal = new Option<bool>("--no-event-journal") { Description = "Do not write the event journal (events.jsonl in the data folder); also $" + JournalVariable + "=off" };
         var autoplay = new Option<int?>("--autoplay-random") { Description = "Test aid: play random legal moves from this seed (for crash tests)", HelpName = "SEED" };
         var wonPosition = new Option<bool>("--deal-won-position") { Description = "Test aid: after the first deal, lay out a game one move from the win (the king of diamonds on the first column)" };
-        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing, autoplay, wonPosition, noJournal };
+        var icons = new Option<string?>("--write-icons") { Description = "Write the application icon set (PNG 16 to 512 pixels and SVG) into DIR's hicolor folders and exit", HelpName = "DIR" };
+        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing, autoplay, wonPosition, noJournal, icons };
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -35,6 +36,11 @@ internal static class Program
         var exit = 0;
         root.SetAction(result =>
         {
+            if (result.GetValue(icons) is { } iconDir)
+            {
+                exit = IconSet.Write(iconDir, WindowIdentity.WindowClass);
+                return;
+            }
             (int, int)? size = null;
             if (result.GetValue(window) is { } ws)
             {
@@ -143,6 +149,7 @@ internal static class Program
             return store.Result;
         });
 
+        WindowIdentity.SetClass();
         using var game = new SolitaireWindow(options, sinceStart, ready, data);
         try
         {
