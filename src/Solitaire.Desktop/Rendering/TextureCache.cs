@@ -128,7 +128,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
     }
 
     /// <summary>Called once per frame: forgets finished pictures no frame asked for any more (a size passed
-    /// through while animating), and releases textures unused for 300 frames when over budget.</summary>
+    /// through while animating), and releases textures no longer drawn.</summary>
     public void EndFrame()
     {
         List<Key>? stale = null;
@@ -137,10 +137,13 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         if (stale != null)
             foreach (var k in stale) _pending.Remove(k);
         _frame++;
-        if (_bytes <= budgetBytes) return;
+        // Over the budget, what has not been drawn for 300 frames goes; within it, what has not been drawn for
+        // 1800 (sizes passed through in play, art of another theme), so the cache does not fill up to the budget.
+        var unusedFor = _bytes > budgetBytes ? 300 : _frame % 60 == 0 ? 1800 : int.MaxValue;
+        if (unusedFor == int.MaxValue) return;
         foreach (var (k, e) in _entries.ToArray())
         {
-            if (_frame - e.lastUsedFrame < 300) continue;
+            if (_frame - e.lastUsedFrame < unusedFor) continue;
             _entries.Remove(k);
             if (_lastKey.TryGetValue(k.sprite, out var last) && last == k) _lastKey.Remove(k.sprite);
             _bytes -= e.bytes;
