@@ -39,6 +39,7 @@ for (var i = 0; i < args.Length; i++)
 }
 
 var root = RepoRoot();
+var commit = Commit(root); // what is built, before anything changes during a long run
 var work = Directory.CreateTempSubdirectory("startup-bench-build-");
 try
 {
@@ -66,7 +67,7 @@ try
     {
         Console.Error.WriteLine($"soak: {soakMinutes} min of random play after a 2 min warm-up");
         var s = Measure.Soak(display, displayName, game, width, height, TimeSpan.FromMinutes(2), TimeSpan.FromMinutes(soakMinutes));
-        report.AppendLine($"### Soak{(label == null ? "" : ": " + label)} ({started:yyyy-MM-dd HH:mm} UTC, commit {Commit(root)})");
+        report.AppendLine($"### Soak{(label == null ? "" : ": " + label)} ({started:yyyy-MM-dd HH:mm} UTC, commit {commit})");
         report.AppendLine();
         report.AppendLine($"`--autoplay-random 1` at {width}×{height} on {(virt != null ? "Xvfb" : displayName)}, load average {loadBefore} → {ProcStats.LoadAverage()}.");
         report.AppendLine();
@@ -99,7 +100,7 @@ try
             }
         var loadAfter = ProcStats.LoadAverage();
 
-        report.AppendLine($"### {label ?? "Run"} ({started:yyyy-MM-dd HH:mm} UTC, commit {Commit(root)})");
+        report.AppendLine($"### {label ?? "Run"} ({started:yyyy-MM-dd HH:mm} UTC, commit {commit})");
         report.AppendLine();
         report.AppendLine($"{runs} alternate starts of each at {width}×{height} on {(virt != null ? "a virtual display (Xvfb, software GL)" : displayName)}, each with a fresh data folder; load average {loadBefore} → {loadAfter} (1, 5, 15 min) on {Environment.ProcessorCount} cores.");
         report.AppendLine();
@@ -146,7 +147,9 @@ static string RepoRoot()
     throw new InvalidOperationException("run it from inside the repository");
 }
 
-static string Commit(string root) => Run("git", ["-C", root, "rev-parse", "--short", "HEAD"]).Trim();
+static string Commit(string root) =>
+    Run("git", ["-C", root, "rev-parse", "--short", "HEAD"]).Trim()
+    + (Run("git", ["-C", root, "status", "--porcelain", "--untracked-files=no"]).Length > 0 ? " with uncommitted changes" : "");
 
 static void Publish(string project, string into, string? profile)
 {
