@@ -63,11 +63,12 @@ public sealed partial class UIControl : Behaviour
         uiControl = null;
         UIHooks.alert = null;
         UIGameWin.refreshDailyMarker = null;
+        UIGameWin.backToDaily = null;
         UIGameWin.clearSavedGame = null;
         UIBottom.hintHandler = null;
         UIGameWin.showRate = null;
-        UIGiftGet.videoReady = static () => false;
-        UIGiftGet.showVideo = null;
+        UIGiftGet.videoReady = UIFetchMagicWand.videoReady = UIDaily.videoReady = static () => false;
+        UIGiftGet.showVideo = UIFetchMagicWand.showVideo = UIDaily.showVideo = null;
     }
 
     private static int setting => GameSetting.Instance?.orientation ?? Orientation.auto;
@@ -185,10 +186,14 @@ public sealed partial class UIControl : Behaviour
         if (Input.GetKeyDown(Key.F1)) ShowHelp();
     }
 
-    /// <summary>F1 and the new-game menu's Help: the How to play page, over whatever is open.</summary>
+    /// <summary>
+    /// F1: the How to play page, from the table (the new-game menu has its own Help). Over another dialog it
+    /// waits, as Escape would then close both.
+    /// </summary>
     public void ShowHelp()
     {
         if (uiHelp == null || uiHelp.IsShow() || (GameControl.gameControl?.autoPlaying ?? false)) return;
+        if (FocusScope.top is { } top && top.gameObject != gameObject) return;
         uiHelp.Show(true);
     }
 
@@ -298,8 +303,9 @@ public sealed partial class UIControl : Behaviour
         UIGameWin.clearSavedGame = () => GameControl.gameControl?.SetEmptyHistory();
         UIBottom.hintHandler = () => GameControl.gameControl?.ShowHint();
         UIGameWin.showRate = () => GameControl.gameControl?.ShowRate();
-        UIGiftGet.videoReady = static () => PlivoraSDK.AdSdk.Instance?.IsVideoReady() ?? false;
-        UIGiftGet.showVideo = static done => PlivoraSDK.AdSdk.Instance?.ShowRewardedVideo(done);
+        // The three rewarded videos (gift, wand, an earlier daily day) go through the ad facade alike.
+        UIGiftGet.videoReady = UIFetchMagicWand.videoReady = UIDaily.videoReady = static () => PlivoraSDK.AdSdk.Instance?.IsVideoReady() ?? false;
+        UIGiftGet.showVideo = UIFetchMagicWand.showVideo = UIDaily.showVideo = static done => PlivoraSDK.AdSdk.Instance?.ShowRewardedVideo(done);
         // A host (a test) that set its own handlers keeps them.
         if (GameControl.messageBoxHandler == null)
         {

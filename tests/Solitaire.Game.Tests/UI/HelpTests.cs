@@ -34,6 +34,23 @@ public sealed class HelpTests : IDisposable
     }
 
     [Fact]
+    public void F1_over_another_dialog_waits_so_Escape_never_closes_two_at_once()
+    {
+        var stats = ui.bottom!.uiStatistics;
+        stats.Show(false);
+        _t.host.Step();
+        _t.host.PressKey(Key.F1);
+        _t.host.StepSeconds(0.4f);
+        Assert.False(help.IsShow());
+        _t.host.PressKey(Key.Escape);
+        _t.host.StepSeconds(0.5f);
+        Assert.False(stats.IsShow());
+        _t.host.PressKey(Key.F1);
+        _t.host.StepSeconds(0.4f);
+        Assert.True(help.IsShow());
+    }
+
+    [Fact]
     public void Help_in_the_new_game_menu_closes_the_menu_and_opens_the_page()
     {
         var menu = ui.bottom!.uiGameTipBox;
