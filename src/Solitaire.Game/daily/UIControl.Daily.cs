@@ -51,12 +51,16 @@ public sealed partial class UIControl
         return screen.IsShow();
     }
 
-    /// <summary>The calendar closed without a new game (the won one is still on the table, hidden): deal the next.</summary>
-    private static void DealIfTableEmpty()
+    /// <summary>
+    /// The calendar closed without a new game (the won one is still on the table, hidden): deal the next, then the
+    /// rating box the win earned.
+    /// </summary>
+    private void DealIfTableEmpty()
     {
         if (GameControl.gameControl is not { isWin: true, isDealing: false } gc) return;
         Analytics.LogEvent("game_start_normal", "value", "continue");
         gc.StartNewGame("continue");
+        uiGameWin?.OfferOwedRating();
     }
 
     /// <summary>The daily button: today comes from the time client, so the calendar opens only once it has a reading.</summary>

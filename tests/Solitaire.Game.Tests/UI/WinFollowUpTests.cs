@@ -100,6 +100,8 @@ public sealed class WinFollowUpTests : IDisposable
     [Fact]
     public void Ok_after_a_daily_win_goes_back_to_the_calendar_and_closing_it_deals_the_next_game()
     {
+        RateController.Instance!.ratePopTimes = () => 1;
+        UIRateBox? Rate() => EngineObject.FindObjectOfType<UIRateBox>();
         // The day was solved before: no celebration, the calendar opens by itself.
         var today = Clock.Now.Date;
         DataDaily.Instance!.SetTodayScore(today.Year, today.Month, today.Day, 10);
@@ -111,7 +113,9 @@ public sealed class WinFollowUpTests : IDisposable
         Assert.False(win.IsShow());
         var calendar = ui.daily;
         Assert.True(calendar.IsShow(), "OK did not go back to the calendar");
+        Assert.True(Rate() is not { gameObject.activeSelf: true }, "the rating box came over the calendar");
         calendar.Close(true);
+        Assert.True(_t.host.StepUntil(() => Rate() is { gameObject.activeSelf: true }, 60), "the rating box did not follow the calendar");
         _t.WaitForDeal();
         Assert.False(_t.gc.isWin);
         Assert.Equal(GameControl.GameType.normal, _t.gc.gameType);

@@ -109,7 +109,6 @@ public sealed class UIGameWin : Behaviour
 
     public void Show(bool show)
     {
-        var wasShown = IsShow();
         gameObject.SetActive(show);
         if (show) SoundManager.Play("victory-wav");
         else
@@ -117,12 +116,18 @@ public sealed class UIGameWin : Behaviour
             uiProgress.isActive = false;
             uiProgress.uiGift.gameObject.SetActive(false);
             _giftOpen = false;
-            if (wasShown && _rateOwed)
-            {
-                _rateOwed = false;
-                showRate?.Invoke();
-            }
         }
+    }
+
+    /// <summary>
+    /// The rating box this win earned, once the player is back at the table: after the win screen and its gift,
+    /// and after the daily calendar a daily win goes back to.
+    /// </summary>
+    public void OfferOwedRating()
+    {
+        if (!_rateOwed || IsShow()) return;
+        _rateOwed = false;
+        showRate?.Invoke();
     }
 
     public void SetData()
@@ -222,7 +227,7 @@ public sealed class UIGameWin : Behaviour
         }
         uiProgress.Show();
         uiProgress.StartProgress();
-        // Offered once this screen has gone (see Show), not over it and its gift.
+        // Offered once this screen has gone (OfferOwedRating), not over it and its gift.
         _rateOwed = true;
     }
 
@@ -248,6 +253,7 @@ public sealed class UIGameWin : Behaviour
             Analytics.LogEvent("game_start_normal", "value", "continue");
             gc?.StartNewGame("continue");
         }
+        OfferOwedRating();
     }
 
     public void OnNewGameBtn()
@@ -256,6 +262,7 @@ public sealed class UIGameWin : Behaviour
         Show(false);
         Analytics.LogEvent("game_start_normal", "value", "continue");
         gc?.StartNewGame("continue");
+        OfferOwedRating();
     }
 
     public void OnNewVegasGameBtn()
@@ -263,6 +270,7 @@ public sealed class UIGameWin : Behaviour
         if (playingAni) return;
         Show(false);
         gc?.StartVegasGame();
+        OfferOwedRating();
     }
 
     // ---- Building ----
