@@ -30,13 +30,14 @@ internal static class Program
         var states = new Option<int>("--solver-states") { Description = "Positions one search may visit.", DefaultValueFactory = _ => 100_000 };
         var pool = new Option<double>("--pool") { Description = "Qualified tableaux to collect, as a multiple of the deals needed.", DefaultValueFactory = _ => 1.5 };
         var threads = new Option<int>("--threads") { Description = "Worker threads (0 = all cores).", DefaultValueFactory = _ => 0 };
+        var fresh = new Option<int>("--fresh-orders") { Description = "Fresh stock orders per daily tableau for the report's draw-three check.", DefaultValueFactory = _ => 20 };
         var command = new Command("generate", "Grade random tableaux and write levels.json, dailyLevel.json, vegas.json and report.md.")
         {
-            seed, output, perClass, daily, vegas, orders, states, pool, threads,
+            seed, output, perClass, daily, vegas, orders, states, pool, threads, fresh,
         };
         command.SetAction(r =>
         {
-            var settings = new GenerateSettings(r.GetValue(seed), r.GetValue(perClass), r.GetValue(daily), r.GetValue(vegas), r.GetValue(pool), Threads: r.GetValue(threads))
+            var settings = new GenerateSettings(r.GetValue(seed), r.GetValue(perClass), r.GetValue(daily), r.GetValue(vegas), r.GetValue(pool), Threads: r.GetValue(threads), FreshOrders: r.GetValue(fresh))
             {
                 Grade = new GradeSettings(r.GetValue(orders), r.GetValue(states)),
             };
