@@ -13,7 +13,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved games, settings and the log (default: $XDG_DATA_HOME/com.plivora.solitaire, or $" + DataFolder.EnvironmentVariable + ")", HelpName = "DIR" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved games, settings and the log (default: $" + DataFolder.EnvironmentVariable + ", else the platform's data folder, on Linux $XDG_DATA_HOME/com.plivora.solitaire)", HelpName = "DIR" };
         var window = new Option<string?>("--window") { Description = "Window size in pixels, e.g. 1280x720", HelpName = "WxH" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window after the last frame", HelpName = "FILE" };
         var frames = new Option<int?>("--frames") { Description = "Quit cleanly after N frames", HelpName = "N" };
@@ -23,7 +23,8 @@ internal static class Program
         var noJournal = new Option<bool>("--no-event-journal") { Description = "Do not write the event journal (events.jsonl in the data folder); also $" + JournalVariable + "=off" };
         var autoplay = new Option<int?>("--autoplay-random") { Description = "Test aid: play random legal moves from this seed (for crash tests)", HelpName = "SEED" };
         var wonPosition = new Option<bool>("--deal-won-position") { Description = "Test aid: after the first deal, lay out a game one move from the win (the king of diamonds on the first column)" };
-        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing, autoplay, wonPosition, noJournal };
+        var icons = new Option<string?>("--write-icons") { Description = "Write the application icon set (PNG 16 to 512 pixels and SVG) into DIR's hicolor folders and exit", HelpName = "DIR" };
+        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing, autoplay, wonPosition, noJournal, icons };
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -35,6 +36,11 @@ internal static class Program
         var exit = 0;
         root.SetAction(result =>
         {
+            if (result.GetValue(icons) is { } iconDir)
+            {
+                exit = IconSet.Write(iconDir, WindowIdentity.WindowClass);
+                return;
+            }
             (int, int)? size = null;
             if (result.GetValue(window) is { } ws)
             {
@@ -95,6 +101,8 @@ internal static class Program
             return 1;
         }
 
+        // First, while no other thread of ours reads the environment.
+        NativeAudioLog.Quiet();
         Engine.Application.identifier = "com.plivora.solitaire";
         Engine.Application.productName = "Solitaire";
         Engine.Application.version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
@@ -129,13 +137,22 @@ internal static class Program
         audio.WarmUp();
         Audio.output = audio;
         _ = GameStartup.WarmUpJson();
-        _ = JitWarmUp.Start(typeof(GameStartup).Assembly, typeof(Debug).Assembly, typeof(PlivoraSDK.ServiceSettings).Assembly);
-        GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
+        // A ReadyToRun build has its code compiled already; warming up would only add memory.
+        if (!AppContext.TryGetSwitch(JitWarmUp.SkipSwitch, out var precompiled) || !precompiled)
+            _ = JitWarmUp.Start(typeof(GameStartup).Assembly, typeof(Debug).Assembly, typeof(PlivoraSDK.ServiceSettings).Assembly);
         using var notifications = OperatingSystem.IsLinux() ? new DBusNotifications(Engine.Application.productName) : null;
-        AnalyticsStartup.Configure(data, options.eventJournal, notifications,
-            PlivoraSDK.ServiceSettings.current.assetHost, PlivoraSDK.ServiceSettings.current.storageHost);
+        // The game's tables and services are set up while the window opens: its first scene waits for them
+        // together with the database.
+        var ready = Task.Run(() =>
+        {
+            GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
+            AnalyticsStartup.Configure(data, options.eventJournal, notifications,
+                PlivoraSDK.ServiceSettings.current.assetHost, PlivoraSDK.ServiceSettings.current.storageHost);
+            return store.Result;
+        });
 
-        using var game = new SolitaireWindow(options, sinceStart, store, data);
+        WindowIdentity.SetClass();
+        using var game = new SolitaireWindow(options, sinceStart, ready, data);
         try
         {
             game.Run();

@@ -26,6 +26,7 @@ public sealed partial class UIControl : Behaviour
     public List<UIDialog> uiSelfAd = [];
     public UITipQuit? uiQuitWindow;
     public UIAlert? uiAlert;
+    public UIHelp? uiHelp;
     public UILoadingAds? uiLoadingAds;
     public UIDialog? uiFetchMagicWand, uiMagicWandReward;
 
@@ -62,11 +63,12 @@ public sealed partial class UIControl : Behaviour
         uiControl = null;
         UIHooks.alert = null;
         UIGameWin.refreshDailyMarker = null;
+        UIGameWin.backToDaily = null;
         UIGameWin.clearSavedGame = null;
         UIBottom.hintHandler = null;
         UIGameWin.showRate = null;
-        UIGiftGet.videoReady = static () => false;
-        UIGiftGet.showVideo = null;
+        UIGiftGet.videoReady = UIFetchMagicWand.videoReady = UIDaily.videoReady = static () => false;
+        UIGiftGet.showVideo = UIFetchMagicWand.showVideo = UIDaily.showVideo = null;
     }
 
     private static int setting => GameSetting.Instance?.orientation ?? Orientation.auto;
@@ -181,6 +183,18 @@ public sealed partial class UIControl : Behaviour
         // A window resized within the same layout keeps 720 units on its shorter side.
         if (_lastW != 0 && (Screen.width != _lastW || Screen.height != _lastH)) SetReferenceResolution(currentOrientation);
         if (Input.GetKeyDown(Key.Escape)) GameControl.gameControl?.OnEscapeKeyDown();
+        if (Input.GetKeyDown(Key.F1)) ShowHelp();
+    }
+
+    /// <summary>
+    /// F1: the How to play page, from the table (the new-game menu has its own Help). Over another dialog it
+    /// waits, as Escape would then close both.
+    /// </summary>
+    public void ShowHelp()
+    {
+        if (uiHelp == null || uiHelp.IsShow() || (GameControl.gameControl?.autoPlaying ?? false)) return;
+        if (FocusScope.top is { } top && top.gameObject != gameObject) return;
+        uiHelp.Show(true);
     }
 
     // ---- The shell's panels ----
@@ -280,6 +294,8 @@ public sealed partial class UIControl : Behaviour
         uiGameWin = UIGameWin.Build(go.transform);
         uiLoadingAds = UILoadingAds.Build(go.transform);
         uiQuitWindow = UITipQuit.Build(go.transform);
+        uiHelp = UIHelp.Build(go.transform);
+        foreach (var bar in uiBottom) bar.uiHelp = uiHelp;
         uiAlert = UIAlert.Build(go.transform);
 
         UIHooks.alert = () => uiAlert;
@@ -287,8 +303,9 @@ public sealed partial class UIControl : Behaviour
         UIGameWin.clearSavedGame = () => GameControl.gameControl?.SetEmptyHistory();
         UIBottom.hintHandler = () => GameControl.gameControl?.ShowHint();
         UIGameWin.showRate = () => GameControl.gameControl?.ShowRate();
-        UIGiftGet.videoReady = static () => PlivoraSDK.AdSdk.Instance?.IsVideoReady() ?? false;
-        UIGiftGet.showVideo = static done => PlivoraSDK.AdSdk.Instance?.ShowRewardedVideo(done);
+        // The three rewarded videos (gift, wand, an earlier daily day) go through the ad facade alike.
+        UIGiftGet.videoReady = UIFetchMagicWand.videoReady = UIDaily.videoReady = static () => PlivoraSDK.AdSdk.Instance?.IsVideoReady() ?? false;
+        UIGiftGet.showVideo = UIFetchMagicWand.showVideo = UIDaily.showVideo = static done => PlivoraSDK.AdSdk.Instance?.ShowRewardedVideo(done);
         // A host (a test) that set its own handlers keeps them.
         if (GameControl.messageBoxHandler == null)
         {

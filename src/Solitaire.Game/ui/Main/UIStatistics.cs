@@ -40,7 +40,7 @@ public sealed class UIStatistics : UIDialog
             string[] v =
             [
                 N(s.gamePlayed), N(s.gameWon), N(s.winningStreak), s.WinPercentage(), N(s.bestMoves), s.BestTime(),
-                N(s.cumulativeScore), N(s.bestScore), N(s.bestVegasScore),
+                N(s.cumulativeScore), N(s.bestScore), Stats.FormatVegasScore(s.bestVegasScore),
             ];
             for (var r = 0; r < v.Length; r++) cells[c, r].text = v[r];
         }
