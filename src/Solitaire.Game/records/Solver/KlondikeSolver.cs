@@ -431,7 +431,7 @@ public sealed class KlondikeSolver
 
     /// <summary>
     /// Writes the position as the table keys it into <see cref="key"/>: its length, the foundations, then every
-    /// column (length, face-down count, cards) in the order of the column hashes, so that columns in another
+    /// column (length, face-down count, bottom card if any is face down, face-up cards) in the order of the column hashes, so that columns in another
     /// order give the same key. Two columns with the same hash and different cards may then come out in
     /// either order; that only ever makes one position look new again, never two look alike.
     /// Needs <see cref="colHash"/> up to date (<see cref="TableHash"/> first).
@@ -462,7 +462,15 @@ public sealed class KlondikeSolver
             key[k++] = (byte)len[c];
             key[k++] = (byte)down[c];
             var b = c * Stride;
-            for (var i = 0; i < len[c]; i++)
+            var from = 0;
+            if (down[c] > 0)
+            {
+                // Face-down cards never move, so the bottom card names the column and its face-down cards.
+                key[k++] = col[b];
+                from = down[c];
+            }
+
+            for (var i = from; i < len[c]; i++)
             {
                 key[k++] = col[b + i];
             }
