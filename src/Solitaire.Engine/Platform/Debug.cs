@@ -20,6 +20,7 @@ public interface ILogSink
 public static class Debug
 {
     private static readonly List<ILogSink> Sinks = [];
+    private static readonly HashSet<ILogSink> KeepsWarnings = [];
 
     /// <summary>Lines less severe than this are dropped, unless <see cref="verbose"/> is set.</summary>
     public static LogType filterLogType { get; set; } = LogType.Log;
@@ -30,14 +31,28 @@ public static class Debug
     /// <summary>Counts exceptions logged since start (tests assert none were swallowed).</summary>
     public static int exceptionCount { get; private set; }
 
-    public static void AddSink(ILogSink sink)
+    public static void AddSink(ILogSink sink) => AddSink(sink, false);
+
+    /// <summary>
+    /// <paramref name="warningsAlways"/>: the sink gets every warning and error whatever the filter says (the
+    /// log file: the filter quiets the console, but what went wrong is always on record).
+    /// </summary>
+    public static void AddSink(ILogSink sink, bool warningsAlways)
     {
-        lock (Sinks) Sinks.Add(sink);
+        lock (Sinks)
+        {
+            Sinks.Add(sink);
+            if (warningsAlways) KeepsWarnings.Add(sink);
+        }
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (Sinks) Sinks.Remove(sink);
+        lock (Sinks)
+        {
+            Sinks.Remove(sink);
+            KeepsWarnings.Remove(sink);
+        }
     }
 
     private static int Severity(LogType t) => t switch
@@ -65,11 +80,13 @@ public static class Debug
 
     private static void Write(LogType type, string message)
     {
-        if (!IsLogTypeAllowed(type)) return;
+        var allowed = IsLogTypeAllowed(type);
+        if (!allowed && (Severity(type) < Severity(LogType.Warning) || KeepsWarnings.Count == 0)) return;
         lock (Sinks)
         {
             foreach (var s in Sinks)
             {
+                if (!allowed && !KeepsWarnings.Contains(s)) continue;
                 try { s.Write(type, message); }
                 catch (IOException) { }
             }
