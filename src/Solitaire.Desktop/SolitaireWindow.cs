@@ -79,7 +79,7 @@ internal sealed class SolitaireWindow : Game
         var text = BoundedFile.ReadText(Path.Combine(_dataDir, WindowFile), 256, out var why);
         if (text == null)
         {
-            if (why.Length > 0) Debug.LogWarning($"{WindowFile} ignored: it is {why}");
+            if (why.Length > 0) Debug.LogWarning($"{WindowFile} ignored: {Path.Combine(_dataDir, WindowFile)} is {why}");
             return null;
         }
         if (WindowPlacement.Parse(text) is not { } saved)
@@ -340,7 +340,10 @@ internal sealed class SolitaireWindow : Game
             var b = Window.ClientBounds;
             try
             {
-                File.WriteAllText(Path.Combine(_dataDir, WindowFile), WindowPlacement.Format(new WindowPlacement.Rect(Window.Position.X, Window.Position.Y, b.Width, b.Height)));
+                // Written aside and moved, so a full disk keeps the previous place instead of an empty file.
+                var file = Path.Combine(_dataDir, WindowFile);
+                File.WriteAllText(file + ".part", WindowPlacement.Format(new WindowPlacement.Rect(Window.Position.X, Window.Position.Y, b.Width, b.Height)));
+                File.Move(file + ".part", file, overwrite: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

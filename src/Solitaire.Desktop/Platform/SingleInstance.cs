@@ -118,8 +118,10 @@ internal sealed class SingleInstance : IDisposable
         }
     }
 
-    // The sharing violation .NET reports when another process holds the lock.
-    private static bool IsHeldElsewhere(IOException e) => e.HResult == unchecked((int)0x80070020);
+    // How .NET reports a lock another process holds: the sharing violation on Windows, EWOULDBLOCK elsewhere
+    // (11 on Linux, 35 on macOS).
+    private static bool IsHeldElsewhere(IOException e) =>
+        e.HResult == unchecked((int)0x80070020) || (OperatingSystem.IsLinux() && e.HResult == 11) || (OperatingSystem.IsMacOS() && e.HResult == 35);
 
     private static Outcome AskToRaise(UnixDomainSocketEndPoint address, string dataDir, string lockPath, out string message)
     {
