@@ -29,7 +29,8 @@ internal static class Program
                 r.AddError("--data-dir expects a folder name, not an empty one (leave the option out for the default folder).");
         });
         var wonPosition = new Option<bool>("--deal-won-position") { Description = "Test aid: after the first deal, lay out a game one move from the win (the king of diamonds on the first column)" };
-        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing, autoplay, wonPosition, noJournal };
+        var icons = new Option<string?>("--write-icons") { Description = "Write the application icon set (PNG 16 to 512 pixels and SVG) into DIR's hicolor folders and exit", HelpName = "DIR" };
+        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing, autoplay, wonPosition, noJournal, icons };
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -41,6 +42,11 @@ internal static class Program
         var exit = 0;
         root.SetAction(result =>
         {
+            if (result.GetValue(icons) is { } iconDir)
+            {
+                exit = IconSet.Write(iconDir, WindowIdentity.WindowClass);
+                return;
+            }
             (int, int)? size = null;
             if (result.GetValue(window) is { } ws)
             {
@@ -169,6 +175,7 @@ internal static class Program
         AnalyticsStartup.Configure(data, options.eventJournal, notifications,
             PlivoraSDK.ServiceSettings.current.assetHost, PlivoraSDK.ServiceSettings.current.storageHost);
 
+        WindowIdentity.SetClass();
         using var game = new SolitaireWindow(options, sinceStart, store, data, single);
         // Logout, shutdown and Ctrl+C close the game as the window's close button does: saved, then quit.
         void Quit(PosixSignalContext context)

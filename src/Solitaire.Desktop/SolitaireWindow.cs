@@ -103,6 +103,7 @@ internal sealed class SolitaireWindow : Game
         Deactivated += (_, _) => OnFocus(false);
         Engine.Application.quitRequested += Exit;
         PlivoraGame.NotificationSender.bringWindowBack = () => WindowRaise.Raise(Window.Handle);
+        WindowIdentity.SetIcon(Window.Handle);
         if (!SdlPointer.TryStart()) Debug.Log("SDL event watch unavailable: polling the mouse");
         SyncSize();
     }

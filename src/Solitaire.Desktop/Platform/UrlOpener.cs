@@ -5,7 +5,7 @@ using Debug = Solitaire.Engine.Debug;
 
 namespace Solitaire.Desktop;
 
-/// <summary>Opens web links with the desktop's opener: http and https only, as one argument, no shell.</summary>
+/// <summary>Opens web links with the desktop's opener: http and https only; without an opener the link is logged and dropped.</summary>
 internal static class UrlOpener
 {
     public static bool IsAllowed(string url) =>
@@ -20,14 +20,10 @@ internal static class UrlOpener
         }
         try
         {
-            var psi = new ProcessStartInfo { UseShellExecute = false };
-            if (OperatingSystem.IsWindows())
-            {
-                psi.FileName = "rundll32";
-                psi.ArgumentList.Add("url.dll,FileProtocolHandler");
-            }
-            else psi.FileName = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-            psi.ArgumentList.Add(url);
+            // Windows: the shell's association for the http(s) link; elsewhere the desktop's opener, one argument, no shell.
+            var psi = OperatingSystem.IsWindows()
+                ? new ProcessStartInfo(new Uri(url).AbsoluteUri) { UseShellExecute = true }
+                : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false, ArgumentList = { url } };
             Process.Start(psi)?.Dispose();
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)

@@ -26,6 +26,7 @@ public sealed partial class UIControl : Behaviour
     public List<UIDialog> uiSelfAd = [];
     public UITipQuit? uiQuitWindow;
     public UIAlert? uiAlert;
+    public UIHelp? uiHelp;
     public UILoadingAds? uiLoadingAds;
     public UIDialog? uiFetchMagicWand, uiMagicWandReward;
 
@@ -182,6 +183,14 @@ public sealed partial class UIControl : Behaviour
         // A window resized within the same layout keeps 720 units on its shorter side.
         if (_lastW != 0 && (Screen.width != _lastW || Screen.height != _lastH)) SetReferenceResolution(currentOrientation);
         if (Input.GetKeyDown(Key.Escape)) GameControl.gameControl?.OnEscapeKeyDown();
+        if (Input.GetKeyDown(Key.F1)) ShowHelp();
+    }
+
+    /// <summary>F1 and the new-game menu's Help: the How to play page, over whatever is open.</summary>
+    public void ShowHelp()
+    {
+        if (uiHelp == null || uiHelp.IsShow() || (GameControl.gameControl?.autoPlaying ?? false)) return;
+        uiHelp.Show(true);
     }
 
     // ---- The shell's panels ----
@@ -281,6 +290,8 @@ public sealed partial class UIControl : Behaviour
         uiGameWin = UIGameWin.Build(go.transform);
         uiLoadingAds = UILoadingAds.Build(go.transform);
         uiQuitWindow = UITipQuit.Build(go.transform);
+        uiHelp = UIHelp.Build(go.transform);
+        foreach (var bar in uiBottom) bar.uiHelp = uiHelp;
         uiAlert = UIAlert.Build(go.transform);
 
         UIHooks.alert = () => uiAlert;

@@ -30,6 +30,7 @@ public sealed class UIBottom : UIBase
     public UIGameTipBox uiGameTipBox = null!;
     public UIDialog? uiOption;
     public UIStatistics uiStatistics = null!;
+    public UIHelp? uiHelp;
     public UIDialog? uiDaily;
     public UIDialog? uiDailyNotice;
     public GameObject uiDevAdGo = null!;
@@ -245,6 +246,8 @@ public sealed class UIBottom : UIBase
         GameEvents.StatsOpened();
         ShowDialog(uiStatistics);
     }
+
+    public void OnHelpBtn() => ShowDialog(uiHelp);
 
     // ---- Expand and collapse ----
 

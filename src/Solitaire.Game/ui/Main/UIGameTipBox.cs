@@ -5,13 +5,14 @@ using Solitaire.Engine;
 
 namespace Solitaire;
 
-/// <summary>The new-game menu that slides up from the bottom bar: new game, Vegas, restart, statistics, cancel.</summary>
+/// <summary>The new-game menu that slides up from the bottom bar: new game, Vegas, restart, solve, statistics, help, cancel.</summary>
 public sealed class UIGameTipBox : UIDialog
 {
     public Button uiNewGameBtn = null!;
     public Button uiVegasBtn = null!;
     public Button uiRestartBtn = null!;
     public Button uiStatsBtn = null!;
+    public Button uiHelpBtn = null!;
     public Button uiCancelBtn = null!;
 
     /// <summary>Lets the computer finish the game from the position on the table.</summary>
@@ -104,8 +105,11 @@ public sealed class UIGameTipBox : UIDialog
         box.uiBackground.colors = box.uiBackground.colors with { hoverScale = 1f, pressedScale = 1f, highlight = 0, pressed = 0 };
 
         var hasVegas = DataStatistics.Instance?.hasVegas ?? false;
-        var count = hasVegas ? 6 : 5;
-        const float bw = 420, bh = 70, gap = 14;
+        var count = hasVegas ? 7 : 6;
+        // Seven buttons are a little flatter, so the menu still fits over the bar in a 720-unit-high window.
+        const float bw = 420;
+        var bh = hasVegas ? 60f : 70f;
+        var gap = hasVegas ? 10f : 14f;
         var height = count * bh + (count - 1) * gap + 2 * 30;
         var panel = UIFactory.Panel(root.transform, "Panel", new Vector2(bw + 60, height), UIStyle.Panel, shadow: true, border: UIStyle.PanelBorder);
         panel.transform.parent!.anchorMin = panel.transform.parent.anchorMax = new Vector2(0.5f, 0);
@@ -139,6 +143,9 @@ public sealed class UIGameTipBox : UIDialog
         box.uiStatsBtn = Add("StatsBtn", "statistics", ButtonStyle.Secondary, box.HideMenu);
         box.uiStatsBtn.shortcut = Key.T;
         box.uiStatsBtn.onClick.AddListener(bar.OnStatsBtn);
+        box.uiHelpBtn = Add("HelpBtn", "help", ButtonStyle.Secondary, box.HideMenu);
+        box.uiHelpBtn.shortcut = Key.F1;
+        box.uiHelpBtn.onClick.AddListener(bar.OnHelpBtn);
         box.uiCancelBtn = Add("CancelBtn", "cancel", ButtonStyle.Secondary, box.HideMenu);
         box.uiBackground.onClick.AddListener(box.HideMenu);
 

@@ -1,0 +1,67 @@
+using System.Runtime.InteropServices;
+using Solitaire.Themes.Art;
+
+namespace Solitaire.Desktop;
+
+/// <summary>
+/// What the desktop knows the window by: its X class (set before SDL makes the window, so the task bar matches
+/// it to the installed menu entry's StartupWMClass) and the icon drawn by our own art code.
+/// </summary>
+internal static unsafe partial class WindowIdentity
+{
+    /// <summary>The window's X class and Wayland app id; also the menu entry's and icon's name.</summary>
+    public const string WindowClass = "com.plivora.solitaire";
+
+    private const uint PixelFormatRgba32 = 0x16762004; // SDL_PIXELFORMAT_ABGR8888: bytes R, G, B, A in memory
+    private const int IconSize = 128;
+
+    // SDL reads the class from the process environment when its video starts; .NET's own environment
+    // setter does not reach the C library's copy.
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
+
+    [LibraryImport("libSDL2-2.0.so.0")]
+    private static partial IntPtr SDL_CreateRGBSurfaceWithFormatFrom(void* pixels, int width, int height, int depth, int pitch, uint format);
+
+    [LibraryImport("libSDL2-2.0.so.0")]
+    private static partial void SDL_SetWindowIcon(IntPtr window, IntPtr surface);
+
+    [LibraryImport("libSDL2-2.0.so.0")]
+    private static partial void SDL_FreeSurface(IntPtr surface);
+
+    /// <summary>Names the window's class; call before SDL starts (before the window is made).</summary>
+    public static void SetClass()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            setenv("SDL_VIDEO_X11_WMCLASS", WindowClass, 1);
+            setenv("SDL_VIDEO_WAYLAND_WMCLASS", WindowClass, 1);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Engine.Debug.Log("window class unavailable: " + e.Message);
+        }
+    }
+
+    /// <summary>Gives the window the game's icon (SDL copies the pixels, so the buffer may go).</summary>
+    public static void SetIcon(IntPtr window)
+    {
+        if (!OperatingSystem.IsLinux() || window == IntPtr.Zero) return;
+        try
+        {
+            var pixels = AppIcon.Rgba(IconSize);
+            fixed (byte* p = pixels)
+            {
+                var surface = SDL_CreateRGBSurfaceWithFormatFrom(p, IconSize, IconSize, 32, IconSize * 4, PixelFormatRgba32);
+                if (surface == IntPtr.Zero) return;
+                SDL_SetWindowIcon(window, surface);
+                SDL_FreeSurface(surface);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Engine.Debug.Log("window icon unavailable: " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using PlivoraGame;
+using Solitaire.Engine;
+
+namespace Solitaire;
+
+/// <summary>
+/// The "How to play" page (F1, or Help in the new-game menu): headed sections in a clipped scrolling view,
+/// turned by the wheel, a drag, or the arrow and page keys.
+/// </summary>
+public sealed class UIHelp : UIDialog
+{
+    /// <summary>The sections in order; each has the table keys "help NAME heading" and "help NAME text".</summary>
+    public static readonly string[] Sections = ["rules", "draw", "vegas", "scoring", "wand", "daily", "keys"];
+
+    public static readonly Vector2 PanelSize = new(780, 660);
+    public const float ViewWidth = 700;
+    public const float ViewHeight = 450;
+    private const float HeadingSize = UIStyle.BodySize + 2;
+    private const float BodySize = UIStyle.SmallSize + 2;
+    private const float LineStep = 40;
+
+    public ScrollRect scroll = null!;
+    public Transform content = null!;
+    public Text[] headings = [];
+    public Text[] bodies = [];
+    public Button okBtn = null!, closeBtn = null!;
+
+    public override void Show(bool playAnim)
+    {
+        base.Show(playAnim);
+        Layout();
+        scroll.SetContentPosition(Vector2.Zero);
+    }
+
+    /// <summary>Stacks the sections from the top; each text gets the height its lines need in this language.</summary>
+    public void Layout()
+    {
+        var y = 0f;
+        for (var i = 0; i < headings.Length; i++)
+        {
+            var hh = WrappedHeight(headings[i].text, HeadingSize, ViewWidth - 8, true);
+            Place(headings[i].transform, y, hh);
+            y += hh + 4;
+            var bh = WrappedHeight(bodies[i].text, BodySize, ViewWidth - 8, false);
+            Place(bodies[i].transform, y, bh);
+            y += bh + 22;
+        }
+        content.sizeDelta = new Vector2(ViewWidth, Math.Max(ViewHeight, y));
+        scroll.SetContentPosition(scroll.content!.anchoredPosition);
+    }
+
+    /// <summary>
+    /// The height of a text broken into lines the way the renderer breaks them (at newlines, after spaces, and
+    /// between CJK characters), with a little room for a measurer that differs slightly from the renderer's.
+    /// </summary>
+    public static float WrappedHeight(string text, float fontSize, float width, bool bold)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var lines = 0;
+        foreach (var para in text.Split('\n'))
+        {
+            lines++;
+            var line = "";
+            var i = 0;
+            while (i < para.Length)
+            {
+                var j = i;
+                if (IsCjk(para[j])) j++;
+                else
+                {
+                    while (j < para.Length && para[j] != ' ' && !IsCjk(para[j])) j++;
+                    while (j < para.Length && para[j] == ' ') j++;
+                }
+                var candidate = line + para[i..j];
+                if (line.Length > 0 && Text.measurer.Measure(candidate.TrimEnd(), fontSize, bold).X > width * 0.97f)
+                {
+                    lines++;
+                    candidate = para[i..j];
+                }
+                line = candidate;
+                i = j;
+            }
+        }
+        var lineHeight = Text.measurer.Measure("Ag", fontSize, bold).Y;
+        return (lines + 0.3f) * lineHeight;
+    }
+
+    private static bool IsCjk(char c) => c is >= '\u3040' and <= '\u30ff' or >= '\u3400' and <= '\u9fff' or >= '\uac00' and <= '\ud7af' or >= '\uff00' and <= '\uffef';
+
+    private static void Place(Transform t, float top, float height)
+    {
+        t.anchorMin = t.anchorMax = new Vector2(0, 1);
+        t.sizeDelta = new Vector2(ViewWidth - 8, height);
+        t.anchoredPosition = new Vector2(ViewWidth / 2, -top - height / 2);
+    }
+
+    protected override void OnUpdate()
+    {
+        var step = 0f;
+        if (Input.GetKeyDown(Key.Down)) step = LineStep;
+        else if (Input.GetKeyDown(Key.Up)) step = -LineStep;
+        else if (Input.GetKeyDown(Key.PageDown)) step = ViewHeight * 0.9f;
+        else if (Input.GetKeyDown(Key.PageUp)) step = -ViewHeight * 0.9f;
+        else if (Input.GetKeyDown(Key.Home)) step = float.NegativeInfinity;
+        else if (Input.GetKeyDown(Key.End)) step = float.PositiveInfinity;
+        if (step == 0) return;
+        var p = scroll.content!.anchoredPosition;
+        var y = Math.Clamp(p.Y + step, 0, scroll.scrollRange.Y);
+        scroll.SetContentPosition(new Vector2(p.X, y));
+    }
+
+    public static UIHelp Build(Transform? parent)
+    {
+        var (root, panel, anim) = UIFactory.DialogShell("UIHelp", parent, PanelSize);
+        root.AddComponent<FocusScope>();
+        var top = PanelSize.Y / 2;
+        var title = UIText.Label(panel.transform, "Title", "how to play", LetterType.CUSTOM, UIStyle.TitleSize, UIStyle.Title,
+            new Vector2(PanelSize.X - 160, 56), bold: true);
+        title.transform.localPosition = new Vector2(0, top - 58);
+        var closeBtn = UIFactory.Button(panel.transform, "CloseBtn", "×", ButtonStyle.Secondary, new Vector2(56, 56));
+        closeBtn.transform.localPosition = new Vector2(PanelSize.X / 2 - 50, top - 58);
+        closeBtn.focusable = false;
+
+        var view = UIFactory.Node("Viewport", panel.transform, new Vector2(ViewWidth, ViewHeight));
+        view.transform.localPosition = new Vector2(0, 12);
+        var hit = view.AddComponent<Image>();
+        hit.color = Color.clear;
+        view.AddComponent<RectMask>();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        scroll.vertical = true;
+        var content = UIFactory.Node("Content", view.transform, new Vector2(ViewWidth, ViewHeight));
+        ScrollRect.PinTopLeft(content.transform);
+        scroll.content = content.transform;
+        scroll.viewport = view.transform;
+        // A thin line above and below the text, so its clipped edge reads as a window.
+        foreach (var y in new[] { ViewHeight / 2 + 20, -ViewHeight / 2 + 4 })
+        {
+            var line = UIFactory.Panel(panel.transform, "Rule", new Vector2(ViewWidth, 2), UIStyle.PanelBorder, 1);
+            line.raycastTarget = false;
+            line.transform.localPosition = new Vector2(0, y);
+        }
+
+        var headings = new Text[Sections.Length];
+        var bodies = new Text[Sections.Length];
+        for (var i = 0; i < Sections.Length; i++)
+        {
+            var name = Sections[i];
+            headings[i] = UIText.Label(content.transform, "Heading_" + name, $"help {name} heading", LetterType.CUSTOM, HeadingSize,
+                UIStyle.Primary, new Vector2(ViewWidth - 8, 40), bold: true, alignment: TextAnchor.MiddleLeft, wrap: true);
+            bodies[i] = UIText.Label(content.transform, "Text_" + name, $"help {name} text", LetterType.CUSTOM, BodySize,
+                UIStyle.Body, new Vector2(ViewWidth - 8, 40), alignment: TextAnchor.UpperLeft, wrap: true);
+        }
+
+        var ok = UIText.Button(panel.transform, "OkBtn", "ok", LetterType.UPPER, ButtonStyle.Primary);
+        ok.transform.localPosition = new Vector2(0, -PanelSize.Y / 2 + 30 + UIStyle.ButtonHeight / 2);
+
+        var help = root.AddComponent<UIHelp>();
+        help.anims = [anim];
+        help.scroll = scroll;
+        help.content = content.transform;
+        help.headings = headings;
+        help.bodies = bodies;
+        help.okBtn = ok;
+        help.closeBtn = closeBtn;
+        ok.onClick.AddListener(() => help.Close(true));
+        closeBtn.onClick.AddListener(() => help.Close(true));
+        // Added after the labels, so it lays out once they hold the new language's texts.
+        help.AddListener(GameLanguage.LANGUAGE_CHANGED, help.Layout);
+        root.GetComponent<FocusScope>()!.defaultSelectable = ok;
+        help.Layout();
+        root.SetActive(false);
+        return help;
+    }
+}
