@@ -672,7 +672,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         var d = file!;
         try
         {
+            // A file still locked is not waited for here: play goes on, and the next try comes later.
+            d.SetBusyTimeout(TimeSpan.FromMilliseconds(100));
             Run(d, [.. unsaved.Values], transaction: true, deleteAll: unsavedDeleteAll);
+            d.SetBusyTimeout(busyTimeout);
         }
         catch (SqliteException)
         {
@@ -776,6 +779,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         public bool InMemory { get; }
 
         public SqliteConnection Connection => connection;
+
+        public void SetBusyTimeout(TimeSpan timeout)
+        {
+            Execute(connection, $"PRAGMA busy_timeout = {(int)timeout.TotalMilliseconds}");
+            foreach (var command in commands)
+            {
+                command.CommandTimeout = Math.Max(1, (int)Math.Ceiling(timeout.TotalSeconds));
+            }
+        }
 
         public SqliteCommand Select { get; }
 
