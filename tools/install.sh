@@ -5,19 +5,8 @@
 # tools/uninstall.sh reads. The player's data folder is never touched.
 set -euo pipefail
 
-id=com.plivora.solitaire
 root=$(cd "$(dirname "$0")/.." && pwd)
-prefix=${HOME:?}/.local
-
-usage() { echo "usage: $0 [--prefix DIR]   (default: ~/.local)"; }
-while [ $# -gt 0 ]; do
-  case "$1" in
-    --prefix) [ $# -ge 2 ] || { usage >&2; exit 2; }; prefix=$2; shift 2 ;;
-    --prefix=*) prefix=${1#--prefix=}; shift ;;
-    -h|--help) usage; exit 0 ;;
-    *) echo "$0: unknown argument '$1'" >&2; usage >&2; exit 2 ;;
-  esac
-done
+. "$root/tools/linux/prefix.sh"
 mkdir -p "$prefix"
 prefix=$(cd "$prefix" && pwd)
 # The path goes into the menu entry's Exec line, quoted; these characters would need escapes there.
@@ -33,8 +22,14 @@ if [ -f "$manifest" ]; then "$root/tools/uninstall.sh" --prefix "$prefix"; fi
 stage=$(mktemp -d)
 trap 'rm -rf "$stage"' EXIT
 echo "Building the game (self-contained, linux-x64)..."
-dotnet publish "$root/src/Solitaire.Desktop" -c Release -r linux-x64 --self-contained \
-  -p:PublishReadyToRun=true -o "$stage/lib/$id" --nologo -v quiet
+# The project's linux-x64 publish profile says how the installed game is built; the same flags stand in
+# where a checkout predates it.
+if [ -f "$root/src/Solitaire.Desktop/Properties/PublishProfiles/linux-x64.pubxml" ]; then
+  how=(-p:PublishProfile=linux-x64)
+else
+  how=(-r linux-x64 --self-contained -p:PublishReadyToRun=true)
+fi
+dotnet publish "$root/src/Solitaire.Desktop" -c Release "${how[@]}" -o "$stage/lib/$id" --nologo -v quiet
 mkdir -p "$stage/bin" "$stage/share/applications" "$stage/share/metainfo" "$stage/share/icons"
 ln -s "../lib/$id/Solitaire" "$stage/bin/solitaire"
 "$stage/lib/$id/Solitaire" --write-icons "$stage/share/icons"

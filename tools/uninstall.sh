@@ -4,18 +4,7 @@
 # stays; delete it by hand to start afresh.
 set -euo pipefail
 
-id=com.plivora.solitaire
-prefix=${HOME:?}/.local
-
-usage() { echo "usage: $0 [--prefix DIR]   (default: ~/.local)"; }
-while [ $# -gt 0 ]; do
-  case "$1" in
-    --prefix) [ $# -ge 2 ] || { usage >&2; exit 2; }; prefix=$2; shift 2 ;;
-    --prefix=*) prefix=${1#--prefix=}; shift ;;
-    -h|--help) usage; exit 0 ;;
-    *) echo "$0: unknown argument '$1'" >&2; usage >&2; exit 2 ;;
-  esac
-done
+. "$(dirname "$0")/linux/prefix.sh"
 manifest=$prefix/lib/$id/installed-files
 if [ ! -f "$manifest" ]; then
   echo "$0: Solitaire is not installed in $prefix (no $manifest)." >&2

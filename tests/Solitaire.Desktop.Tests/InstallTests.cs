@@ -18,9 +18,9 @@ public sealed class InstallTests
     [SkippableFact]
     public void InstallThenStartFromTheMenuEntryThenUninstallLeavesOnlyThePlayersData()
     {
-        string[] tools = ["desktop-file-validate", "appstreamcli", "xdotool"];
+        string[] tools = ["desktop-file-validate", "appstreamcli", "xdotool", "xprop"];
         var missing = tools.FirstOrDefault(t => Tool(t) == null);
-        Skip.If(missing != null, $"install test skipped: it needs {missing} (Debian: desktop-file-utils, appstream, xdotool)");
+        Skip.If(missing != null, $"install test skipped: it needs {missing} (Debian: desktop-file-utils, appstream, xdotool, x11-utils)");
         Skip.If(GameProcess.display == null, "install test skipped: " + GameProcess.noDisplayReason);
 
         var work = Directory.CreateTempSubdirectory("solitaire-install-");
@@ -105,21 +105,24 @@ public sealed class InstallTests
         using var game = Process.Start(psi)!;
         var stderr = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
-        string? windows = null;
+        string? icon = null;
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited)
         {
             var found = Run("xdotool", ["search", "--class", entry["StartupWMClass"]], home, TimeSpan.FromSeconds(10));
-            if (found.code == 0 && found.output.Trim().Length > 0)
+            var window = found.output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+            if (found.code == 0 && window != null)
             {
-                windows = found.output.Trim();
-                break;
+                // The icon is set just after the window appears.
+                icon = Run("xprop", ["-id", window, "_NET_WM_ICON"], home, TimeSpan.FromSeconds(10)).output;
+                if (icon.Contains("Icon (", StringComparison.Ordinal)) break;
             }
             Thread.Sleep(200);
         }
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "the game from the menu entry did not quit after its frames");
         Assert.True(game.ExitCode == 0, "the game from the menu entry failed: " + stderr.Result);
-        Assert.True(windows != null, "no window of class " + entry["StartupWMClass"] + " appeared");
+        Assert.True(icon != null, "no window of class " + entry["StartupWMClass"] + " appeared");
+        Assert.Contains("Icon (128 x 128)", icon, StringComparison.Ordinal);
     }
 
     /// <summary>The Exec value split as the desktop entry format quotes it (the installer writes one quoted path).</summary>
@@ -144,6 +147,17 @@ public sealed class InstallTests
         }
         if (any || current.Length > 0) args.Add(current.ToString());
         return args;
+    }
+
+    [Fact]
+    public void The_metainfo_screenshot_is_the_picture_the_repository_holds_at_its_declared_size()
+    {
+        var linux = Path.Combine(RepositoryRoot(), "tools", "linux");
+        var image = XDocument.Load(Path.Combine(linux, Id + ".metainfo.xml")).Descendants("image").Single();
+        var file = Path.Combine(linux, Path.GetFileName(new Uri(image.Value.Trim()).AbsolutePath));
+        var picture = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue);
+        Assert.Equal((int.Parse(image.Attribute("width")!.Value, System.Globalization.CultureInfo.InvariantCulture),
+            int.Parse(image.Attribute("height")!.Value, System.Globalization.CultureInfo.InvariantCulture)), (picture.Width, picture.Height));
     }
 
     [Theory]

@@ -20,14 +20,9 @@ internal static unsafe partial class WindowIdentity
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
 
-    [LibraryImport("libSDL2-2.0.so.0")]
-    private static partial IntPtr SDL_CreateRGBSurfaceWithFormatFrom(void* pixels, int width, int height, int depth, int pitch, uint format);
-
-    [LibraryImport("libSDL2-2.0.so.0")]
-    private static partial void SDL_SetWindowIcon(IntPtr window, IntPtr surface);
-
-    [LibraryImport("libSDL2-2.0.so.0")]
-    private static partial void SDL_FreeSurface(IntPtr surface);
+    // SDL under its name on each platform (MonoGame has loaded it by the time the window exists).
+    private static string SdlLibrary => OperatingSystem.IsWindows() ? "SDL2.dll"
+        : OperatingSystem.IsMacOS() ? "libSDL2-2.0.0.dylib" : "libSDL2-2.0.so.0";
 
     /// <summary>Names the window's class; call before SDL starts (before the window is made).</summary>
     public static void SetClass()
@@ -47,21 +42,22 @@ internal static unsafe partial class WindowIdentity
     /// <summary>Gives the window the game's icon (SDL copies the pixels, so the buffer may go).</summary>
     public static void SetIcon(IntPtr window)
     {
-        if (!OperatingSystem.IsLinux() || window == IntPtr.Zero) return;
-        try
+        if (window == IntPtr.Zero) return;
+        if (!NativeLibrary.TryLoad(SdlLibrary, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out var sdl)
+            || !NativeLibrary.TryGetExport(sdl, "SDL_CreateRGBSurfaceWithFormatFrom", out var create)
+            || !NativeLibrary.TryGetExport(sdl, "SDL_SetWindowIcon", out var setIcon)
+            || !NativeLibrary.TryGetExport(sdl, "SDL_FreeSurface", out var free))
         {
-            var pixels = AppIcon.Rgba(IconSize);
-            fixed (byte* p = pixels)
-            {
-                var surface = SDL_CreateRGBSurfaceWithFormatFrom(p, IconSize, IconSize, 32, IconSize * 4, PixelFormatRgba32);
-                if (surface == IntPtr.Zero) return;
-                SDL_SetWindowIcon(window, surface);
-                SDL_FreeSurface(surface);
-            }
+            Engine.Debug.Log("window icon unavailable: SDL not found");
+            return;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        var pixels = AppIcon.Rgba(IconSize);
+        fixed (byte* p = pixels)
         {
-            Engine.Debug.Log("window icon unavailable: " + e.Message);
+            var surface = ((delegate* unmanaged<void*, int, int, int, int, uint, IntPtr>)create)(p, IconSize, IconSize, 32, IconSize * 4, PixelFormatRgba32);
+            if (surface == IntPtr.Zero) return;
+            ((delegate* unmanaged<IntPtr, IntPtr, void>)setIcon)(window, surface);
+            ((delegate* unmanaged<IntPtr, void>)free)(surface);
         }
     }
 }

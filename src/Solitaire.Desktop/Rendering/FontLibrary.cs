@@ -56,41 +56,8 @@ internal static class TextLayout
         var key = (font, text, float.IsInfinity(maxWidth) ? -1 : (int)maxWidth);
         if (Cache.TryGetValue(key, out var cached)) return cached;
         if (Cache.Count > 2000) Cache.Clear();
-        var lines = new List<string>();
-        foreach (var para in text.Split('\n'))
-        {
-            if (float.IsInfinity(maxWidth) || font.MeasureString(para).X <= maxWidth)
-            {
-                lines.Add(para);
-                continue;
-            }
-            var line = new System.Text.StringBuilder();
-            var i = 0;
-            while (i < para.Length)
-            {
-                // Next unit: a word with its trailing space, or one CJK character.
-                var j = i;
-                if (IsCjk(para[j])) j++;
-                else
-                {
-                    while (j < para.Length && para[j] != ' ' && !IsCjk(para[j])) j++;
-                    while (j < para.Length && para[j] == ' ') j++;
-                }
-                var unit = para[i..j];
-                var candidate = line + unit;
-                if (line.Length > 0 && font.MeasureString(candidate.TrimEnd()).X > maxWidth)
-                {
-                    lines.Add(line.ToString().TrimEnd());
-                    line.Clear();
-                }
-                line.Append(unit);
-                i = j;
-            }
-            if (line.Length > 0) lines.Add(line.ToString().TrimEnd());
-        }
+        var lines = TextWrap.Lines(text, maxWidth, s => font.MeasureString(s).X);
         Cache[key] = lines;
         return lines;
     }
-
-    private static bool IsCjk(char c) => c is >= '\u3040' and <= '\u30ff' or >= '\u3400' and <= '\u9fff' or >= '\uac00' and <= '\ud7af' or >= '\uff00' and <= '\uffef';
 }

@@ -186,10 +186,14 @@ public sealed partial class UIControl : Behaviour
         if (Input.GetKeyDown(Key.F1)) ShowHelp();
     }
 
-    /// <summary>F1 and the new-game menu's Help: the How to play page, over whatever is open.</summary>
+    /// <summary>
+    /// F1: the How to play page, from the table (the new-game menu has its own Help). Over another dialog it
+    /// waits, as Escape would then close both.
+    /// </summary>
     public void ShowHelp()
     {
         if (uiHelp == null || uiHelp.IsShow() || (GameControl.gameControl?.autoPlaying ?? false)) return;
+        if (FocusScope.top is { } top && top.gameObject != gameObject) return;
         uiHelp.Show(true);
     }
 

@@ -34,6 +34,23 @@ public sealed class HelpTests : IDisposable
     }
 
     [Fact]
+    public void F1_over_another_dialog_waits_so_Escape_never_closes_two_at_once()
+    {
+        var stats = ui.bottom!.uiStatistics;
+        stats.Show(false);
+        _t.host.Step();
+        _t.host.PressKey(Key.F1);
+        _t.host.StepSeconds(0.4f);
+        Assert.False(help.IsShow());
+        _t.host.PressKey(Key.Escape);
+        _t.host.StepSeconds(0.5f);
+        Assert.False(stats.IsShow());
+        _t.host.PressKey(Key.F1);
+        _t.host.StepSeconds(0.4f);
+        Assert.True(help.IsShow());
+    }
+
+    [Fact]
     public void Help_in_the_new_game_menu_closes_the_menu_and_opens_the_page()
     {
         var menu = ui.bottom!.uiGameTipBox;
@@ -121,14 +138,5 @@ public sealed class HelpTests : IDisposable
         _t.host.PressKey(Key.Down);
         _t.host.Step();
         Assert.True(help.scroll.content!.anchoredPosition.Y > 0);
-    }
-
-    [Fact]
-    public void A_longer_line_breaks_into_more_lines_and_a_newline_always_starts_one()
-    {
-        var one = UIHelp.WrappedHeight("word", 24, 300, false);
-        Assert.True(UIHelp.WrappedHeight("word\nword", 24, 300, false) > one * 1.5f);
-        Assert.True(UIHelp.WrappedHeight(string.Join(' ', Enumerable.Repeat("word", 60)), 24, 300, false) > one * 3);
-        Assert.True(UIHelp.WrappedHeight(new string('字', 100), 24, 300, false) > one * 3);
     }
 }

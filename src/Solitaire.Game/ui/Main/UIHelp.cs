@@ -57,36 +57,10 @@ public sealed class UIHelp : UIDialog
     public static float WrappedHeight(string text, float fontSize, float width, bool bold)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var lines = 0;
-        foreach (var para in text.Split('\n'))
-        {
-            lines++;
-            var line = "";
-            var i = 0;
-            while (i < para.Length)
-            {
-                var j = i;
-                if (IsCjk(para[j])) j++;
-                else
-                {
-                    while (j < para.Length && para[j] != ' ' && !IsCjk(para[j])) j++;
-                    while (j < para.Length && para[j] == ' ') j++;
-                }
-                var candidate = line + para[i..j];
-                if (line.Length > 0 && Text.measurer.Measure(candidate.TrimEnd(), fontSize, bold).X > width * 0.97f)
-                {
-                    lines++;
-                    candidate = para[i..j];
-                }
-                line = candidate;
-                i = j;
-            }
-        }
+        var lines = TextWrap.Lines(text, width * 0.97f, s => Text.measurer.Measure(s, fontSize, bold).X).Count;
         var lineHeight = Text.measurer.Measure("Ag", fontSize, bold).Y;
         return (lines + 0.3f) * lineHeight;
     }
-
-    private static bool IsCjk(char c) => c is >= '\u3040' and <= '\u30ff' or >= '\u3400' and <= '\u9fff' or >= '\uac00' and <= '\ud7af' or >= '\uff00' and <= '\uffef';
 
     private static void Place(Transform t, float top, float height)
     {
