@@ -14,7 +14,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         var sinceStart = Stopwatch.StartNew();
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved games, settings and the log (default: $XDG_DATA_HOME/com.plivora.solitaire, or $" + DataFolder.EnvironmentVariable + ")", HelpName = "DIR" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved games, settings and the log (default: $" + DataFolder.EnvironmentVariable + ", else the platform's data folder, on Linux $XDG_DATA_HOME/com.plivora.solitaire)", HelpName = "DIR" };
         var window = new Option<string?>("--window") { Description = "Window size in pixels, e.g. 1280x720", HelpName = "WxH" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window after the last frame", HelpName = "FILE" };
         var frames = new Option<int?>("--frames") { Description = "Quit cleanly after N frames", HelpName = "N", CustomParser = r => WholeNumber(r, "--frames") };
@@ -117,6 +117,8 @@ internal static class Program
             return 1;
         }
 
+        // First, while no other thread of ours reads the environment.
+        NativeAudioLog.Quiet();
         Engine.Application.identifier = "com.plivora.solitaire";
         Engine.Application.productName = "Solitaire";
         Engine.Application.version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";

@@ -67,9 +67,16 @@ internal static class GameProcess
         return p;
     }
 
-    public static Result Run(IEnumerable<string> args, string? displayName, TimeSpan? timeout = null)
+    /// <summary>Runs the program to its end; <paramref name="realAudio"/> lets it look for a sound device as a player's would.</summary>
+    public static Result Run(IEnumerable<string> args, string? displayName, TimeSpan? timeout = null, bool realAudio = false)
     {
-        using var p = Process.Start(StartInfo(args, displayName))!;
+        var psi = StartInfo(args, displayName);
+        if (realAudio)
+        {
+            psi.Environment.Remove("ALSOFT_DRIVERS");
+            psi.Environment.Remove("ALSOFT_LOGLEVEL");
+        }
+        using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(90)))

@@ -55,6 +55,25 @@ public sealed class WindowTests : IDisposable
         Assert.True(edges >= 14, $"expected the outlines of the seven columns on row {rowY}, found {edges} edges");
     }
 
+    [SkippableFact]
+    public void Without_a_sound_device_the_console_shows_no_native_audio_errors()
+    {
+        var display = GameProcess.display;
+        Skip.If(display == null, "window test skipped: " + GameProcess.noDisplayReason);
+
+        var data = Path.Combine(_dir, "data");
+        var run = GameProcess.Run(["--data-dir", data, "--window", "640x480", "--frames", "30"], display, realAudio: true);
+        Assert.True(run.exitCode == 0, run.stderr);
+        var console = run.stdout + run.stderr;
+        // OpenAL Soft tags its lines "[ALSOFT]"; the ALSA library under it starts its own with "ALSA lib".
+        Assert.DoesNotContain("ALSA lib", console, StringComparison.Ordinal);
+        Assert.DoesNotContain("[ALSOFT]", console, StringComparison.Ordinal);
+        // The game's own note stays: one line in its log when there is no device, none when there is one.
+        var log = File.ReadAllText(Path.Combine(data, "solitaire.log"));
+        var notes = log.Split('\n').Count(l => l.Contains("No sound device", StringComparison.Ordinal));
+        Assert.InRange(notes, 0, 1);
+    }
+
     [Fact]
     public void An_unknown_option_is_refused_with_exit_code_2()
     {
@@ -95,5 +114,47 @@ public sealed class WindowTests : IDisposable
         var run = GameProcess.Run(["--data-dir", _dir, "--frames", "1"], null);
         Assert.Equal(1, run.exitCode);
         Assert.Contains("no display", run.stderr, StringComparison.Ordinal);
+    }
+
+    private static string Readme()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var readme = Path.Combine(dir.FullName, "README.md");
+            if (File.Exists(readme) && File.Exists(Path.Combine(dir.FullName, "Solitaire.slnx"))) return File.ReadAllText(readme);
+        }
+        throw new FileNotFoundException("README.md above " + AppContext.BaseDirectory);
+    }
+
+    [SkippableFact]
+    public void The_readme_names_everything_a_first_start_writes_into_the_data_folder()
+    {
+        var display = GameProcess.display;
+        Skip.If(display == null, "window test skipped: " + GameProcess.noDisplayReason);
+
+        var data = Path.Combine(_dir, "data");
+        var run = GameProcess.Run(["--data-dir", data, "--window", "640x480", "--frames", "30"], display);
+        Assert.True(run.exitCode == 0, run.stderr);
+        var readme = Readme();
+        var section = readme[readme.IndexOf("## Where the data lives", StringComparison.Ordinal)..];
+        section = section[..section.IndexOf("\n## ", 5, StringComparison.Ordinal)];
+        var entries = Directory.EnumerateFileSystemEntries(data)
+            .Select(e => Path.GetFileName(e) + (Directory.Exists(e) ? "/" : ""))
+            // SQLite's side files come and go with the database.
+            .Where(n => !n.StartsWith("prefs.db-", StringComparison.Ordinal))
+            .ToList();
+        Assert.NotEmpty(entries);
+        Assert.All(entries, n => Assert.Contains("`" + n + "`", section, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_help_gives_the_data_folder_in_the_order_the_game_looks_for_it()
+    {
+        var run = GameProcess.Run(["--help"], null);
+        Assert.Equal(0, run.exitCode);
+        var line = run.stdout.Split('\n').Single(l => l.Contains("--data-dir", StringComparison.Ordinal));
+        var variable = line.IndexOf("SOLITAIRE_DATA_DIR", StringComparison.Ordinal);
+        var xdg = line.IndexOf("XDG_DATA_HOME", StringComparison.Ordinal);
+        Assert.True(variable >= 0 && xdg > variable, "the variable comes before the XDG folder: " + line);
     }
 }

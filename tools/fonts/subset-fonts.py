@@ -34,6 +34,8 @@ EXTRA = (
     + [chr(c) for c in range(0x3000, 0x3020)]  # CJK punctuation and brackets
     + [chr(c) for c in range(0xFF01, 0xFF5F)]  # full-width forms
     + ["\u30FB", "\u30FC"]  # katakana middle dot, prolonged sound mark
+    # The calendar's weekday and month names and date patterns come from .NET's cultures, not the table.
+    + list("日月火水木金土年周週一二三四五六七八九十星期일월화수목금토년")
 )
 
 

@@ -38,11 +38,15 @@ public sealed class UIDaily : UIDialog
     public List<Text> uiMedalTipBoxStatus = [], uiMedalTipBoxProgress = [];
     public Transform dateObjParent = null!;
     public List<UIDate> dateList = [];
+    public List<Text> uiWeekdays = [];
     public UIDate? selectedDate;
 
-    /// <summary>Whether a rewarded video can be shown, and shows one (calling back when it finished). None on the desktop.</summary>
+    /// <summary>Whether a rewarded video can be shown, and shows one (calling back when it finished); the main screen wires both to the ad facade.</summary>
     public static Func<bool> videoReady { get; set; } = static () => false;
     public static Action<Action>? showVideo { get; set; }
+
+    /// <summary>The unlock button's video mark; without an ad platform the button reads Play, as it then plays at once.</summary>
+    public GameObject uiUnlockVideoIcon = null!;
 
     private int _panelTask;
 
@@ -55,11 +59,13 @@ public sealed class UIDaily : UIDialog
     {
         base.Awake();
         Messenger.AddListener<UIDate>(UIDate.ON_DAILY_ITEM_CLICK, OnDailyItemClick);
+        Messenger.AddListener(GameLanguage.LANGUAGE_CHANGED, OnLanguageChanged);
     }
 
     protected override void OnDestroy()
     {
         Messenger.RemoveListener<UIDate>(UIDate.ON_DAILY_ITEM_CLICK, OnDailyItemClick);
+        Messenger.RemoveListener(GameLanguage.LANGUAGE_CHANGED, OnLanguageChanged);
         base.OnDestroy();
     }
 
@@ -118,20 +124,35 @@ public sealed class UIDaily : UIDialog
         ShowMonthData(last.Year, last.Month);
     }
 
-    /// <summary>Full month name in the current language (the table's month names, else the current culture's).</summary>
+    /// <summary>Full month name ("MMMM", the name standing alone) in the language shown, capitalised as a heading.</summary>
     public static string MonthName(int month)
     {
-        var key = CultureInfo.InvariantCulture.DateTimeFormat.GetMonthName(month).ToLowerInvariant();
-        var text = Localization.GetText(key);
-        return text.Length > 0 ? text : CultureInfo.CurrentCulture.DateTimeFormat.GetMonthName(month);
+        var culture = LanguageCulture.current;
+        return Capitalised(culture.DateTimeFormat.GetMonthName(month), culture);
     }
 
-    /// <summary>Short weekday name (Sunday 0) in the current language.</summary>
+    /// <summary>A day of a month as the language writes it: "December 25", "25. Dezember", "12月25日".</summary>
+    public static string DayTitle(int year, int month, int day)
+    {
+        var culture = LanguageCulture.current;
+        return new DateTime(year, month, day).ToString(culture.DateTimeFormat.MonthDayPattern, culture);
+    }
+
+    /// <summary>Short weekday name (Sunday 0) in the language shown.</summary>
     public static string DayName(int weekday)
     {
-        var key = CultureInfo.InvariantCulture.DateTimeFormat.GetAbbreviatedDayName((DayOfWeek)weekday).ToLowerInvariant();
-        var text = Localization.GetText(key);
-        return text.Length > 0 ? text : CultureInfo.CurrentCulture.DateTimeFormat.GetAbbreviatedDayName((DayOfWeek)weekday);
+        var culture = LanguageCulture.current;
+        return Capitalised(culture.DateTimeFormat.GetAbbreviatedDayName((DayOfWeek)weekday), culture);
+    }
+
+    private static string Capitalised(string s, CultureInfo culture) =>
+        s.Length == 0 ? s : char.ToUpper(s[0], culture) + s[1..];
+
+    private void OnLanguageChanged()
+    {
+        for (var i = 0; i < uiWeekdays.Count; i++) uiWeekdays[i].text = DayName(i);
+        if (daily.showingMonth != 0) uiTitle.text = MonthName(daily.showingMonth);
+        if (selectedDate is { day: > 0 } s) uiDayTitle.text = DayTitle(s.year, s.month, s.day);
     }
 
     /// <summary>The colour-tagged state text ("solved" green, "unsolved" red).</summary>
@@ -163,7 +184,7 @@ public sealed class UIDaily : UIDialog
         daily.showingYear = year;
         daily.showingMonth = month;
         var first = new DateTime(year, month, 1);
-        uiTitle.text = MonthName(month) + " " + year.ToString(CultureInfo.InvariantCulture);
+        uiTitle.text = MonthName(month);
         var d = DateTime.DaysInMonth(year, month);
         var today = Today;
         var b = (int)first.DayOfWeek;
@@ -259,7 +280,7 @@ public sealed class UIDaily : UIDialog
     {
         var serial = ++_panelTask;
         var score = daily.GetScore(year, month, day);
-        uiDayTitle.text = MonthName(month) + " " + day.ToString(CultureInfo.InvariantCulture);
+        uiDayTitle.text = DayTitle(year, month, day);
         yield return null;
         if (serial != _panelTask) yield break;
         ApplyDayPanel(year, month, day, score);
@@ -274,6 +295,7 @@ public sealed class UIDaily : UIDialog
             var isToday = today.Year == year && today.Month == month && today.Day == day;
             uiPlayButton.gameObject.SetActive(isToday);
             uiUnlockPlayButton.gameObject.SetActive(!isToday);
+            if (!isToday) RefreshUnlockOffer();
             uiReplayButton.gameObject.SetActive(false);
         }
         else
@@ -283,6 +305,16 @@ public sealed class UIDaily : UIDialog
             uiPlayButton.gameObject.SetActive(false);
             uiUnlockPlayButton.gameObject.SetActive(false);
         }
+    }
+
+    private void RefreshUnlockOffer()
+    {
+        var offered = UIFetchMagicWand.videoOffered;
+        uiUnlockVideoIcon.SetActive(offered);
+        var label = UIFactory.LabelOf(uiUnlockPlayButton)?.gameObject.GetComponent<LocalizedText>();
+        if (label == null) return;
+        label.key = offered ? "unlock to play" : "play";
+        label.SetText();
     }
 
     private void SetStateIcon(UIDate cell)

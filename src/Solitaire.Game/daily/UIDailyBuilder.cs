@@ -43,9 +43,12 @@ public static class UIDailyBuilder
         return b;
     }
 
+    /// <summary>How far the close button's centre sits in from the panel's top right corner.</summary>
+    public const float CloseInset = 48;
+
     public static Button CloseButton(Transform panel, Vector2 panelSize)
     {
-        var b = IconButton(panel, "BtnClose", "✕", new Vector2(panelSize.X / 2 - 48, panelSize.Y / 2 - 48), 56);
+        var b = IconButton(panel, "BtnClose", "✕", new Vector2(panelSize.X / 2 - CloseInset, panelSize.Y / 2 - CloseInset), 56);
         b.shortcut = Key.Escape;
         b.tooltip = Utils.GetaAutoLocalizationValue("close", LetterType.EVERY_WORD);
         return b;
@@ -105,6 +108,7 @@ public static class UIDailyBuilder
         {
             var d = UIFactory.Label(cal, "Weekday" + i, UIDaily.DayName(i), 22, i == 0 || i == 6 ? UIStyle.Danger : UIStyle.Muted, new Vector2(UIDate.Width, 30), bold: true);
             d.transform.localPosition = new Vector2(-240 + i * UIDate.Width, 200);
+            ui.uiWeekdays.Add(d);
         }
         ui.dateObjParent = UIFactory.Node("Dates", cal, Vector2.Zero).transform;
         ui.dateObjParent.localPosition = new Vector2(-240, 150);
@@ -190,6 +194,7 @@ public static class UIDailyBuilder
         var video = UIFactory.Label(ui.uiUnlockPlayButton.transform, "VideoIcon", "▶", 24, Color.white, new Vector2(30, 30));
         video.raycastTarget = false;
         video.transform.localPosition = new Vector2(-150, 0);
+        ui.uiUnlockVideoIcon = video.gameObject;
 
         ui.uiCheckToggle = UIFactory.CheckBox(info, "Reminder", "", new Vector2(360, 56));
         Localized(ui.uiCheckToggle.transform.Find("Label")!.gameObject.GetComponent<Text>()!, "daily reminder", LetterType.EVERY_WORD);

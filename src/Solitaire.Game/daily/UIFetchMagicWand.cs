@@ -8,14 +8,21 @@ namespace Solitaire;
 /// <summary>The offer of a wand for watching a rewarded video, limited to ten a day.</summary>
 public sealed class UIFetchMagicWand : UIDialog
 {
-    public Button btnClose = null!, btnWatch = null!;
+    public Button btnClose = null!, btnWatch = null!, btnOk = null!;
     public Text uiTimes = null!;
     public GameObject uiEnabled = null!, uiDisabled = null!;
+
+    /// <summary>Where no video can ever be shown (the desktop without the phone ad platform): the offer's text and OK.</summary>
+    public GameObject uiNoVideo = null!;
+    public LocalizedText uiOffer = null!;
     public UIMagicWandReward? reward;
 
-    /// <summary>Whether a rewarded video can be shown, and shows one. None on the desktop.</summary>
+    /// <summary>Whether a rewarded video can be shown, and shows one; the main screen wires both to the ad facade.</summary>
     public static Func<bool> videoReady { get; set; } = static () => false;
     public static Action<Action>? showVideo { get; set; }
+
+    /// <summary>Whether videos are offered at all: only with an ad platform (a phone, its stand-in setting or the test switch).</summary>
+    public static bool videoOffered => PlivoraSDK.ServiceSettings.IsAdPlatform();
 
     private static int times => DataMagicWand.Instance?.GetTimes() ?? 0;
 
@@ -30,8 +37,14 @@ public sealed class UIFetchMagicWand : UIDialog
     public void Refresh()
     {
         var n = times;
-        uiEnabled.SetActive(n > 0);
-        uiDisabled.SetActive(n <= 0);
+        var offered = videoOffered;
+        uiEnabled.SetActive(offered && n > 0);
+        uiDisabled.SetActive(offered && n <= 0);
+        uiNoVideo.SetActive(!offered);
+        uiTimes.gameObject.SetActive(offered);
+        uiOffer.key = offered ? "free wand" : "wand no video";
+        uiOffer.SetText();
+        if (gameObject.GetComponent<FocusScope>() is { } scope) scope.defaultSelectable = offered ? btnWatch : btnOk;
         uiTimes.text = n <= 0
             ? Utils.GetaAutoLocalizationValue("get more tomorrow", LetterType.FIRST_LETTER)
             : string.Format(CultureInfo.CurrentCulture, Utils.GetLocalizationValue("times left today"), n);
@@ -69,19 +82,24 @@ public sealed class UIFetchMagicWand : UIDialog
 
     public static UIFetchMagicWand Build(Transform parent, UIMagicWandReward reward)
     {
-        const float w = 560, h = 460;
+        const float w = 560, h = 540;
         var (root, panel, anim) = UIFactory.DialogShell("UIFetchMagicWand", parent, new Vector2(w, h));
         var p = panel.transform;
-        UIDailyBuilder.Title(p, "free wand", new Vector2(0, h / 2 - 56), w - 140);
-        var star = UIFactory.Label(p, "Wand", "✦", 110, UIStyle.Accent, new Vector2(160, 130));
-        star.transform.localPosition = new Vector2(0, 70);
-        var tip = UIDailyBuilder.Localized(UIFactory.Label(p, "Tip", "", 24, UIStyle.Muted, new Vector2(w - 80, 60), wrap: true), "magic wand tip", LetterType.CUSTOM);
-        tip.transform.localPosition = new Vector2(0, -20);
+        // The title keeps clear of the close button on its right, and stays centred.
+        UIDailyBuilder.Title(p, "magic wand", new Vector2(0, h / 2 - 56), w - 2 * (UIDailyBuilder.CloseInset + 36));
+        var star = UIFactory.Label(p, "Wand", "✦", 100, UIStyle.Accent, new Vector2(160, 116));
+        star.transform.localPosition = new Vector2(0, 120);
+        var tip = UIDailyBuilder.Localized(UIFactory.Label(p, "Tip", "", 24, UIStyle.Muted, new Vector2(w - 80, 66), wrap: true), "magic wand tip", LetterType.CUSTOM);
+        tip.transform.localPosition = new Vector2(0, 24);
+        var offer = UIFactory.Label(p, "Offer", "", 24, UIStyle.Body, new Vector2(w - 80, 96), wrap: true);
+        offer.transform.localPosition = new Vector2(0, -56);
         var f = root.AddComponent<UIFetchMagicWand>();
         f.anims = [anim];
         f.reward = reward;
+        f.uiOffer = offer.gameObject.AddComponent<LocalizedText>();
+        f.uiOffer.key = "free wand";
         f.uiTimes = UIFactory.Label(p, "Times", "", 26, UIStyle.Body, new Vector2(w - 80, 40), bold: true);
-        f.uiTimes.transform.localPosition = new Vector2(0, -75);
+        f.uiTimes.transform.localPosition = new Vector2(0, -126);
         f.uiEnabled = UIFactory.Node("Enabled", p, new Vector2(w, 100));
         f.uiEnabled.transform.localPosition = new Vector2(0, -h / 2 + 70);
         f.btnWatch = UIDailyBuilder.TextButton(f.uiEnabled.transform, "BtnWatch", "watch video", ButtonStyle.Primary, Vector2.Zero, new Vector2(300, 76));
@@ -89,6 +107,11 @@ public sealed class UIFetchMagicWand : UIDialog
         f.uiDisabled.transform.localPosition = new Vector2(0, -h / 2 + 70);
         var off = UIDailyBuilder.TextButton(f.uiDisabled.transform, "BtnWatchOff", "watch video", ButtonStyle.Secondary, Vector2.Zero, new Vector2(300, 76));
         off.interactable = false;
+        f.uiNoVideo = UIFactory.Node("NoVideo", p, new Vector2(w, 100));
+        f.uiNoVideo.transform.localPosition = new Vector2(0, -h / 2 + 70);
+        f.btnOk = UIDailyBuilder.TextButton(f.uiNoVideo.transform, "BtnOk", "ok", ButtonStyle.Primary, Vector2.Zero, new Vector2(300, 76));
+        f.btnOk.onClick.AddListener(() => f.Close(true));
+        PickerLayout.Localize(UIFactory.LabelOf(f.btnOk)!, "ok", LetterType.UPPER);
         f.btnClose = UIDailyBuilder.CloseButton(p, new Vector2(w, h));
         f.btnWatch.onClick.AddListener(f.OnWatch);
         f.btnClose.onClick.AddListener(() => f.Close(true));

@@ -66,8 +66,8 @@ public sealed partial class UIControl : Behaviour
         UIGameWin.clearSavedGame = null;
         UIBottom.hintHandler = null;
         UIGameWin.showRate = null;
-        UIGiftGet.videoReady = static () => false;
-        UIGiftGet.showVideo = null;
+        UIGiftGet.videoReady = UIFetchMagicWand.videoReady = UIDaily.videoReady = static () => false;
+        UIGiftGet.showVideo = UIFetchMagicWand.showVideo = UIDaily.showVideo = null;
     }
 
     private static int setting => GameSetting.Instance?.orientation ?? Orientation.auto;
@@ -303,8 +303,9 @@ public sealed partial class UIControl : Behaviour
         UIGameWin.clearSavedGame = () => GameControl.gameControl?.SetEmptyHistory();
         UIBottom.hintHandler = () => GameControl.gameControl?.ShowHint();
         UIGameWin.showRate = () => GameControl.gameControl?.ShowRate();
-        UIGiftGet.videoReady = static () => PlivoraSDK.AdSdk.Instance?.IsVideoReady() ?? false;
-        UIGiftGet.showVideo = static done => PlivoraSDK.AdSdk.Instance?.ShowRewardedVideo(done);
+        // The three rewarded videos (gift, wand, an earlier daily day) go through the ad facade alike.
+        UIGiftGet.videoReady = UIFetchMagicWand.videoReady = UIDaily.videoReady = static () => PlivoraSDK.AdSdk.Instance?.IsVideoReady() ?? false;
+        UIGiftGet.showVideo = UIFetchMagicWand.showVideo = UIDaily.showVideo = static done => PlivoraSDK.AdSdk.Instance?.ShowRewardedVideo(done);
         // A host (a test) that set its own handlers keeps them.
         if (GameControl.messageBoxHandler == null)
         {

@@ -1,3 +1,4 @@
+using PlivoraGame;
 using Solitaire.Engine;
 using Solitaire.Game.Tests.Table;
 
@@ -74,7 +75,16 @@ public sealed class DailyScreenTests : IDisposable
         _t.host.StepSeconds(0.1f);
         Assert.True(ui.uiUnlockPlayButton.gameObject.activeSelf);
         Assert.False(ui.uiPlayButton.gameObject.activeSelf);
-        Assert.Equal(UIDaily.MonthName(3) + " 3", ui.uiDayTitle.text);
+        Assert.Equal("March 3", ui.uiDayTitle.text);
+        // No video on the desktop: the button says what it does, and the help says the same.
+        Assert.Equal(Utils.GetaAutoLocalizationValue("play", LetterType.EVERY_WORD), UIFactory.LabelOf(ui.uiUnlockPlayButton)!.text);
+        Assert.False(ui.uiUnlockVideoIcon.activeInHierarchy);
+        ui.uiDailyInfo.Show(false);
+        _t.host.Step();
+        ui.uiDailyInfo.ShowPage(3);
+        var help = ui.uiDailyInfo.pages[3].transform.Find("Text")!.gameObject.GetComponent<Text>()!;
+        Assert.Equal(Localization.GetText("daily info 4 direct"), help.text);
+        ui.uiDailyInfo.Close(false);
 
         ui.uiUnlockPlayButton.onClick.Invoke();
         _t.host.StepSeconds(1);
@@ -87,6 +97,55 @@ public sealed class DailyScreenTests : IDisposable
         var deal = SolvableData.Instance!.GetDailyRound(new DateTime(2025, 3, 3).DayOfYear).cardList;
         for (var i = 0; i < 7; i++)
             Assert.Equal(deal[i].Select(c => (c.suit, c.rank)), _t.piles[MoveRule.anchorIndex + i].cardStack.Select(c => ((int)c.suit, c.rank)));
+    }
+
+    [Theory]
+    [InlineData("English", "March", "March 3", "Sun", "Sat")]
+    [InlineData("German", "März", "3. März", "So", "Sa")]
+    [InlineData("French", "Mars", "3 mars", "Dim", "Sam")]
+    [InlineData("Russian", "Март", "3 марта", "Вс", "Сб")]
+    [InlineData("Japanese", "3月", "3月3日", "日", "土")]
+    [InlineData("Korean", "3월", "3월 3일", "일", "토")]
+    [InlineData("ChineseTraditional", "3月", "3月3日", "週日", "週六")]
+    public void The_calendar_writes_months_days_and_weekdays_as_the_language_does(string language, string title, string day, string sunday, string saturday)
+    {
+        Open(new DateTime(2025, 3, 15));
+        ui.dateList.First(c => c.day == 3).OnPress();
+        _t.host.StepSeconds(0.1f);
+        // Changed while the calendar is open: every label follows at once.
+        GameLanguage.ChangeLanguage(language);
+        try
+        {
+            Assert.Equal(title, ui.uiTitle.text);
+            Assert.Equal(day, ui.uiDayTitle.text);
+            Assert.StartsWith(sunday, ui.uiWeekdays[0].text, StringComparison.Ordinal);
+            Assert.StartsWith(saturday, ui.uiWeekdays[6].text, StringComparison.Ordinal);
+            Assert.Equal(7, ui.uiWeekdays.Select(w => w.text).Distinct().Count());
+        }
+        finally
+        {
+            GameLanguage.ChangeLanguage("English");
+        }
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("German")]
+    [InlineData("Russian")]
+    public void The_help_pages_text_keeps_clear_of_the_arrows(string language)
+    {
+        GameLanguage.ChangeLanguage(language);
+        var info = ui.uiDailyInfo;
+        info.Show(false);
+        _t.host.Step();
+        var arrows = new[] { "Window/Panel/BtnPrevious", "Window/Panel/BtnNext" }.Select(p => info.transform.Find(p)!.worldRect).ToList();
+        for (var i = 0; i < info.pages.Count; i++)
+        {
+            info.ShowPage(i);
+            var text = info.pages[i].transform.Find("Text")!;
+            Assert.All(arrows, a => Assert.Equal(0, text.worldRect.Intersect(a).width));
+        }
+        GameLanguage.ChangeLanguage("English");
     }
 
     [Fact]

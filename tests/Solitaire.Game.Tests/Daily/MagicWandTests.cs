@@ -88,7 +88,7 @@ public sealed class MagicWandTests : IDisposable
     }
 
     [Fact]
-    public void With_no_wand_left_the_button_shows_plus_and_opens_the_fetch_dialog_which_has_no_video_on_the_desktop()
+    public void With_no_wand_left_the_button_shows_plus_and_the_fetch_dialog_offers_no_video_on_the_desktop()
     {
         wands.UpdateCount(-wands.GetCount());
         _t.host.Step();
@@ -97,12 +97,30 @@ public sealed class MagicWandTests : IDisposable
         _t.host.StepSeconds(0.5f);
         var fetch = (UIFetchMagicWand)ui.uiFetchMagicWand!;
         Assert.True(fetch.IsShow());
-        Assert.True(fetch.uiEnabled.activeSelf);
-        fetch.OnWatch();
+        // No video to offer: no watch button, no count of videos left, the way to win wands instead, and OK.
+        Assert.False(fetch.uiEnabled.activeInHierarchy || fetch.uiDisabled.activeInHierarchy || fetch.uiTimes.gameObject.activeInHierarchy);
+        Assert.True(fetch.btnOk.gameObject.activeInHierarchy);
+        Assert.Equal(Localization.GetText("wand no video"), fetch.uiOffer.gameObject.GetComponent<Text>()!.text);
+        Assert.DoesNotContain(fetch.GetComponentsInChildren<Text>(), t => t.text.Contains("video", StringComparison.OrdinalIgnoreCase));
+        fetch.btnOk.onClick.Invoke();
         _t.host.StepSeconds(0.5f);
-        Assert.Contains((UIConstantString.VIDEO_NOT_READY, false), _t.messages);
         Assert.False(fetch.IsShow());
+        Assert.Empty(_t.messages);
         Assert.Equal(0, wands.GetCount());
+    }
+
+    [Fact]
+    public void The_fetch_dialogs_title_keeps_clear_of_its_close_button()
+    {
+        var fetch = (UIFetchMagicWand)ui.uiFetchMagicWand!;
+        fetch.Show(false);
+        _t.host.StepSeconds(0.5f);
+        var title = fetch.transform.Find("Window/Panel/Heading")!;
+        var close = fetch.btnClose.transform.worldRect;
+        Assert.Equal(0, title.worldRect.Intersect(close).width);
+        // And the words fit the room they are given, at their own size.
+        var text = title.gameObject.GetComponent<Text>()!;
+        Assert.True(Text.measurer.Measure(text.text, text.fontSize, text.bold).X <= title.sizeDelta.X, text.text);
     }
 
     [Fact]

@@ -24,6 +24,47 @@ public sealed class ServiceDialogTests : AdLayerTest
         Assert.Equal(agree, new GameObject("g").AddComponent<DataGDPRConfirm>().GetGDPRAgreeState());
     }
 
+    private static readonly string[] ServiceDialogs =
+    [
+        "Prefabs/" + SelfAdInterstitial.TemplateName, "Prefabs/" + SelfAdQuitDialog.TemplateName,
+        InterstitalController.LOADING_TEMPLATE, "Prefabs/" + PlivoraSDK.UIGDPRConfirmDialog.TemplateName,
+        "Prefabs/" + UITipRate.TemplateName,
+    ];
+
+    private static List<string> Labels(string language)
+    {
+        GameLanguage.ChangeLanguage(language);
+        return ServiceDialogs.SelectMany(t => Resources.Instantiate(t)!.GetComponentsInChildren<Text>(true))
+            .Select(l => l.text).Where(t => t.Length > 0).ToList();
+    }
+
+    [Theory]
+    [InlineData("Russian")]
+    [InlineData("Japanese")]
+    [InlineData("Korean")]
+    [InlineData("ChineseSimplified")]
+    [InlineData("ChineseTraditional")]
+    public void The_service_dialogs_speak_a_language_written_in_another_script_with_no_latin_letter(string language)
+    {
+        LocalizationTable.ResetForTests();
+        var labels = Labels(language);
+        Assert.True(labels.Count >= 8, string.Join(" | ", labels));
+        Assert.All(labels, t => Assert.DoesNotContain(t, char.IsAsciiLetter));
+    }
+
+    [Theory]
+    [InlineData("German")]
+    [InlineData("French")]
+    [InlineData("Turkish")]
+    public void The_service_dialogs_in_a_latin_language_show_none_of_the_english_words(string language)
+    {
+        LocalizationTable.ResetForTests();
+        var english = Labels("English");
+        var other = Labels(language);
+        Assert.Equal(english.Count, other.Count);
+        Assert.All(english.Zip(other), p => Assert.NotEqual(p.First, p.Second));
+    }
+
     [Fact]
     public void A_star_of_the_service_rating_dialog_rates_after_a_short_pause_and_any_close_marks_rated()
     {

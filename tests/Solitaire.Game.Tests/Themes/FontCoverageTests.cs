@@ -128,6 +128,29 @@ public class FontCoverageTests
         Assert.True(missing.Count == 0, "no glyph for:\n" + string.Join("\n", missing.Distinct().Take(50)));
     }
 
+    [Theory]
+    [InlineData(FontFaces.Regular)]
+    [InlineData(FontFaces.Bold)]
+    public void Every_calendar_name_and_date_of_every_language_has_a_glyph(string firstFace)
+    {
+        var chain = Chain(firstFace);
+        LocalizationTable.ResetForTests();
+        var missing = new List<string>();
+        foreach (var language in LocalizationTable.instance.knownLanguages)
+        {
+            LocalizationTable.instance.language = language;
+            var texts = Enumerable.Range(0, 7).Select(UIDaily.DayName)
+                .Concat(Enumerable.Range(1, 12).SelectMany(m => new[] { UIDaily.MonthName(m), UIDaily.DayTitle(2025, m, 28) }));
+            foreach (var text in texts)
+            {
+                foreach (var rune in text.EnumerateRunes())
+                    if (!chain.Contains(rune.Value)) missing.Add($"U+{rune.Value:X4} '{rune}' in \"{text}\" ({language})");
+            }
+        }
+        LocalizationTable.ResetForTests();
+        Assert.True(missing.Count == 0, "no glyph for:\n" + string.Join("\n", missing.Distinct().Take(50)));
+    }
+
     [Fact]
     public void Fonts_folder_holds_single_faces_with_their_licences()
     {

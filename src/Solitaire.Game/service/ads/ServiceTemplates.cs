@@ -33,12 +33,14 @@ public static class ServiceTemplates
         tap.onClick.AddListener(dialog.OnPictureTap);
         var close = UIFactory.Button(panel.transform, "BtnClose", "Close", ButtonStyle.Secondary);
         close.transform.localPosition = new Vector2(quit ? -UIStyle.ButtonWidth / 2 - 10 : 0, -size.Y / 2 + UIStyle.ButtonHeight);
+        PickerLayout.Localize(UIFactory.LabelOf(close)!, "close", LetterType.FIRST_LETTER);
         close.onClick.AddListener(dialog.Close);
         dialog.closeButton = close.gameObject;
         if (dialog is SelfAdQuitDialog quitDialog)
         {
             var exit = UIFactory.Button(panel.transform, "BtnExit", "Exit", ButtonStyle.Danger);
             exit.transform.localPosition = new Vector2(UIStyle.ButtonWidth / 2 + 10, -size.Y / 2 + UIStyle.ButtonHeight);
+            PickerLayout.Localize(UIFactory.LabelOf(exit)!, "exit", LetterType.FIRST_LETTER);
             exit.onClick.AddListener(quitDialog.Exit);
         }
         dialog.afterShowCallback = () => anim.Play("pop_in");
@@ -50,7 +52,8 @@ public static class ServiceTemplates
     private static GameObject BuildLoading(Transform? parent)
     {
         var (root, panel, _) = UIFactory.DialogShell("UILoadingAds", parent, new Vector2(360, 160));
-        UIFactory.Label(panel.transform, "Text", "Loading…", UIStyle.BodySize, UIStyle.Body, new Vector2(300, 80));
+        var text = UIFactory.Label(panel.transform, "Text", "Loading…", UIStyle.BodySize, UIStyle.Body, new Vector2(300, 80));
+        PickerLayout.Localize(text, "loading", LetterType.CUSTOM);
         root.SetActive(false);
         return root;
     }
@@ -64,6 +67,10 @@ public static class ServiceTemplates
             UIStyle.Body, new Vector2(inner, 120), wrap: true);
         var disagree = UIFactory.Button(panel.transform, "BtnDisagree", "No", ButtonStyle.Secondary);
         var agree = UIFactory.Button(panel.transform, "BtnAgree", "Yes", ButtonStyle.Primary);
+        PickerLayout.Localize(title, "personalised ads", LetterType.CUSTOM);
+        PickerLayout.Localize(message, "personalised ads question", LetterType.CUSTOM);
+        PickerLayout.Localize(UIFactory.LabelOf(disagree)!, "no", LetterType.CUSTOM);
+        PickerLayout.Localize(UIFactory.LabelOf(agree)!, "yes", LetterType.CUSTOM);
         UIFactory.LayoutMessageBox(panel, title, message, [disagree, agree]);
         var dialog = root.AddComponent<PlivoraSDK.UIGDPRConfirmDialog>();
         dialog.mDisagreeBtn = disagree;
@@ -83,6 +90,7 @@ public static class ServiceTemplates
             dialog.mStars.Add(star);
         }
         var close = UIFactory.Button(panel.transform, "BtnClose", "Close", ButtonStyle.Secondary);
+        PickerLayout.Localize(UIFactory.LabelOf(close)!, "close", LetterType.FIRST_LETTER);
         close.transform.localPosition = new Vector2(0, -110);
         dialog.mCloseBtn = close;
         root.SetActive(false);
