@@ -94,6 +94,7 @@ public static class GameStartup
         gc.uiCardsContainerGo = cards.transform;
         gc.uiTop = top;
         gc.uiAutoComplete = auto;
+        gc.uiTipQuit = ui.uiQuitWindow;
         control.SetActive(true);
         ServiceStartup.PlaceAdInit(canvas.transform);
     }

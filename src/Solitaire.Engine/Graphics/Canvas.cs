@@ -91,5 +91,16 @@ public sealed class Canvas : Behaviour
 /// <summary>Sets the canvas's reference resolution; without one the canvas takes 720 units on the shorter side.</summary>
 public sealed class CanvasScaler : Behaviour
 {
-    public Vector2? referenceResolution;
+    private Vector2? _referenceResolution;
+
+    /// <summary>Takes effect at once, so everything laid out later in the same frame sees the new size.</summary>
+    public Vector2? referenceResolution
+    {
+        get => _referenceResolution;
+        set
+        {
+            _referenceResolution = value;
+            if (!isDestroyed && GetComponent<Canvas>() is { isDestroyed: false } canvas) canvas.UpdateLayout();
+        }
+    }
 }

@@ -35,6 +35,7 @@ public static class Input
     private static readonly HashSet<Key> Held = [];
     private static readonly HashSet<Key> DownThisFrame = [];
     private static readonly HashSet<Key> UpThisFrame = [];
+    private static readonly Dictionary<Key, KeyModifiers> DownModifiers = [];
     private static bool _button, _buttonDown, _buttonUp;
 
     /// <summary>Pointer position in screen pixels, origin top-left, y down.</summary>
@@ -61,6 +62,19 @@ public static class Input
     public static bool GetKeyDown(Key key) => DownThisFrame.Contains(key);
     public static bool GetKeyUp(Key key) => UpThisFrame.Contains(key);
 
+    /// <summary>
+    /// The key went down this frame with exactly these modifiers held at that moment. A frame may hold a whole
+    /// Ctrl+Z, release of Ctrl included, so the modifiers are taken per key event and not from the state after it.
+    /// </summary>
+    public static bool GetKeyDown(Key key, KeyModifiers modifiers) =>
+        DownModifiers.TryGetValue(key, out var held) && held == modifiers;
+
+    /// <summary>The modifiers held when the key went down this frame (none when it did not).</summary>
+    public static KeyModifiers GetKeyDownModifiers(Key key) => DownModifiers.GetValueOrDefault(key);
+
+    private static KeyModifiers heldModifiers =>
+        (control ? KeyModifiers.Control : KeyModifiers.None) | (shift ? KeyModifiers.Shift : KeyModifiers.None) | (alt ? KeyModifiers.Alt : KeyModifiers.None);
+
     // Host side.
     public static void PostPointer(PointerAction action, Vector2 pixel, float wheel = 0) =>
         Pending.Enqueue(new InputEvent(action, pixel, Key.None, false, wheel, false));
@@ -77,7 +91,11 @@ public static class Input
         {
             if (e.keyDown)
             {
-                if (Held.Add(e.key)) DownThisFrame.Add(e.key);
+                if (Held.Add(e.key))
+                {
+                    DownThisFrame.Add(e.key);
+                    DownModifiers.TryAdd(e.key, heldModifiers);
+                }
             }
             else if (Held.Remove(e.key)) UpThisFrame.Add(e.key);
             return;
@@ -103,6 +121,7 @@ public static class Input
     {
         DownThisFrame.Clear();
         UpThisFrame.Clear();
+        DownModifiers.Clear();
         _buttonDown = _buttonUp = false;
         mouseScrollDelta = 0;
     }

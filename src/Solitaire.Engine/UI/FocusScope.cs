@@ -109,7 +109,7 @@ public sealed class FocusScope : Behaviour
         if (Input.GetKeyDown(Key.Tab))
         {
             _handledFrame = Time.frameCount;
-            MoveFocus(Input.shift);
+            MoveFocus((Input.GetKeyDownModifiers(Key.Tab) & KeyModifiers.Shift) != 0);
             return;
         }
         var submit = Input.GetKeyDown(Key.Enter) || (Input.GetKeyDown(Key.Space) && focused != null);

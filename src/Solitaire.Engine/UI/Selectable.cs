@@ -221,7 +221,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
             _hoverTime += Time.unscaledDeltaTime;
             if (_hoverTime >= tooltipDelay) Tooltip.Show(this, tooltipText);
         }
-        if (shortcut != Key.None && Input.GetKeyDown(shortcut) && Input.control == shortcutCtrl && IsInteractable()
+        if (shortcut != Key.None && Input.GetKeyDown(shortcut) && ((Input.GetKeyDownModifiers(shortcut) & KeyModifiers.Control) != 0) == shortcutCtrl && IsInteractable()
             && FocusScope.AcceptsKeys(this))
             OnSubmit();
         UpdateRing();

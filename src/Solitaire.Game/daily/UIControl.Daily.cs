@@ -33,8 +33,34 @@ public sealed partial class UIControl
         }
         UIMagicWandButton.showFetch = () => bottom?.ShowDialog(uiFetchMagicWand);
         UIBottom.dailyHandler = OnDailyButton;
-        UIBottom.crownAnimation = (dt, top) => daily.ShowUIDailyWinCrownAni(dt, top, static () => { });
-        UIBottom.medalAnimation = days => daily.ShowUIDailyWinMedalAni(days, static () => { });
+        UIBottom.crownAnimation = (dt, top) => daily.ShowUIDailyWinCrownAni(dt, top, DealIfTableEmpty);
+        UIBottom.medalAnimation = days => daily.ShowUIDailyWinMedalAni(days, DealIfTableEmpty);
+        UIGameWin.backToDaily = BackToDaily;
+    }
+
+    /// <summary>After a daily win: the calendar again, with the day's celebration when there is one.</summary>
+    private bool BackToDaily(Action? celebrate)
+    {
+        var screen = daily;
+        celebrate?.Invoke();
+        if (!screen.IsShow())
+        {
+            screen.afterCloseCallback = DealIfTableEmpty;
+            bottom?.ShowDialog(screen);
+        }
+        return screen.IsShow();
+    }
+
+    /// <summary>
+    /// The calendar closed without a new game (the won one is still on the table, hidden): deal the next, then the
+    /// rating box the win earned.
+    /// </summary>
+    private void DealIfTableEmpty()
+    {
+        if (GameControl.gameControl is not { isWin: true, isDealing: false } gc) return;
+        Analytics.LogEvent("game_start_normal", "value", "continue");
+        gc.StartNewGame("continue");
+        uiGameWin?.OfferOwedRating();
     }
 
     /// <summary>The daily button: today comes from the time client, so the calendar opens only once it has a reading.</summary>

@@ -67,6 +67,10 @@ public sealed class Stats : Singleton<Stats>
         _shownSeconds = long.MinValue;
     }
 
+    /// <summary>A Vegas score is the bank's money: "$52", "-$52".</summary>
+    public static string FormatVegasScore(int score) =>
+        (score < 0 ? "-$" : "$") + Math.Abs((long)score).ToString(CultureInfo.InvariantCulture);
+
     /// <summary>Counts a move (undos too) and starts the clock when it is stopped.</summary>
     public void AddMoves()
     {

@@ -28,46 +28,69 @@ public sealed class CardAnchor : CardSlot
 
     public Vector2 GetDealPosition() => MoveRule.OffsetPosition(transform, new Vector2(0, -unflipCardSpace * cardStack.Count));
 
+    /// <summary>
+    /// Where <paramref name="num"/> more face-up cards would lie, with the column closed up as it will be once
+    /// they are on it, so a flight (or a hint's ghosts) lands where the cards then stay.
+    /// </summary>
     public override List<Vector2> GetEmptyPosition(int num)
     {
         var list = new List<Vector2>(num);
-        var top = GetTopCard();
-        var offset = 0f;
+        var space = Spacing(num);
+        var y = 0f;
+        foreach (var c in cardStack) y += c.flip ? space : unflipCardSpace;
+        var pos = GetPosition();
         for (var i = 0; i < num; i++)
         {
-            if (top != null)
-            {
-                offset += i == 0 ? (top.flip ? flipCardSpace : unflipCardSpace) : flipCardSpace;
-                list.Add(top.myPosition + new Vector2(0, -offset));
-            }
-            else
-            {
-                if (i > 0) offset += flipCardSpace;
-                list.Add(MoveRule.OffsetPosition(transform, new Vector2(0, -offset)));
-            }
+            list.Add(pos + new Vector2(0, -y));
+            y += space;
         }
         return list;
     }
 
-    /// <summary>Column compression: long face-up runs close up so the column stays on screen.</summary>
-    public void Refactory()
+    /// <summary>Column compression: long face-up runs close up so the column stays above the bottom bar.</summary>
+    public void Refactory() => flipCardSpace = Spacing(0);
+
+    /// <summary>
+    /// The face-up spacing the column takes with <paramref name="extraFaceUp"/> more face-up cards on it: from the
+    /// first card's top edge to the last card's bottom edge it must fit in the room the table gives it.
+    /// </summary>
+    private float Spacing(int extraFaceUp)
     {
-        var total = cardStack.Count > 0 ? CardBase.height : 0f;
-        var faceUp = 0;
-        foreach (var c in cardStack)
+        var count = cardStack.Count + extraFaceUp;
+        if (count < 2) return defaultflipCardSpace;
+        var total = CardBase.height;
+        var compressible = 0;
+        for (var i = 0; i < count - 1; i++)
         {
-            if (c.flip)
+            if (i >= cardStack.Count || cardStack[i].flip)
             {
                 total += defaultflipCardSpace;
-                faceUp++;
+                compressible++;
             }
             else total += unflipCardSpace;
         }
-        var limit = ColumnLimit(gameCtrl != null && gameCtrl.isLandscape);
-        flipCardSpace = total > limit && faceUp > 1 ? defaultflipCardSpace - (total - limit) / (faceUp - 1) : defaultflipCardSpace;
+        var limit = Limit();
+        if (total <= limit || compressible == 0) return defaultflipCardSpace;
+        return MathF.Max(MinFlipCardSpace, defaultflipCardSpace - (total - limit) / compressible);
     }
 
-    /// <summary>Height a column may take: 1280 in portrait, 700 in landscape.</summary>
+    /// <summary>Below this a face-up card no longer shows its rank; the column may then reach the bar.</summary>
+    public const float MinFlipCardSpace = 12f;
+
+    /// <summary>
+    /// Height the column may take: down to the table's floor (above the bottom bar and any button over it),
+    /// and never more than 1280 in portrait or 700 in landscape.
+    /// </summary>
+    private float Limit()
+    {
+        var landscape = gameCtrl != null && gameCtrl.isLandscape;
+        var limit = ColumnLimit(landscape);
+        if (gameCtrl == null) return limit;
+        var top = GetPosition().Y + CardBase.height / 2;
+        return MathF.Min(limit, top - gameCtrl.ColumnFloor());
+    }
+
+    /// <summary>Height a column may take at most: 1280 in portrait, 700 in landscape.</summary>
     public static float ColumnLimit(bool landscape) => landscape ? 700f : 1280f;
 
     public override void Refresh()

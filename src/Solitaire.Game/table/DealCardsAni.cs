@@ -45,6 +45,14 @@ public sealed class DealCardsAni : Behaviour
         finish = true;
     }
 
+    /// <summary>The cards still to deal wait on the stock, wherever it has moved to.</summary>
+    public void Relayout()
+    {
+        if (finish || cardDeck == null) return;
+        var stockPos = cardDeck.GetPosition();
+        foreach (var c in deck) c.SetPosition(stockPos);
+    }
+
     private IEnumerator DoDeal2()
     {
         var stockPos = cardDeck!.GetPosition();

@@ -65,7 +65,9 @@ public sealed partial class GameControl
         Analytics.Hint(9, TableReports.GameId(this));
         if (currentRound != null) Analytics.DeadGame(currentRound.roundId, GetGameLayoutData());
         Stats.Instance!.deadTimes++;
-        if (cardDraw.Count() > 0 || cardDeck.Count() > 0) HighlightStock();
+        if (cardDeck.Count() > 0 || (cardDraw.Count() > 0 && canRecycle)) HighlightStock();
+        // A press that finds nothing says so: the stock's shine alone reads as "draw", which helps no more.
+        if (!auto) solver.ExplainNoHint();
         return false;
     }
 
@@ -135,8 +137,9 @@ public sealed partial class GameControl
         target = null;
 
         // 5. A waste card that plays after a recycle, 6. a stock card: the stock shines.
+        // A Vegas waste never goes back to the stock, so only a real stock card is worth the shine.
         step = 5;
-        if (AnyPlays(cardDraw.cardStack, false)) return true;
+        if (canRecycle && AnyPlays(cardDraw.cardStack, false)) return true;
         step = 6;
         if (AnyPlays(cardDeck.cardStack, false)) return true;
 
@@ -202,6 +205,9 @@ public sealed partial class GameControl
         target = null;
         return false;
     }
+
+    /// <summary>The waste may be turned over into the stock again (never in a Vegas game).</summary>
+    private bool canRecycle => gameType != GameType.vegas;
 
     private bool AnyPlays(List<CardBase> pile, bool _)
     {
@@ -302,7 +308,7 @@ public sealed partial class GameControl
             if (!autoPlaying) ResetHintCards();
         }
         // H is the desktop's hint button, and is counted like it.
-        if (Input.GetKeyDown(Key.H) && !Input.control && !solver.ownsInput && Stats.Instance is { } stats)
+        if (Input.GetKeyDown(Key.H) && (Input.GetKeyDownModifiers(Key.H) & KeyModifiers.Control) == 0 && !solver.ownsInput && Stats.Instance is { } stats)
         {
             stats.hints++;
             ShowHint();

@@ -31,6 +31,56 @@ public sealed partial class GameControl
         layoutTask = StartCoroutine(ChangeCardSite(orientation));
     }
 
+    private int _cardsLayoutVersion;
+
+    /// <summary>
+    /// A window is resized all the time, within its orientation too: once the anchors have moved, every card
+    /// goes to its pile again in the same frame, cards in flight and the cards of a running deal included.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (table == null || table.layoutVersion == _cardsLayoutVersion) return;
+        _cardsLayoutVersion = table.layoutVersion;
+        RelayoutCards();
+    }
+
+    /// <summary>Places every card on its pile at once; a run being dragged stays under the pointer.</summary>
+    public void RelayoutCards()
+    {
+        ResetHintCards();
+        if (uiHint != null && uiHint.IsShowing()) uiHint.Show(false);
+        foreach (var pile in moveRule.allCardSlot)
+        {
+            var dragged = pile.moveCtrl?.state == MoveCardCtrl.State.normal_move ? pile.moveCtrl.cardList : null;
+            var held = dragged?.ConvertAll(static c => c.GetPosition());
+            pile.Refresh();
+            if (dragged == null || held == null) continue;
+            for (var i = 0; i < dragged.Count; i++) dragged[i].transform.position = held[i];
+        }
+        dealCardAni.Relayout();
+        foreach (var ctrl in movingList) ctrl.sourceSlot.SetRefresh();
+    }
+
+    /// <summary>Room kept between the columns and what lies below them.</summary>
+    public const float FloorGap = 10f;
+
+    /// <summary>
+    /// The lowest world y a column may reach: above the bottom bar, and above the automatic-finish button
+    /// while it is offered.
+    /// </summary>
+    public float ColumnFloor()
+    {
+        var floor = table.transform.worldRect.y + UIBottom.BarHeight + FloorGap;
+        if (uiAutoComplete != null && uiAutoComplete.offered) floor += UIAutoComplete.Height + FloorGap;
+        return floor;
+    }
+
+    /// <summary>The columns close up again on their next refresh (the room below them changed).</summary>
+    public void RefreshColumns()
+    {
+        foreach (var column in cardAnchorList) column.SetRefresh();
+    }
+
     /// <summary>Called by the main screen before it announces a new orientation.</summary>
     public void SetLayout() => ResetHintCards();
 

@@ -137,6 +137,7 @@ public sealed partial class GameControl : Behaviour
         StartIdleHintTimer();
         ShowCards(false);
         if (!LoadGame()) Timing.CallDelayed(1.2f, () => StartNewGame("auto_start"), DealTag);
+        ShowDailyBottomTip();
         Messenger.Broadcast(LayoutReadyMessage);
     }
 
@@ -175,6 +176,9 @@ public sealed partial class GameControl : Behaviour
     public void RecordMove(Move move) => MoveHistory.Instance?.Add(move, gameType);
 
     public void ShowCards(bool show) => uiCardsContainerGo.gameObject.SetActive(show);
+
+    /// <summary>The bottom bar's daily marker: shown while today's daily challenge is not solved.</summary>
+    public void ShowDailyBottomTip() => UIControl.uiControl?.RefreshDailyMarker();
 
     public void ShowTable(bool show)
     {
@@ -447,7 +451,8 @@ public sealed partial class GameControl : Behaviour
         RefreshCards();
         var records = DataStatistics.Instance;
         if (currentRound != null && records != null) records.UpdateDifficultyPoint(-records.DP_DOWN);
-        TotalStats.Instance?.SetGameStats(cardMode, false, 0, 0, 0);
+        // The restarted game counts as one lost, as a game left would: a Vegas one at the bank's floor.
+        TotalStats.Instance?.SetGameStats(cardMode, false, gameType == GameType.vegas ? -52 : 0, 0, 0);
         _restartTask = null;
         GameEvents.GameStarted(TableReports.Report(this), (int)gameType, replay: true);
         if (announceStart) Messenger.Broadcast(StartGameMessage);
@@ -513,10 +518,17 @@ public sealed partial class GameControl : Behaviour
             currentRound = null;
             return true;
         }
-        // Every deal is a generated one until the deal library exists, so none is today's challenge.
-        if (records != null && records.IsNewPlayer()) records.SetWinResult(false);
+        if (records != null && records.IsNewPlayer()) records.SetWinResult(IsTodaysDailyChallenge());
         currentRound = null;
         return true;
+    }
+
+    /// <summary>The deal on the table is today's daily challenge (the deal the library gives for today).</summary>
+    public bool IsTodaysDailyChallenge()
+    {
+        if (gameType != GameType.daily || currentRound == null) return false;
+        var today = SolvableData.Instance?.GetDailyRound(Clock.Now.DayOfYear);
+        return today != null && today.roundId == currentRound.roundId;
     }
 
     public bool CheckGamePoint()
@@ -657,7 +669,12 @@ public sealed partial class GameControl : Behaviour
     /// <summary>The quit prompt placed by the scene.</summary>
     public UITipQuit? uiTipQuit;
 
-    public void PromptQuitGame() => uiTipQuit?.Show(true);
+    /// <summary>The quit prompt (the options' Quit): the scene's prompt, or the shell's when a host placed none.</summary>
+    public void PromptQuitGame()
+    {
+        if (uiTipQuit != null) uiTipQuit.Show(true);
+        else quitWindowHandler?.Invoke();
+    }
 
     public void ChangeCardFront()
     {

@@ -48,10 +48,10 @@ public sealed class TableKeyboard : Behaviour
 
     private void ReadKeys()
     {
-        var ctrl = Input.control;
-        if (!ctrl && Input.GetKeyDown(Key.S)) _gc.StartSolve();
-        else if ((ctrl && Input.GetKeyDown(Key.Z)) || Input.GetKeyDown(Key.Backspace)) _gc.UndoMove();
-        else if (!ctrl && Input.GetKeyDown(Key.N)) _gc.StartNewGame("menu");
+        // Each key with the modifiers held when it went down, not after the frame's later events.
+        if (Plain(Key.S)) _gc.StartSolve();
+        else if (Input.GetKeyDown(Key.Z, KeyModifiers.Control) || Input.GetKeyDown(Key.Backspace)) KeyboardUndo();
+        else if (Plain(Key.N)) _gc.StartNewGame("menu");
         else if (Input.GetKeyDown(Key.Space)) Draw();
         else if (Input.GetKeyDown(Key.Enter)) TapFocused();
         else
@@ -61,6 +61,15 @@ public sealed class TableKeyboard : Behaviour
                     MoveFocus(k);
                     break;
                 }
+    }
+
+    private static bool Plain(Key key) => Input.GetKeyDown(key) && (Input.GetKeyDownModifiers(key) & KeyModifiers.Control) == 0;
+
+    /// <summary>Ctrl+Z and Backspace are the undo button's keys, and are counted like it.</summary>
+    private void KeyboardUndo()
+    {
+        if (Stats.Instance != null) Stats.Instance.undo++;
+        _gc.UndoMove();
     }
 
     private void Draw()
@@ -111,7 +120,7 @@ public sealed class TableKeyboard : Behaviour
         }
         switch (k)
         {
-            case Key.Tab when Input.shift:
+            case Key.Tab when (Input.GetKeyDownModifiers(Key.Tab) & KeyModifiers.Shift) != 0:
             case Key.Left:
                 _pile = (_pile + _order.Count - 1) % _order.Count;
                 _card = TopIndex(_order[_pile]);

@@ -69,6 +69,9 @@ public sealed class TableScene : Behaviour
 
     public bool isLandscape { get; private set; }
 
+    /// <summary>Counts the layouts taken; a change means the anchors moved and the cards must follow.</summary>
+    public int layoutVersion { get; private set; }
+
     /// <summary>The anchor pile <paramref name="pile"/> sits on in the current layout.</summary>
     public Transform? AnchorOfPile(int pile)
     {
@@ -92,6 +95,26 @@ public sealed class TableScene : Behaviour
     protected override void Update()
     {
         if (WantLandscape() != isLandscape || _lastW != Screen.width || _lastH != Screen.height) Relayout();
+        var recycles = GameControl.gameControl is not { gameType: GameControl.GameType.vegas };
+        if (recycles != _stockRecycles)
+        {
+            _stockRecycles = recycles;
+            SetStockMark();
+        }
+    }
+
+    // A Vegas stock is gone through once: its empty place shows no recycle mark.
+    private bool _stockRecycles = true;
+
+    private void SetStockMark()
+    {
+        foreach (var anchors in new[] { allCardSlot, allCardSlotLandscape })
+            for (var i = 0; i < anchors.Length; i++)
+            {
+                var pile = anchors == allCardSlotLandscape ? i : TableLayout.PortraitPileAt(i, TableSettings.leftHanded);
+                if (pile == MoveRule.deckIndex && anchors[i].Find("PileOutline") is { } outline)
+                    outline.gameObject.GetComponent<Image>()!.sprite = CardArt.PilePlaceholder(pile, _stockRecycles);
+            }
     }
 
     /// <summary>The main screen's orientation when it decides one; a bare table follows the window's shape.</summary>
@@ -108,6 +131,7 @@ public sealed class TableScene : Behaviour
         _lastW = Screen.width;
         _lastH = Screen.height;
         isLandscape = landscape;
+        layoutVersion++;
         // The canvas of this layout: 720 units on its shorter side, the longer in the window's proportions
         // (what the main screen sets on the canvas scaler; computed here so a resize is never a frame late).
         float longSide = Math.Max(Screen.width, Screen.height), shortSide = Math.Min(Screen.width, Screen.height);
@@ -144,7 +168,7 @@ public sealed class TableScene : Behaviour
                 Destroy(outline.gameObject);
                 outline = null;
             }
-            if (outline != null) outline.gameObject.GetComponent<Image>()!.sprite = CardArt.PilePlaceholder(pile);
+            if (outline != null) outline.gameObject.GetComponent<Image>()!.sprite = CardArt.PilePlaceholder(pile, _stockRecycles);
         }
     }
 }

@@ -20,6 +20,10 @@ public sealed class TableSolver : Behaviour
     public const string LostKey = "solve_lost";
     public const string UnknownKey = "solve_unknown";
     public const string SolvedKey = "solve_done";
+    public const string NoHintKey = "hint_none";
+
+    /// <summary>The short search behind a hint that found nothing: enough to prove most dead ends.</summary>
+    public static SolverBudget hintBudget { get; set; } = new(300_000, TimeSpan.FromSeconds(1));
 
     /// <summary>How far one search may go before the table gives up and says it found nothing.</summary>
     public static SolverBudget budget { get; set; } = new(2_000_000, TimeSpan.FromSeconds(4));
@@ -129,6 +133,39 @@ public sealed class TableSolver : Behaviour
             foreach (var c in board.allCardSlot[i].cardStack)
                 position[i].Add(new PileCard(new SolverCard((int)c.suit, c.rank), c.flip));
         return position;
+    }
+
+    /// <summary>
+    /// The hint found nothing: a short message that goes by itself. It says the game cannot be won only when a
+    /// short search proves it; otherwise it only says that no move was found.
+    /// </summary>
+    public void ExplainNoHint()
+    {
+        if (busy) return;
+        KlondikePosition start;
+        try
+        {
+            start = Snapshot(_gc.moveRule);
+            start.Validate();
+        }
+        catch (InvalidOperationException)
+        {
+            Toast(NoHintKey);
+            return;
+        }
+        var rules = RulesOf(_gc);
+        var limit = hintBudget;
+        var search = Task.Run(() => new KlondikeSolver(rules).Solve(start, limit));
+        StartCoroutine(DoExplainNoHint(search, start));
+    }
+
+    private IEnumerator DoExplainNoHint(Task<SolverResult> search, KlondikePosition start)
+    {
+        while (!search.IsCompleted) yield return null;
+        // The player moved on, or asked the computer to play: the answer no longer belongs to the table.
+        if (busy || _gc.isWin || Compare(Snapshot(_gc.moveRule), start) != null) yield break;
+        var lost = search.IsCompletedSuccessfully && search.Result.Outcome == SolverOutcome.NotWinnable;
+        Toast(lost ? LostKey : NoHintKey);
     }
 
     /// <summary>Ends the solve where it stands; the position reached stays.</summary>

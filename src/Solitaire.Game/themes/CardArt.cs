@@ -33,11 +33,14 @@ public static class CardArt
         return ArtCatalog.Get(wanted) ?? ArtCatalog.Get(name) ?? ArtCatalog.Get(landscape ? defaultBackdrop + "-S2" : defaultBackdrop)!;
     }
 
-    /// <summary>Empty-pile picture: foundations show their suit, the stock its recycle mark, the rest an outline.</summary>
-    public static Sprite PilePlaceholder(int pileIndex) => pileIndex switch
+    /// <summary>
+    /// Empty-pile picture: foundations show their suit, the stock its recycle mark (a plain outline where the
+    /// waste is never turned over again, as in Vegas), the rest an outline.
+    /// </summary>
+    public static Sprite PilePlaceholder(int pileIndex, bool recycles = true) => pileIndex switch
     {
         <= 3 => ArtCatalog.Get(ArtCatalog.pileFoundation) ?? ArtCatalog.Get(ArtCatalog.pileOutline)!,
-        6 => ArtCatalog.Get(ArtCatalog.pileStock)!,
+        6 when recycles => ArtCatalog.Get(ArtCatalog.pileStock)!,
         _ => ArtCatalog.Get(ArtCatalog.pileOutline)!,
     };
 

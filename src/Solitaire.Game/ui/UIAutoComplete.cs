@@ -10,6 +10,8 @@ public sealed class UIAutoComplete : Behaviour
     public const string ShowClipName = "AM_AutoComplete_Show";
     public const string HideClipName = "AM_AutoComplete_hide";
 
+    public const float Width = 300, Height = 72;
+
     public TapTarget uiConfirm = null!;
     public Animator anim = null!;
     public Action<bool>? callback;
@@ -21,11 +23,11 @@ public sealed class UIAutoComplete : Behaviour
         var go = new GameObject("UIAutoComplete", canvas);
         go.SetActive(false);
         var t = go.transform;
-        t.sizeDelta = new Vector2(300, 72);
+        t.sizeDelta = new Vector2(Width, Height);
         var group = go.AddComponent<CanvasGroup>();
 
         var bg = go.AddComponent<Image>();
-        bg.sprite = new ShapeSprite("AutoCompleteButton", 300, 72, 36, Color.FromHex("#F6C544"), Color.FromHex("#FFF3C4"), 2.5f);
+        bg.sprite = new ShapeSprite("AutoCompleteButton", Width, Height, 36, Color.FromHex("#F6C544"), Color.FromHex("#FFF3C4"), 2.5f);
 
         var label = new GameObject("Label", t);
         label.transform.anchorMin = Vector2.Zero;
@@ -58,15 +60,25 @@ public sealed class UIAutoComplete : Behaviour
         group.alpha = Math.Clamp(showing ? p * 2 : 1 - p, 0, 1);
     }
 
+    /// <summary>Whether the finish is on offer (true from the offer on, false from its withdrawal on).</summary>
+    public bool offered { get; private set; }
+
     /// <summary>
-    /// Where the button sits: below the columns in portrait; in landscape, where the columns can reach the
-    /// bottom edge, in the free corner under the stock and the waste.
+    /// Where the button sits: centred just above the bottom bar, in either orientation; the columns close up
+    /// above it while it is offered, so it covers neither the bar nor a card.
     /// </summary>
-    public void Place(bool landscape)
+    public void Place()
     {
         var t = transform;
-        t.anchorMin = t.anchorMax = landscape ? new Vector2(1f, 0f) : new Vector2(0.5f, 0f);
-        t.anchoredPosition = landscape ? new Vector2(-175, 70) : new Vector2(0, 120);
+        t.anchorMin = t.anchorMax = new Vector2(0.5f, 0f);
+        t.anchoredPosition = new Vector2(0, UIBottom.BarHeight + GameControl.FloorGap + Height / 2);
+    }
+
+    private void SetOffered(bool on)
+    {
+        if (offered == on) return;
+        offered = on;
+        GameControl.gameControl?.RefreshColumns();
     }
 
     public void Show(bool show, Action<bool>? cb)
@@ -79,11 +91,16 @@ public sealed class UIAutoComplete : Behaviour
                 StopCoroutine(_closing);
                 _closing = null;
             }
-            Place(GameControl.gameControl?.isLandscape ?? Screen.width > Screen.height);
+            Place();
+            SetOffered(true);
             gameObject.SetActive(true);
             anim.Play(ShowClipName);
         }
-        else if (IsShow() && _closing == null) _closing = StartCoroutine(DoClose());
+        else
+        {
+            SetOffered(false);
+            if (IsShow() && _closing == null) _closing = StartCoroutine(DoClose());
+        }
     }
 
     public void OnConfirmBtn()
@@ -92,6 +109,7 @@ public sealed class UIAutoComplete : Behaviour
         var cb = callback;
         callback = null;
         cb?.Invoke(true);
+        SetOffered(false);
         if (IsShow() && _closing == null) _closing = StartCoroutine(DoClose());
     }
 

@@ -63,6 +63,7 @@ public sealed partial class UIControl : Behaviour
         uiControl = null;
         UIHooks.alert = null;
         UIGameWin.refreshDailyMarker = null;
+        UIGameWin.backToDaily = null;
         UIGameWin.clearSavedGame = null;
         UIBottom.hintHandler = null;
         UIGameWin.showRate = null;

@@ -12,6 +12,7 @@ public sealed class UITop : Behaviour
     public Text uiMoves = null!;
 
     private int _score = int.MinValue, _moves = int.MinValue;
+    private bool _vegas;
     private string? _time;
 
     public static UITop Build(Transform canvas)
@@ -68,10 +69,12 @@ public sealed class UITop : Behaviour
     {
         var stats = Stats.Instance;
         if (stats == null) return;
-        if (stats.score != _score)
+        var vegas = GameControl.gameControl?.gameType == GameControl.GameType.vegas;
+        if (stats.score != _score || vegas != _vegas)
         {
             _score = stats.score;
-            uiScore.text = _score.ToString(CultureInfo.InvariantCulture);
+            _vegas = vegas;
+            uiScore.text = vegas ? Stats.FormatVegasScore(_score) : _score.ToString(CultureInfo.InvariantCulture);
         }
         if (stats.moves != _moves)
         {

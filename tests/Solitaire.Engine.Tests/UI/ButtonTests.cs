@@ -96,6 +96,27 @@ public sealed class ButtonTests : EngineTest
         Assert.Equal(["first", "second", "first", "second"], calls);
     }
 
+    // Every press and release of a chord within one frame, as a fast typist or a key macro sends it.
+    [Theory]
+    [InlineData(true, new[] { "Ctrl+", "Z+", "Ctrl-", "Z-" }, true)] // Ctrl let go in the same frame
+    [InlineData(true, new[] { "Ctrl+", "Z+", "Z-", "Ctrl-" }, true)]
+    [InlineData(true, new[] { "Z+", "Ctrl+", "Z-", "Ctrl-" }, false)] // Ctrl came after the key
+    [InlineData(false, new[] { "Ctrl+", "Z+", "Ctrl-", "Z-" }, false)] // a plain shortcut is not Ctrl+ it
+    [InlineData(false, new[] { "Z+", "Ctrl+", "Z-", "Ctrl-" }, true)]
+    public void A_shortcut_takes_the_modifiers_held_when_its_key_went_down(bool ctrlShortcut, string[] events, bool fires)
+    {
+        var (b, _) = MakeButton("b", Vector2.Zero);
+        b.shortcut = Key.Z;
+        b.shortcutCtrl = ctrlShortcut;
+        var clicks = 0;
+        b.onClick.AddListener(() => clicks++);
+        host.Step();
+        foreach (var e in events) Input.PostKey(e.StartsWith("Ctrl", StringComparison.Ordinal) ? Key.LeftControl : Key.Z, e.EndsWith('+'));
+        host.Step();
+        host.Step();
+        Assert.Equal(fires ? 1 : 0, clicks);
+    }
+
     [Fact]
     public void A_group_that_switches_input_off_disables_its_buttons()
     {

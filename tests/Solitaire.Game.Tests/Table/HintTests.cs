@@ -1,3 +1,4 @@
+using PlivoraGame;
 using Solitaire.Engine;
 
 namespace Solitaire.Game.Tests.Table;
@@ -91,6 +92,84 @@ public sealed class HintTests : IDisposable
         _t.Arrange(new(), restTo: 13, type: GameControl.GameType.vegas);
         _t.gc.ShowHint();
         Assert.Contains(("DeadGame", false), _t.messages);
+    }
+
+    /// <summary>Seven tops over every other card face down.</summary>
+    private static Dictionary<int, string> TopsOverEverything(params string[] tops)
+    {
+        var upCards = tops.SelectMany(static t => t.Split(',')).ToHashSet();
+        var columns = Enumerable.Range(0, 7).Select(_ => new List<string>()).ToList();
+        var i = 0;
+        for (var suit = 0; suit < 4; suit++)
+            for (var rank = 1; rank <= 13; rank++)
+                if (!upCards.Contains($"{suit}-{rank}")) columns[i++ % 7].Add($"{suit}_{rank}");
+        var layout = new Dictionary<int, string>();
+        for (var c = 0; c < 7; c++) layout[7 + c] = string.Join(",", columns[c].Append(tops[c]));
+        return layout;
+    }
+
+    // Black tops that go nowhere: no move at all is left.
+    private static Dictionary<int, string> BlackTopsOverEverything() =>
+        TopsOverEverything("2-13", "3-13", "2-12", "3-12", "2-11", "3-11", "2-10");
+
+    // The hint search finds nothing (no whole run fits anywhere), yet moving single cards wins.
+    private static Dictionary<int, string> WinnableByPartsOfRuns() => new()
+    {
+        [0] = string.Join(",", Enumerable.Range(1, 13).Select(static r => $"0-{r}")),
+        [1] = string.Join(",", Enumerable.Range(1, 13).Select(static r => $"3-{r}")),
+        [2] = string.Join(",", Enumerable.Range(1, 9).Select(static r => $"2-{r}")),
+        [3] = string.Join(",", Enumerable.Range(1, 9).Select(static r => $"1-{r}")),
+        [7] = "1-10,2-13",
+        [8] = "2-10,1-13",
+        [9] = "1-11,2-12",
+        [10] = "2-11,1-12",
+    };
+
+    [Theory]
+    [InlineData(false, 300_000, TableSolver.LostKey)] // the short search proves it
+    [InlineData(true, 300_000, TableSolver.NoHintKey)] // the game can still be won: no claim that it is lost
+    [InlineData(true, 1, TableSolver.NoHintKey)] // the search ran out
+    public void A_hint_that_finds_nothing_says_so_and_says_lost_only_when_proven(bool winnable, int states, string said)
+    {
+        var budget = TableSolver.hintBudget;
+        TableSolver.hintBudget = new Solitaire.Solver.SolverBudget(states, TimeSpan.FromSeconds(5));
+        try
+        {
+            _t.Arrange(winnable ? WinnableByPartsOfRuns() : BlackTopsOverEverything(), restTo: 13);
+            _t.gc.ShowHint();
+            Assert.Contains("hint step=9", _reports);
+            Assert.True(_t.host.StepUntilAnswered(() => _t.gc.solver.shownKey != null), "the hint said nothing");
+            Assert.Equal(said, _t.gc.solver.shownKey);
+            Assert.NotEqual(Utils.GetLocalizationValue(said), said); // a text of the table, not the bare key
+            _t.host.StepSeconds(TableSolver.ToastSeconds + 0.2f);
+            Assert.Null(_t.gc.solver.shownKey);
+        }
+        finally
+        {
+            TableSolver.hintBudget = budget;
+        }
+    }
+
+    [Fact]
+    public void An_automatic_hint_that_finds_nothing_stays_quiet()
+    {
+        _t.Arrange(BlackTopsOverEverything(), restTo: 13);
+        _t.gc.DoShowHint(true);
+        _t.host.StepSeconds(1.5f);
+        Assert.Null(_t.gc.solver.shownKey);
+    }
+
+    [Theory]
+    [InlineData(GameControl.GameType.normal, 5)] // the waste's ace plays after a recycle: the stock shines
+    [InlineData(GameControl.GameType.vegas, 9)] // a Vegas waste never comes back: nothing
+    public void A_used_up_Vegas_stock_is_never_hinted(GameControl.GameType type, int step)
+    {
+        _t.Arrange(new() { [5] = "1-1,2-5" }, restTo: 13, type: type);
+        Assert.Equal(step == 5, _t.gc.FindHint(out var found, out _, out _));
+        Assert.Equal(step, found);
+        _t.gc.DoShowHint(true);
+        _t.host.Step();
+        Assert.Equal(step == 5, _t.gc.uiHint.IsShowing());
     }
 
     [Fact]

@@ -104,6 +104,24 @@ public sealed class InputTests : IDisposable
         Assert.Equal("menu", _t.stats.reason);
     }
 
+    [Theory]
+    [InlineData(new[] { Key.LeftControl, Key.Z }, new[] { Key.LeftControl, Key.Z })] // Ctrl let go before Z, in the same frame
+    [InlineData(new[] { Key.LeftControl, Key.Z }, new[] { Key.Z, Key.LeftControl })]
+    [InlineData(new[] { Key.Backspace }, new[] { Key.Backspace })]
+    public void A_whole_undo_chord_within_one_frame_undoes_and_counts_as_an_undo(Key[] downs, Key[] ups)
+    {
+        _t.Arrange(new() { [7] = "2-13" });
+        _t.host.PressKey(Key.Space);
+        _t.Settle();
+        Assert.Single(_t.piles[5].cardStack);
+        foreach (var k in downs) Input.PostKey(k, true);
+        foreach (var k in ups) Input.PostKey(k, false);
+        _t.host.Step();
+        _t.Settle();
+        Assert.Empty(_t.piles[5].cardStack);
+        Assert.Equal(1, _t.stats.undo);
+    }
+
     [Fact]
     public void Space_on_an_empty_stock_turns_the_waste_over()
     {

@@ -159,10 +159,12 @@ public sealed class MoveRuleTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1280, 720, 6, 13, 35.8333f)] // landscape: 130 + 90 + 650 = 870 > 700
-    [InlineData(720, 1280, 6, 13, 50f)] // portrait: 870 is under 1280
-    [InlineData(1280, 720, 0, 11, 50f)] // 130 + 550 = 680 fits
-    public void Long_columns_close_up_to_the_orientation_limit(int w, int h, int down, int up, float expected)
+    [InlineData(1280, 720, 6, 13, false)] // 130 + 90 + 600 does not fit above the bar
+    [InlineData(1280, 720, 0, 11, false)]
+    [InlineData(1024, 768, 6, 12, false)]
+    [InlineData(720, 1280, 6, 13, true)] // a tall table has the room
+    [InlineData(1280, 720, 3, 7, true)]
+    public void Long_columns_close_up_to_stay_above_the_bottom_bar(int w, int h, int down, int up, bool fullSpacing)
     {
         _t.host.Resize(w, h);
         _t.host.StepSeconds(0.3f); // the orientation watcher looks every 0.15 s
@@ -171,10 +173,16 @@ public sealed class MoveRuleTests : IDisposable
         for (var r = 13; r > 13 - up; r--) cards.Add((r % 2 == 1 ? "2-" : "1-") + r);
         _t.Arrange(new() { [7] = string.Join(",", cards) });
         var col = (CardAnchor)_t.piles[7];
-        Assert.Equal(expected, col.flipCardSpace, 3);
         var last = col.cardStack[^1].GetPosition().Y;
         var firstUp = col.cardStack[down].GetPosition().Y;
-        Assert.Equal(expected * (up - 1), firstUp - last, 2);
+        var step = (firstUp - last) / (up - 1);
+        if (fullSpacing) Assert.Equal(50f, step, 2);
+        else Assert.InRange(step, 20f, 49.9f);
+        // The column's lowest edge is above the bar's strip, and it closes up no more than it must.
+        var barTop = BarClearanceTests.BarStrip().max.Y;
+        var bottom = last - CardBase.height / 2;
+        Assert.True(bottom > barTop, $"the column reaches {bottom}, the bar's top is {barTop}");
+        if (!fullSpacing) Assert.True(bottom - barTop < 20, $"the column stops {bottom - barTop} above the bar");
     }
 
     [Theory]

@@ -14,7 +14,7 @@ public sealed class UIGameWin : Behaviour
 {
     public const float PauseSeconds = 2f;
 
-    public Text uiScore = null!, uiTime = null!, uiMoves = null!, uiTodayBest = null!, uiRecord = null!;
+    public Text uiTitle = null!, uiScore = null!, uiTime = null!, uiMoves = null!, uiTodayBest = null!, uiRecord = null!;
     public Button uiNewGameBtn = null!, uiConformBtn = null!, uiVegasGameBtn = null!;
     public UIGiftProgress uiProgress = null!;
     public GameObject uiBtnParent = null!;
@@ -38,8 +38,22 @@ public sealed class UIGameWin : Behaviour
     /// <summary>Erases the table's saved game (`GameControl.SetEmptyHistory`); set by the owner of the saved game.</summary>
     public static Action? clearSavedGame { get; set; }
 
+    /// <summary>
+    /// Back to the daily calendar after a daily win, running the day's celebration (or none) there; the table gets
+    /// its next game when the calendar closes without a new one. Set by the daily screens; false when it could not.
+    /// </summary>
+    public static Func<Action?, bool>? backToDaily { get; set; }
+
+    public const string WinTitleKey = "you win!";
+
     private Coroutine? _pause;
     private bool _byComputer;
+
+    // The rating box waits for the win screen (and its gift) to go, so only one box is ever on show.
+    private bool _rateOwed;
+
+    // A gift was awarded: the buttons wait until its popup has been collected.
+    private bool _giftOpen;
     private static GameControl? gc => GameControl.gameControl;
 
     /// <summary>The creation step, once the screen's parts are set.</summary>
@@ -65,12 +79,24 @@ public sealed class UIGameWin : Behaviour
     private void OnGiftCompleted()
     {
         if (!IsShow()) return;
+        _giftOpen = uiProgress.giftAwarded;
+        if (!_giftOpen) ShowButtons();
+    }
+
+    private void ShowButtons()
+    {
         uiBtnParent.SetActive(true);
         var scope = GetComponent<FocusScope>();
         if (scope != null) scope.defaultSelectable = FirstShownButton();
     }
 
-    private void OnGiftClaimed() => uiProgress.SetBoxChecked();
+    private void OnGiftClaimed()
+    {
+        uiProgress.SetBoxChecked();
+        if (!_giftOpen || !IsShow()) return;
+        _giftOpen = false;
+        ShowButtons();
+    }
 
     private Button? FirstShownButton()
     {
@@ -89,7 +115,19 @@ public sealed class UIGameWin : Behaviour
         {
             uiProgress.isActive = false;
             uiProgress.uiGift.gameObject.SetActive(false);
+            _giftOpen = false;
         }
+    }
+
+    /// <summary>
+    /// The rating box this win earned, once the player is back at the table: after the win screen and its gift,
+    /// and after the daily calendar a daily win goes back to.
+    /// </summary>
+    public void OfferOwedRating()
+    {
+        if (!_rateOwed || IsShow()) return;
+        _rateOwed = false;
+        showRate?.Invoke();
     }
 
     public void SetData()
@@ -108,6 +146,7 @@ public sealed class UIGameWin : Behaviour
         uiVegasGameBtn.gameObject.SetActive(type == GameControl.GameType.vegas);
         uiNewGameBtn.gameObject.SetActive(type == GameControl.GameType.normal);
 
+        _rateOwed = _giftOpen = false;
         var stats = Stats.Instance!;
         stats.Pause();
         stats.SetWin();
@@ -122,11 +161,13 @@ public sealed class UIGameWin : Behaviour
         // A game the computer finished is not the player's win: the table records it as played, and it sets
         // no best, no score of the day and no gift.
         _byComputer = gc?.solvedByComputer ?? false;
+        // Not "you win!" for a game the computer played.
+        UIText.Localize(uiTitle, _byComputer ? TableSolver.SolvedKey : WinTitleKey, _byComputer ? LetterType.CUSTOM : LetterType.UPPER);
         var newMoves = !_byComputer && ts.IsNewBestMoves(mode, moves);
         var newScore = !_byComputer && (vegas ? ts.IsNewBestVegasScore(mode, score) : ts.IsNewBestScore(mode, score));
         var newTime = !_byComputer && ts.IsNewBestTime(mode, time);
 
-        uiScore.text = N(score);
+        uiScore.text = vegas ? Stats.FormatVegasScore(score) : N(score);
         uiTime.text = stats.time;
         uiMoves.text = N(moves);
 
@@ -147,9 +188,9 @@ public sealed class UIGameWin : Behaviour
         if (!_byComputer) ts.SetGameStats(mode, true, score, moves, time, false);
 
         var today = scores.GetTodayTopScore();
-        uiTodayBest.text = today.Count == 0 ? "0" : N(vegas ? today[0].vegasScore : today[0].score);
+        uiTodayBest.text = vegas ? Stats.FormatVegasScore(today.Count == 0 ? 0 : today[0].vegasScore) : today.Count == 0 ? "0" : N(today[0].score);
         var m = mode == 3 ? ts.GetDraw3Stats() : ts.GetDraw1Stats();
-        uiRecord.text = N(vegas ? m.bestVegasScore : Math.Max(m.bestScore, 0));
+        uiRecord.text = vegas ? Stats.FormatVegasScore(m.bestVegasScore) : N(Math.Max(m.bestScore, 0));
         var after = scores.Get7DaysTopScore().Count(d => d.score > 0);
         Debug.Log("UIGameWin 7 days with a score: before " + N(before) + ", after " + N(after));
 
@@ -181,26 +222,38 @@ public sealed class UIGameWin : Behaviour
         playingAni = false;
         if (_byComputer)
         {
-            OnGiftCompleted();
+            ShowButtons();
             yield break;
         }
         uiProgress.Show();
         uiProgress.StartProgress();
-        showRate?.Invoke();
+        // Offered once this screen has gone (OfferOwedRating), not over it and its gift.
+        _rateOwed = true;
     }
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// OK (and the back key): a daily win goes back to the calendar it was chosen from, with its celebration;
+    /// any other win, or a calendar that cannot open, deals the next game of the same kind. The table is never
+    /// left empty.
+    /// </summary>
     public void OnConfirmBtn()
     {
         if (playingAni) return;
-        if (playGetCrownAni && confirmCallback != null)
-        {
-            var cb = confirmCallback;
-            confirmCallback = null;
-            cb();
-        }
+        var celebrate = playGetCrownAni ? confirmCallback : null;
+        confirmCallback = null;
+        var type = gc?.gameType ?? GameControl.GameType.normal;
         Show(false);
+        if (type == GameControl.GameType.daily && backToDaily != null && backToDaily(celebrate)) return;
+        celebrate?.Invoke();
+        if (type == GameControl.GameType.vegas) gc?.StartVegasGame();
+        else
+        {
+            Analytics.LogEvent("game_start_normal", "value", "continue");
+            gc?.StartNewGame("continue");
+        }
+        OfferOwedRating();
     }
 
     public void OnNewGameBtn()
@@ -209,6 +262,7 @@ public sealed class UIGameWin : Behaviour
         Show(false);
         Analytics.LogEvent("game_start_normal", "value", "continue");
         gc?.StartNewGame("continue");
+        OfferOwedRating();
     }
 
     public void OnNewVegasGameBtn()
@@ -216,6 +270,7 @@ public sealed class UIGameWin : Behaviour
         if (playingAni) return;
         Show(false);
         gc?.StartVegasGame();
+        OfferOwedRating();
     }
 
     // ---- Building ----
@@ -226,7 +281,8 @@ public sealed class UIGameWin : Behaviour
         var (root, panel, anim) = UIFactory.DialogShell("UIGameWin", parent, new Vector2(width, height));
         root.AddComponent<FocusScope>();
         var p = panel.transform;
-        var title = UIText.Label(p, "Title", "you win!", LetterType.UPPER, 52, UIStyle.Primary, new Vector2(width - 80, 70), bold: true);
+        var title = UIText.Label(p, "Title", WinTitleKey, LetterType.UPPER, 52, UIStyle.Primary, new Vector2(width - 80, 70), bold: true);
+        title.bestFit = true; // "Solved by the computer" in the longer languages
         title.transform.localPosition = new Vector2(0, 270);
         var ribbon = UIFactory.Panel(p, "NewRecord", new Vector2(230, 40), UIStyle.Accent, 20);
         ribbon.raycastTarget = false;
@@ -298,6 +354,7 @@ public sealed class UIGameWin : Behaviour
         progress.uiGift = gift;
 
         var win = root.AddComponent<UIGameWin>();
+        win.uiTitle = title;
         win.uiScore = scoreT;
         win.uiTime = timeT;
         win.uiMoves = movesT;

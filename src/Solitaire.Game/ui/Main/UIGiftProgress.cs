@@ -38,6 +38,7 @@ public sealed class UIGiftProgress : Behaviour
 
     public void Show()
     {
+        giftAwarded = false;
         gameObject.SetActive(true);
         ResetBox();
         uiCheck.SetActive(false);
@@ -103,9 +104,13 @@ public sealed class UIGiftProgress : Behaviour
         if (img != null) img.sprite = UIFactory.Rounded(new Vector2(MathF.Max(uiBar.sizeDelta.X, 1), uiBar.sizeDelta.Y), MathF.Min(uiBar.sizeDelta.Y / 2, uiBar.sizeDelta.X / 2));
     }
 
+    /// <summary>The last fill awarded a gift (its popup opens or is open).</summary>
+    public bool giftAwarded { get; private set; }
+
     private void Completed()
     {
-        if ((records?.GetGiftProgress() ?? 0) >= total)
+        giftAwarded = (records?.GetGiftProgress() ?? 0) >= total;
+        if (giftAwarded)
         {
             records?.SetGiftProgress(0);
             anim.speed = 1;

@@ -40,7 +40,7 @@ public sealed class UIStatistics : UIDialog
             string[] v =
             [
                 N(Counter.Shown(s.gamePlayed)), N(Counter.Shown(s.gameWon)), N(Counter.Shown(s.winningStreak)), s.WinPercentage(), N(Counter.Shown(s.bestMoves)), s.BestTime(),
-                N(s.cumulativeScore), N(s.bestScore), N(s.bestVegasScore),
+                N(s.cumulativeScore), N(s.bestScore), Stats.FormatVegasScore(s.bestVegasScore),
             ];
             for (var r = 0; r < v.Length; r++) cells[c, r].text = v[r];
         }

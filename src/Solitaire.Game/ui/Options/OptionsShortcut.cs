@@ -13,8 +13,7 @@ public sealed class OptionsShortcut : Behaviour
 
     protected override void Update()
     {
-        var ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
-        if (ctrl && Input.shift && Input.GetKeyDown(Key.F12)) devPanel?.Show(true);
+        if (Input.GetKeyDown(Key.F12, KeyModifiers.Control | KeyModifiers.Shift)) devPanel?.Show(true);
     }
 }
 
