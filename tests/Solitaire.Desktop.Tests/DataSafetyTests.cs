@@ -76,7 +76,7 @@ public sealed class DataSafetyTests : IDisposable
             run = Play(display);
         }
 
-        Assert.True(run.exitCode == 0, run.stderr);
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}: {run.stderr}");
         Assert.Contains("Told the player (StoreLocked)", Log(Data), StringComparison.Ordinal);
         AssertNothingLost(Data);
     }
@@ -94,7 +94,7 @@ public sealed class DataSafetyTests : IDisposable
 
         var run = Play(display);
 
-        Assert.True(run.exitCode == 0, run.stderr);
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}: {run.stderr}");
         Assert.Contains("Told the player (StoreUnwritable)", run.stderr + Log(Data), StringComparison.Ordinal);
         Assert.Equal(before, File.ReadAllBytes(Path.Combine(Data, "prefs.db")));
         File.Delete(filler);
@@ -119,7 +119,7 @@ public sealed class DataSafetyTests : IDisposable
 
         var run = Play(display);
 
-        Assert.True(run.exitCode == 0, run.stderr);
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}: {run.stderr}");
         Assert.Contains("cannot write the log", run.stderr, StringComparison.Ordinal);
         Assert.Contains("Told the player (StoreUnwritable)", run.stderr, StringComparison.Ordinal);
         Assert.Equal(before.Keys.Order(), Directory.GetFiles(Data).Order());
@@ -135,7 +135,7 @@ public sealed class DataSafetyTests : IDisposable
 
         var run = Play(display, 60);
 
-        Assert.True(run.exitCode == 0, run.stderr);
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}: {run.stderr}");
         Assert.Contains("cannot write the log", run.stderr, StringComparison.Ordinal);
         AssertNothingLost(Data);
     }
@@ -167,7 +167,7 @@ public sealed class DataSafetyTests : IDisposable
 
         var run = Play(display, 120);
 
-        Assert.True(run.exitCode == 0, run.stderr);
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}: {run.stderr}");
         var log = Log(Data);
         foreach (var name in odd)
             Assert.Contains(name + " is not a regular file", log, StringComparison.Ordinal);
@@ -188,7 +188,7 @@ public sealed class DataSafetyTests : IDisposable
 
         var run = Play(display);
 
-        Assert.True(run.exitCode == 0, run.stderr);
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}: {run.stderr}");
         var log = Log(Data);
         Assert.Contains("not resuming the saved game: missing", log, StringComparison.Ordinal);
         Assert.Contains("Told the player (RecordRefused)", log, StringComparison.Ordinal);
@@ -215,7 +215,7 @@ public sealed class DataSafetyTests : IDisposable
 
         var run = GameProcess.Run(["--data-dir", Data, "--frames", "30", "--screenshot", shot], display, TimeSpan.FromMinutes(2));
 
-        Assert.True(run.exitCode == 0, run.stderr);
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}: {run.stderr}");
         var img = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(shot));
         Assert.True(img.Width <= sw && img.Height <= sh, $"a {img.Width}x{img.Height} window on a {sw}x{sh} screen");
         var place = File.ReadAllText(Path.Combine(Data, "window.txt")).Split(',').Select(int.Parse).ToArray();
