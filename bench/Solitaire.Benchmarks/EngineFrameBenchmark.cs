@@ -5,11 +5,13 @@ using Solitaire.Engine.Hosting;
 
 namespace Solitaire.Benchmarks;
 
-/// <summary>One engine frame of a dealt table: the frame loop and the drawing walk.</summary>
+/// <summary>One engine frame of a dealt table: the frame loop, the drawing walk and the window's check whether
+/// the picture changed (an idle frame: it should allocate nothing).</summary>
 [MemoryDiagnoser]
 public class EngineFrameBenchmark
 {
     private HeadlessHost _host = null!;
+    private readonly DrawListChange _change = new();
 
     [GlobalSetup]
     public void Setup()
@@ -33,7 +35,8 @@ public class EngineFrameBenchmark
             text.text = $"Score {i * 10}";
         }
         _host.Step();
-        if (Frame() != 72) throw new InvalidOperationException("the table should draw 52 cards and 20 labels");
+        Frame();
+        if (Frame() != 72) throw new InvalidOperationException("the still table should draw 52 cards and 20 labels, unchanged");
     }
 
     [Benchmark]
@@ -41,7 +44,7 @@ public class EngineFrameBenchmark
     {
         Runtime.Tick(1f / 60f);
         SceneWalker.BuildDrawList(_host.drawList);
-        return _host.drawList.count;
+        return _change.Differs(_host.drawList) ? -1 : _host.drawList.count;
     }
 
     [GlobalCleanup]

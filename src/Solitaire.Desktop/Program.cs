@@ -171,14 +171,22 @@ internal static class Program
         audio.WarmUp();
         Audio.output = audio;
         _ = GameStartup.WarmUpJson();
-        _ = JitWarmUp.Start(typeof(GameStartup).Assembly, typeof(Debug).Assembly, typeof(PlivoraSDK.ServiceSettings).Assembly);
-        GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
+        // A ReadyToRun build has its code compiled already; warming up would only add memory.
+        if (!AppContext.TryGetSwitch(JitWarmUp.SkipSwitch, out var precompiled) || !precompiled)
+            _ = JitWarmUp.Start(typeof(GameStartup).Assembly, typeof(Debug).Assembly, typeof(PlivoraSDK.ServiceSettings).Assembly);
         using var notifications = OperatingSystem.IsLinux() ? new DBusNotifications(Engine.Application.productName) : null;
-        AnalyticsStartup.Configure(data, options.eventJournal, notifications,
-            PlivoraSDK.ServiceSettings.current.assetHost, PlivoraSDK.ServiceSettings.current.storageHost);
+        // The game's tables and services are set up while the window opens: its first scene waits for them
+        // together with the database.
+        var ready = Task.Run(() =>
+        {
+            GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
+            AnalyticsStartup.Configure(data, options.eventJournal, notifications,
+                PlivoraSDK.ServiceSettings.current.assetHost, PlivoraSDK.ServiceSettings.current.storageHost);
+            return store.Result;
+        });
 
         WindowIdentity.SetClass();
-        using var game = new SolitaireWindow(options, sinceStart, store, data, single);
+        using var game = new SolitaireWindow(options, sinceStart, ready, data, single);
         // Logout, shutdown and Ctrl+C close the game as the window's close button does: saved, then quit.
         void Quit(PosixSignalContext context)
         {

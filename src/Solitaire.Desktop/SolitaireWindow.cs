@@ -22,8 +22,14 @@ internal sealed class SolitaireWindow : Game
     private readonly DesktopOptions _options;
     private readonly Stopwatch _sinceStart;
     private readonly DrawList _drawList = new();
+    private readonly DrawListChange _change = new();
+    private bool _redraw = true;
+    private int _ticks;
+    private int _quietFrames;
+    private TimeSpan _period = TimeSpan.FromSeconds(1.0 / 60);
     private DrawListRenderer? _renderer;
     private FontLibrary? _fonts;
+    private readonly Task<FontLibrary> _fontsLoading;
     private int _frames;
     private bool _screenshotTaken;
     private bool _pausedByFocus;
@@ -42,6 +48,9 @@ internal sealed class SolitaireWindow : Game
         _options = options;
         _instance = instance;
         _store = store;
+        // The fonts are read on a worker as soon as the resources are known, while the window opens.
+        _fontsLoading = store.ContinueWith(_ => new FontLibrary(Path.Combine(Resources.root, "Fonts")),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         _dataDir = dataDir;
         _sinceStart = sinceStart;
         if (options.autoplaySeed is { } seed) _randomPlayer = new RandomPlayer(seed);
@@ -58,8 +67,8 @@ internal sealed class SolitaireWindow : Game
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
         _graphics.IsFullScreen = options.fullscreen;
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
+        // The window paces its own frames (see Pace), so an idle table sleeps instead of spinning.
+        IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = Engine.Application.productName;
@@ -96,7 +105,11 @@ internal sealed class SolitaireWindow : Game
     {
         base.Initialize();
         if (_options.window == null && _savedPlace is { } g) Window.Position = new Point(g.x, g.y);
-        Window.ClientSizeChanged += (_, _) => SyncSize();
+        Window.ClientSizeChanged += (_, _) =>
+        {
+            SyncSize();
+            _redraw = true;
+        };
         Window.KeyDown += (_, e) => OnKey(e.Key, true);
         Window.KeyUp += (_, e) => OnKey(e.Key, false);
         Activated += (_, _) => OnFocus(true);
@@ -111,7 +124,7 @@ internal sealed class SolitaireWindow : Game
     protected override void LoadContent()
     {
         PlayerPrefs.store = _store.Result;
-        _fonts = new FontLibrary(Path.Combine(Resources.root, "Fonts"));
+        _fonts = _fontsLoading.GetAwaiter().GetResult();
         Text.measurer = _fonts;
         _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
         SceneManager.LoadScene(UILoadingScene.SceneName);
@@ -132,6 +145,7 @@ internal sealed class SolitaireWindow : Game
 
     private void OnFocus(bool focused)
     {
+        _redraw = true;
         if (focused == !_pausedByFocus) return;
         _pausedByFocus = !focused;
         Runtime.SendApplicationFocus(focused);
@@ -199,14 +213,62 @@ internal sealed class SolitaireWindow : Game
             WindowRaise.Raise(Window.Handle);
         }
         var target = Math.Clamp(Engine.Application.targetFrameRate <= 0 ? 60 : Engine.Application.targetFrameRate, 10, 240);
-        var want = TimeSpan.FromSeconds(1.0 / target);
-        if (TargetElapsedTime != want) TargetElapsedTime = want;
+        _period = TimeSpan.FromSeconds(1.0 / target);
         SyncFullScreen();
         PumpPointer();
         _randomPlayer?.Step();
         DealWonPositionOnce();
         Runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);
+        // --frames counts frames of 1/60 s, also those an idle table sleeps through.
+        _ticks += Math.Max(1, (int)Math.Round(gameTime.ElapsedGameTime.TotalSeconds * 60));
+    }
+
+    /// <summary>Whether this frame is drawn: only when its drawing differs from the picture on the screen,
+    /// the window was exposed, resized or refocused, a picture is still being rendered, the frame-rate counter
+    /// shows, or the last frame of --frames is due. An idle table costs no drawing and no presenting.</summary>
+    protected override bool BeginDraw()
+    {
+        SceneWalker.BuildDrawList(_drawList);
+        var changed = _change.Differs(_drawList);
+        var exposed = !SdlPointer.active || SdlPointer.TakeWindowEvent();
+        if (!changed && !_redraw && !exposed && _renderer!.textures.pendingCount == 0 && _fps is not { isDestroyed: false }
+            && !(_options.frames is { } n && _ticks >= n))
+        {
+            _quietFrames++;
+            Pace();
+            return false;
+        }
+        _redraw = false;
+        _quietFrames = 0;
+        return base.BeginDraw();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        Pace();
+    }
+
+    /// <summary>Frames after which an undrawn table ticks at the idle rate.</summary>
+    private const int QuietFramesBeforeIdle = 30;
+
+    /// <summary>Idle frames still run the game's timers (the clock in the top bar), a few times a second.</summary>
+    private static readonly TimeSpan IdlePeriod = TimeSpan.FromSeconds(0.1);
+
+    /// <summary>Waits out the rest of the frame; any window or input event ends the wait at once. While
+    /// anything moves frames come at the target rate; a table that has not changed for half a second ticks at
+    /// the idle rate.</summary>
+    private void Pace()
+    {
+        if (SdlPointer.TakeActivity()) _quietFrames = 0;
+        // Not while the table is still being set up: each step of the start would wait an idle tick.
+        var idle = SdlPointer.active && _quietFrames >= QuietFramesBeforeIdle
+            && GameControl.gameControl is { gameInit: false, isDealing: false, isLoading: false };
+        var wait = (idle ? IdlePeriod : _period) - _frameWatch.Elapsed;
+        if (wait <= TimeSpan.Zero) return;
+        if (SdlPointer.active) SdlPointer.WaitForEvent(wait);
+        else Thread.Sleep(wait);
     }
 
     private bool _wonPositionDealt;
@@ -230,12 +292,11 @@ internal sealed class SolitaireWindow : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        SceneWalker.BuildDrawList(_drawList);
         _renderer!.Render(_drawList, TableScene.DefaultBackdropColor);
         if (_fps is { isDestroyed: false }) DrawFps(_fps.text);
         _frames++;
-        // A screenshot waits (a little) for pictures still being rendered.
-        if (_options.frames is { } n && _frames >= n && (_renderer!.textures.pendingCount == 0 || _frames >= n + 120))
+        // --frames counts the loop's frames, drawn or not; a screenshot waits (a little) for pictures still being rendered.
+        if (_options.frames is { } n && _ticks >= n && (_renderer!.textures.pendingCount == 0 || _ticks >= n + 120))
         {
             if (_options.screenshot != null) SaveScreenshot(_options.screenshot);
             Exit();
@@ -288,12 +349,14 @@ internal sealed class SolitaireWindow : Game
         _fps = go.AddComponent<ShowFPS>();
     }
 
+    private SpriteBatch? _fpsBatch;
+
     private void DrawFps(string text)
     {
-        using var batch = new SpriteBatch(GraphicsDevice);
-        batch.Begin();
-        FontStashSharp.SpriteBatchExtensions.DrawString(batch, _fonts!.Get(false, 30), text, new Vector2(100, 100), Color.Black);
-        batch.End();
+        _fpsBatch ??= new SpriteBatch(GraphicsDevice);
+        _fpsBatch.Begin();
+        FontStashSharp.SpriteBatchExtensions.DrawString(_fpsBatch, _fonts!.Get(false, 30), text, new Vector2(100, 100), Color.Black);
+        _fpsBatch.End();
     }
 
     private void SaveScreenshot(string path)
@@ -360,7 +423,9 @@ internal sealed class SolitaireWindow : Game
         if (disposing)
         {
             _renderer?.Dispose();
+            _fpsBatch?.Dispose();
             _fonts?.Dispose();
+            if (_fonts == null && _fontsLoading.IsCompletedSuccessfully) _fontsLoading.Result.Dispose();
         }
         base.Dispose(disposing);
     }

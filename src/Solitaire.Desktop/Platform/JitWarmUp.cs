@@ -9,6 +9,9 @@ namespace Solitaire.Desktop;
 /// </summary>
 internal static class JitWarmUp
 {
+    /// <summary>Set in the runtime configuration of a ReadyToRun build, whose code needs no warming up.</summary>
+    public const string SkipSwitch = "Solitaire.SkipJitWarmUp";
+
     /// <summary>Starts compiling every method with a body in the given assemblies; returns how many it compiled.</summary>
     public static Task<int> Start(params Assembly[] assemblies) => Task.Factory.StartNew(() =>
     {

@@ -7,11 +7,12 @@ namespace Solitaire.Desktop;
 
 /// <summary>
 /// Reads mouse events straight from SDL's event stream, so a click shorter than a frame is never lost
-/// (polling the button once per frame misses it).
+/// (polling the button once per frame misses it); also notes window events and lets the idle loop sleep
+/// until the next event.
 /// </summary>
 internal static unsafe partial class SdlPointer
 {
-    private const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402, MouseWheel = 0x403;
+    private const uint PollSentinel = 0x7f00, WindowEvent = 0x200, MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402, MouseWheel = 0x403;
     private const uint TouchMouseId = uint.MaxValue;
 
     public enum Kind : byte
@@ -48,13 +49,33 @@ internal static unsafe partial class SdlPointer
 
     public static bool TryDequeue(out PointerEvent e) => Queue.TryDequeue(out e);
 
+    private static int _windowEvents;
+    private static int _activity;
+
+    [LibraryImport("libSDL2-2.0.so.0")]
+    private static partial int SDL_WaitEventTimeout(IntPtr ev, int timeout);
+
+    /// <summary>Sleeps until an event is queued (left for the window to read) or the time has passed.</summary>
+    public static void WaitForEvent(TimeSpan timeout) => SDL_WaitEventTimeout(IntPtr.Zero, Math.Max(1, (int)Math.Round(timeout.TotalMilliseconds)));
+
+    /// <summary>Whether any event (input, window) came since the last call.</summary>
+    public static bool TakeActivity() => Interlocked.Exchange(ref _activity, 0) != 0;
+
+    /// <summary>Whether the window was shown, exposed, moved, resized or refocused since the last call: its
+    /// picture may need drawing again even if nothing in it changed.</summary>
+    public static bool TakeWindowEvent() => Interlocked.Exchange(ref _windowEvents, 0) != 0;
+
     [UnmanagedCallersOnly]
     private static int Watch(IntPtr userdata, IntPtr ev)
     {
         var p = (byte*)ev;
         var type = *(uint*)p;
+        if (type != PollSentinel) Interlocked.Exchange(ref _activity, 1);
         switch (type)
         {
+            case WindowEvent:
+                Interlocked.Exchange(ref _windowEvents, 1);
+                break;
             case MouseMotion:
                 if (*(uint*)(p + 12) == TouchMouseId) break;
                 Queue.Enqueue(new PointerEvent(Kind.Move, new Vector2(*(int*)(p + 20), *(int*)(p + 24)), 0));

@@ -126,6 +126,7 @@ internal sealed class DrawListRenderer : IDisposable
         // Glyphs come from the whole-pixel size at the canvas scale; animation scales apply on top.
         var basePx = Math.Max(1, MathF.Round(text.fontSize * cmd.canvasScale));
         var extra = ppu / cmd.canvasScale;
+        _fonts.Prepare(text.text);
         var font = _fonts.Get(text.bold, basePx);
         var lines = TextLayout.Lines(font, text.text, text.wrap ? bounds.width / extra : float.PositiveInfinity);
         var lineHeight = font.LineHeight;

@@ -5,25 +5,46 @@ namespace Solitaire.Desktop.Rendering;
 
 /// <summary>
 /// The shipped fonts, regular and bold, each a chain (Latin first, then any fallback faces found in the
-/// fonts folder), giving glyphs at any pixel size.
+/// fonts folder), giving glyphs at any pixel size. The fallback faces (Chinese, Japanese, Korean) are read
+/// only when a text first needs them.
 /// </summary>
 internal sealed class FontLibrary : ITextMeasurer, IDisposable
 {
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
+    private readonly string _folder;
 
     public FontLibrary(string fontsFolder)
     {
-        var settings = new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0 };
+        var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0 };
         _regular = new FontSystem(settings);
         _bold = new FontSystem(settings);
         var regular = Path.Combine(fontsFolder, FontFaces.Regular);
         var bold = Path.Combine(fontsFolder, FontFaces.Bold);
         _regular.AddFont(File.ReadAllBytes(regular));
         _bold.AddFont(File.ReadAllBytes(File.Exists(bold) ? bold : regular));
-        foreach (var f in FontFaces.Fallbacks(fontsFolder, false)) _regular.AddFont(File.ReadAllBytes(f));
-        foreach (var f in FontFaces.Fallbacks(fontsFolder, true)) _bold.AddFont(File.ReadAllBytes(f));
+        _folder = fontsFolder;
     }
+
+    /// <summary>Whether the fallback faces have been read.</summary>
+    public bool fallbacksLoaded { get; private set; }
+
+    /// <summary>Reads the fallback faces if the text has a character from beyond the Latin faces' ranges.</summary>
+    public void Prepare(string text)
+    {
+        if (fallbacksLoaded) return;
+        foreach (var c in text)
+        {
+            if (c < FirstFallbackChar) continue;
+            fallbacksLoaded = true;
+            foreach (var f in FontFaces.Fallbacks(_folder, false)) _regular.AddFont(File.ReadAllBytes(f));
+            foreach (var f in FontFaces.Fallbacks(_folder, true)) _bold.AddFont(File.ReadAllBytes(f));
+            return;
+        }
+    }
+
+    /// <summary>CJK radicals onwards: kana, ideographs, Hangul and the full-width forms.</summary>
+    private const char FirstFallbackChar = '\u2e80';
 
     public SpriteFontBase Get(bool bold, float pixelSize) => (bold ? _bold : _regular).GetFont(pixelSize);
 
@@ -31,6 +52,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     public System.Numerics.Vector2 Measure(string text, float fontSize, bool bold)
     {
         const float reference = 64f;
+        Prepare(text);
         var font = Get(bold, reference);
         var lines = text.Split('\n');
         var w = 0f;

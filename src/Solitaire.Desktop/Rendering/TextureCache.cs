@@ -21,19 +21,35 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
     }
 
     private readonly Dictionary<Key, Entry> _entries = [];
-    private readonly Dictionary<Key, Task<byte[]>> _pending = [];
+    private sealed class Pending(Task<byte[]> job)
+    {
+        public Task<byte[]> job { get; } = job;
+        public int lastWantedFrame;
+    }
+
+    private readonly Dictionary<Key, Pending> _pending = [];
     private readonly Dictionary<EngineSprite, Key> _lastKey = new(ReferenceEqualityComparer.Instance);
     private long _bytes;
     private int _frame;
 
     /// <summary>Textures larger than this in total are released when unused for a few seconds.</summary>
-    public long budgetBytes { get; set; } = 256L * 1024 * 1024;
+    public long budgetBytes { get; set; } = 64L * 1024 * 1024;
 
     /// <summary>Render pictures at once on the calling thread (screenshots of a single frame, tests).</summary>
     public bool synchronous { get; set; }
 
     public int count => _entries.Count;
-    public int pendingCount => _pending.Count;
+    /// <summary>Pictures being rendered that the last frames asked for (a frame drawn later will show them).</summary>
+    public int pendingCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var p in _pending.Values)
+                if (_frame - p.lastWantedFrame <= 1) n++;
+            return n;
+        }
+    }
 
     public static int Quantise(float pixels)
     {
@@ -69,12 +85,14 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
             return e.texture;
         }
 
-        if (!_pending.TryGetValue(key, out var job))
+        if (!_pending.TryGetValue(key, out var pending))
         {
             if (synchronous || !sprite.isVector) return Store(key, Render(sprite, w, h));
-            job = Task.Run(() => Render(sprite, w, h));
-            _pending[key] = job;
+            pending = new Pending(Task.Run(() => Render(sprite, w, h)));
+            _pending[key] = pending;
         }
+        pending.lastWantedFrame = _frame;
+        var job = pending.job;
         if (job.IsCompleted)
         {
             _pending.Remove(key);
@@ -109,14 +127,23 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         return texture;
     }
 
-    /// <summary>Called once per frame: releases textures unused for 300 frames when over budget.</summary>
+    /// <summary>Called once per frame: forgets finished pictures no frame asked for any more (a size passed
+    /// through while animating), and releases textures no longer drawn.</summary>
     public void EndFrame()
     {
+        List<Key>? stale = null;
+        foreach (var (k, p) in _pending)
+            if (p.job.IsCompleted && p.lastWantedFrame < _frame) (stale ??= []).Add(k);
+        if (stale != null)
+            foreach (var k in stale) _pending.Remove(k);
         _frame++;
-        if (_bytes <= budgetBytes) return;
+        // Over the budget, what has not been drawn for 300 frames goes; within it, what has not been drawn for
+        // 1800 (sizes passed through in play, art of another theme), so the cache does not fill up to the budget.
+        var unusedFor = _bytes > budgetBytes ? 300 : _frame % 60 == 0 ? 1800 : int.MaxValue;
+        if (unusedFor == int.MaxValue) return;
         foreach (var (k, e) in _entries.ToArray())
         {
-            if (_frame - e.lastUsedFrame < 300) continue;
+            if (_frame - e.lastUsedFrame < unusedFor) continue;
             _entries.Remove(k);
             if (_lastKey.TryGetValue(k.sprite, out var last) && last == k) _lastKey.Remove(k.sprite);
             _bytes -= e.bytes;

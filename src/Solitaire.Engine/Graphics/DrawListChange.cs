@@ -1,0 +1,68 @@
+namespace Solitaire.Engine;
+
+/// <summary>
+/// Tells whether a frame's drawing differs from the last one looked at, so a host can leave an unchanged
+/// picture on the screen instead of drawing the same frame again. Every command is compared with what its
+/// sprite and text held, since both are changed in place; nothing is allocated once the buffer has grown.
+/// </summary>
+public sealed class DrawListChange
+{
+    private struct Seen
+    {
+        public DrawCommand command;
+        public int spriteVersion;
+        public string? text;
+        public float fontSize;
+        public bool bold, wrap, bestFit;
+        public TextAnchor alignment;
+        public Color? outline;
+    }
+
+    private Seen[] _seen = new Seen[256];
+    private int _count = -1;
+
+    /// <summary>True when the list differs from the last one given (always for the first); remembers this one.</summary>
+    public bool Differs(DrawList list)
+    {
+        var n = list.count;
+        var changed = n != _count;
+        if (_seen.Length < n) Array.Resize(ref _seen, Math.Max(n, _seen.Length * 2));
+        for (var i = 0; i < n; i++)
+        {
+            ref var cmd = ref list[i];
+            ref var seen = ref _seen[i];
+            if (!changed && !Same(ref seen, ref cmd)) changed = true;
+            seen.command = cmd;
+            seen.spriteVersion = cmd.sprite?.version ?? 0;
+            var t = cmd.text;
+            seen.text = t?.text;
+            seen.fontSize = t?.fontSize ?? 0;
+            seen.bold = t?.bold ?? false;
+            seen.wrap = t?.wrap ?? false;
+            seen.bestFit = t?.bestFit ?? false;
+            seen.alignment = t?.alignment ?? default;
+            seen.outline = t?.outline;
+        }
+        // Let go of what the longer last frame referred to.
+        if (_count > n) Array.Clear(_seen, n, _count - n);
+        _count = n;
+        return changed;
+    }
+
+    /// <summary>Forgets the last frame: the next list differs whatever it holds.</summary>
+    public void Forget() => _count = -1;
+
+    private static bool Same(ref Seen s, ref DrawCommand c)
+    {
+        ref var p = ref s.command;
+        if (p.kind != c.kind || p.matrix != c.matrix || p.rect != c.rect || p.uv != c.uv || p.color != c.color
+            || !ReferenceEquals(p.sprite, c.sprite) || !ReferenceEquals(p.text, c.text)
+            || p.pixelsPerUnit != c.pixelsPerUnit || p.canvasScale != c.canvasScale || p.clipped != c.clipped
+            || (c.clipped && p.clip != c.clip))
+            return false;
+        if (c.sprite != null && c.sprite.version != s.spriteVersion) return false;
+        var t = c.text;
+        return t == null || (ReferenceEquals(t.text, s.text) || t.text == s.text) && t.fontSize == s.fontSize && t.bold == s.bold
+            && t.wrap == s.wrap && t.bestFit == s.bestFit && t.alignment == s.alignment && t.outline == s.outline;
+    }
+}
