@@ -22,14 +22,8 @@ if [ -f "$manifest" ]; then "$root/tools/uninstall.sh" --prefix "$prefix"; fi
 stage=$(mktemp -d)
 trap 'rm -rf "$stage"' EXIT
 echo "Building the game (self-contained, linux-x64)..."
-# The project's linux-x64 publish profile says how the installed game is built; the same flags stand in
-# where a checkout predates it.
-if [ -f "$root/src/Solitaire.Desktop/Properties/PublishProfiles/linux-x64.pubxml" ]; then
-  how=(-p:PublishProfile=linux-x64)
-else
-  how=(-r linux-x64 --self-contained -p:PublishReadyToRun=true)
-fi
-dotnet publish "$root/src/Solitaire.Desktop" -c Release "${how[@]}" -o "$stage/lib/$id" --nologo -v quiet
+# The project's linux-x64 publish profile says how the installed game is built (self-contained, ReadyToRun).
+dotnet publish "$root/src/Solitaire.Desktop" -c Release -p:PublishProfile=linux-x64 -o "$stage/lib/$id" --nologo -v quiet
 mkdir -p "$stage/bin" "$stage/share/applications" "$stage/share/metainfo" "$stage/share/icons"
 ln -s "../lib/$id/Solitaire" "$stage/bin/solitaire"
 "$stage/lib/$id/Solitaire" --write-icons "$stage/share/icons"

@@ -139,4 +139,26 @@ public sealed class HelpTests : IDisposable
         _t.host.Step();
         Assert.True(help.scroll.content!.anchoredPosition.Y > 0);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(640, 480)]
+    [InlineData(600, 900)]
+    public void The_page_stays_on_the_screen_and_a_tall_screen_gives_it_more_lines(int width, int height)
+    {
+        _t.host.Resize(width, height);
+        _t.host.PressKey(Key.F1);
+        _t.host.StepSeconds(0.6f);
+        var screen = help.transform.root.rect;
+        var window = help.transform.Find("Window")!.worldRect;
+        Assert.True(window.min.X >= screen.min.X - 0.5f && window.max.X <= screen.max.X + 0.5f
+            && window.min.Y >= screen.min.Y - 0.5f && window.max.Y <= screen.max.Y + 0.5f, $"the page {window} leaves the screen {screen}");
+        var tall = height > width * 1.2f;
+        Assert.Equal(tall, help.viewHeight > UIHelp.ViewHeight + 100);
+        // The buttons stay below the text's window, the title above it.
+        var view = help.viewport.worldRect;
+        Assert.True(help.okBtn.transform.worldRect.max.Y <= view.min.Y + 0.5f);
+        Assert.True(help.title.worldRect.min.Y >= view.max.Y - 0.5f);
+    }
 }

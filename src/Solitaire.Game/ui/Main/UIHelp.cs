@@ -25,10 +25,17 @@ public sealed class UIHelp : UIDialog
     public Text[] headings = [];
     public Text[] bodies = [];
     public Button okBtn = null!, closeBtn = null!;
+    public Image panel = null!;
+    public Transform viewport = null!, title = null!;
+    public Transform[] rules = [];
+
+    /// <summary>The height of the text's window now: taller than <see cref="ViewHeight"/> on a tall screen.</summary>
+    public float viewHeight => viewport.sizeDelta.Y;
 
     public override void Show(bool playAnim)
     {
         base.Show(playAnim);
+        Fit();
         Layout();
         scroll.SetContentPosition(Vector2.Zero);
     }
@@ -46,7 +53,7 @@ public sealed class UIHelp : UIDialog
             Place(bodies[i].transform, y, bh);
             y += bh + 22;
         }
-        content.sizeDelta = new Vector2(ViewWidth, Math.Max(ViewHeight, y));
+        content.sizeDelta = new Vector2(ViewWidth, Math.Max(viewHeight, y));
         scroll.SetContentPosition(scroll.content!.anchoredPosition);
     }
 
@@ -69,13 +76,36 @@ public sealed class UIHelp : UIDialog
         t.anchoredPosition = new Vector2(ViewWidth / 2, -top - height / 2);
     }
 
+    /// <summary>
+    /// On a screen taller than the page (a portrait window) the page grows in height to use it, up to 1100
+    /// units; the dialog's own fitting still shrinks it where the screen is small.
+    /// </summary>
+    public void Fit()
+    {
+        var screen = transform.root.rect.size;
+        if (screen.X <= 0 || screen.Y <= 0) return;
+        var widthFit = MathF.Min(1, (screen.X - 24) / PanelSize.X);
+        var height = Math.Clamp((screen.Y - 24) / widthFit * 0.92f, PanelSize.Y, 1100);
+        if (MathF.Abs(height - panel.transform.sizeDelta.Y) < 1) return;
+        var view = height - (PanelSize.Y - ViewHeight);
+        UIFactory.ResizePanel(panel, new Vector2(PanelSize.X, height));
+        title.localPosition = new Vector2(0, height / 2 - 58);
+        closeBtn.transform.localPosition = new Vector2(PanelSize.X / 2 - 50, height / 2 - 58);
+        viewport.sizeDelta = new Vector2(ViewWidth, view);
+        rules[0].localPosition = new Vector2(0, view / 2 + 20);
+        rules[1].localPosition = new Vector2(0, -view / 2 + 4);
+        okBtn.transform.localPosition = new Vector2(0, -height / 2 + 30 + UIStyle.ButtonHeight / 2);
+        Layout();
+    }
+
     protected override void OnUpdate()
     {
+        Fit();
         var step = 0f;
         if (Input.GetKeyDown(Key.Down)) step = LineStep;
         else if (Input.GetKeyDown(Key.Up)) step = -LineStep;
-        else if (Input.GetKeyDown(Key.PageDown)) step = ViewHeight * 0.9f;
-        else if (Input.GetKeyDown(Key.PageUp)) step = -ViewHeight * 0.9f;
+        else if (Input.GetKeyDown(Key.PageDown)) step = viewHeight * 0.9f;
+        else if (Input.GetKeyDown(Key.PageUp)) step = -viewHeight * 0.9f;
         else if (Input.GetKeyDown(Key.Home)) step = float.NegativeInfinity;
         else if (Input.GetKeyDown(Key.End)) step = float.PositiveInfinity;
         if (step == 0) return;
@@ -109,12 +139,13 @@ public sealed class UIHelp : UIDialog
         scroll.content = content.transform;
         scroll.viewport = view.transform;
         // A thin line above and below the text, so its clipped edge reads as a window.
-        foreach (var y in new[] { ViewHeight / 2 + 20, -ViewHeight / 2 + 4 })
+        var rules = new[] { ViewHeight / 2 + 20, -ViewHeight / 2 + 4 }.Select(y =>
         {
             var line = UIFactory.Panel(panel.transform, "Rule", new Vector2(ViewWidth, 2), UIStyle.PanelBorder, 1);
             line.raycastTarget = false;
             line.transform.localPosition = new Vector2(0, y);
-        }
+            return line.transform;
+        }).ToArray();
 
         var headings = new Text[Sections.Length];
         var bodies = new Text[Sections.Length];
@@ -138,6 +169,10 @@ public sealed class UIHelp : UIDialog
         help.bodies = bodies;
         help.okBtn = ok;
         help.closeBtn = closeBtn;
+        help.panel = panel;
+        help.viewport = view.transform;
+        help.title = title.transform;
+        help.rules = rules;
         ok.onClick.AddListener(() => help.Close(true));
         closeBtn.onClick.AddListener(() => help.Close(true));
         // Added after the labels, so it lays out once they hold the new language's texts.
