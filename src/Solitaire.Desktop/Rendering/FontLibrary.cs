@@ -16,9 +16,10 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     public FontLibrary(string fontsFolder)
     {
-        var settings = new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0 };
-        _regular = new FontSystem(settings);
-        _bold = new FontSystem(settings);
+        // Each chain its own loader: the later faces are sized to the first face's em.
+        FontSystemSettings Settings() => new() { TextureWidth = 1024, TextureHeight = 1024, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0, FontLoader = new EmMatchedFontLoader() };
+        _regular = new FontSystem(Settings());
+        _bold = new FontSystem(Settings());
         var regular = Path.Combine(fontsFolder, FontFaces.Regular);
         var bold = Path.Combine(fontsFolder, FontFaces.Bold);
         _regular.AddFont(File.ReadAllBytes(regular));

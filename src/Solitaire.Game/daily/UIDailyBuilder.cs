@@ -54,15 +54,13 @@ public static class UIDailyBuilder
         return b;
     }
 
-    /// <summary>A round medal: bronze, silver or gold by index.</summary>
+    /// <summary>A medal: bronze, silver or gold by index (3: the empty place of one not yet earned).</summary>
     public static Image Medal(Transform parent, string name, int index, float size)
     {
-        var m = UIFactory.Panel(parent, name, new Vector2(size, size), UIDaily.MedalColors[index], size / 2, border: Color.FromHex("#8A6A2F"));
+        var go = UIFactory.Node(name, parent, new Vector2(size, size));
+        var m = go.AddComponent<Image>();
+        m.sprite = Solitaire.Themes.Art.ArtCatalog.Get(Solitaire.Themes.Art.MedalArt.names[index]);
         m.raycastTarget = false;
-        var inner = UIFactory.Panel(m.transform, "Inner", new Vector2(size * 0.7f), Color.Lerp(UIDaily.MedalColors[index], Color.white, 0.3f), size * 0.35f);
-        inner.raycastTarget = false;
-        var n = UIFactory.Label(m.transform, "Days", index switch { 0 => "10", 1 => "20", _ => "★" }, size * 0.36f, Color.FromHex("#5A4320"), new Vector2(size, size), bold: true);
-        n.raycastTarget = false;
         return m;
     }
 
@@ -167,8 +165,7 @@ public static class UIDailyBuilder
             m.transform.localPosition = new Vector2(0, 60);
             ui.uiMedalTopIcon.Add(m.gameObject);
         }
-        var noMedal = UIFactory.Panel(info, "NoMedal", new Vector2(96, 96), Color.FromHex("#EFE9DC"), 48, border: UIStyle.AccentDim);
-        noMedal.raycastTarget = false;
+        var noMedal = Medal(info, "NoMedal", 3, 96);
         noMedal.transform.localPosition = new Vector2(0, 60);
         noMedal.transform.SetAsFirstSibling();
 

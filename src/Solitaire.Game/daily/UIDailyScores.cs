@@ -73,12 +73,18 @@ internal static class DailyScoreLayout
         return (b, content);
     }
 
-    /// <summary>The two tabs under a score board's title, each with its content; a press selects it.</summary>
-    public static (GameObject left, GameObject right) TwoTabs(Transform panel, float height, (string name, string key) left,
-        (string name, string key) right, List<Button> tabs, List<GameObject> contents, Action<int> select)
+    /// <summary>
+    /// The two tabs under a score board's title, each with its content; a press selects it, and the title
+    /// names what the selected tab shows.
+    /// </summary>
+    public static (GameObject left, GameObject right) TwoTabs(Transform panel, float height, Text title, (string name, string key, string title) left,
+        (string name, string key, string title) right, List<Button> tabs, List<GameObject> contents, Action<int> select)
     {
         var (t0, c0) = Tab(panel, left.name, left.key, -110, height / 2 - 105);
         var (t1, c1) = Tab(panel, right.name, right.key, 110, height / 2 - 105);
+        var named = panel.gameObject.AddComponent<TabTitle>();
+        named.heading = title.gameObject.GetComponent<LocalizedText>();
+        named.keys = [left.title, right.title];
         tabs.AddRange([t0, t1]);
         contents.AddRange([c0, c1]);
         t0.onClick.AddListener(() => select(0));
@@ -91,9 +97,12 @@ internal static class DailyScoreLayout
         for (var i = 0; i < tabs.Count; i++)
         {
             contents[i].SetActive(i == index);
-            if (tabs[i].targetGraphic is Image img) img.color = i == index ? UIStyle.Primary : UIStyle.Secondary;
+            // Through the button, whose hover and press looks start from this colour (a colour set on the
+            // graphic alone is undone by the next look).
+            tabs[i].baseColor = i == index ? UIStyle.Primary : UIStyle.Secondary;
             if (UIFactory.LabelOf(tabs[i]) is { } l) l.color = i == index ? UIStyle.PrimaryText : UIStyle.SecondaryText;
         }
+        if (contents.Count > 0) contents[0].transform.parent?.gameObject.GetComponent<TabTitle>()?.Show(index);
     }
 
     public static int BestIndex(IReadOnlyList<ScoreData> days)
@@ -187,13 +196,13 @@ public sealed class UIDaily2 : UIDialog
 
     public static UIDaily2 Build(Transform parent)
     {
-        const float w = 600, h = 620;
+        const float w = 600, h = 680;
         var (root, panel, anim) = UIFactory.DialogShell("UIDaily2", parent, new Vector2(w, h));
         var p = panel.transform;
         var d = root.AddComponent<UIDaily2>();
         d.anims = [anim];
-        UIDailyBuilder.Title(p, "today's best", new Vector2(0, h / 2 - 46));
-        var (c0, c1) = DailyScoreLayout.TwoTabs(p, h, ("TabToday", "today"), ("Tab7Days", "7 days"), d.tabs, d.contents, d.SelectTab);
+        var title = UIDailyBuilder.Title(p, "today's best", new Vector2(0, h / 2 - 46), w - 2 * (UIDailyBuilder.CloseInset + 36));
+        var (c0, c1) = DailyScoreLayout.TwoTabs(p, h, title, ("TabToday", "today", "today's best"), ("Tab7Days", "7 days", "7 days"), d.tabs, d.contents, d.SelectTab);
         d.uiThirdContent = UIFactory.Node("ThirdContent", p, Vector2.Zero);
         d.uiThirdContent.SetActive(false);
 
@@ -232,13 +241,13 @@ public sealed class UIDaily2 : UIDialog
             var x = -195 + i * 65;
             var sw = UIFactory.Panel(c1.transform, "Day" + i, new Vector2(50, 50), UIStyle.AccentDim, 25);
             sw.raycastTarget = false;
-            sw.transform.localPosition = new Vector2(x, 170);
+            sw.transform.localPosition = new Vector2(x, 150);
             var on = UIFactory.Panel(sw.transform, "On", new Vector2(50, 50), UIStyle.Primary, 25);
             on.raycastTarget = false;
             UIFactory.Label(sw.transform, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), 22, Color.white, new Vector2(50, 50), bold: true).raycastTarget = false;
             d.daySwitch.Add(sw.gameObject);
             var rec = UIFactory.Label(c1.transform, "Record" + i, "♛", 44, UIDate.PlatinumCrown, new Vector2(56, 56));
-            rec.transform.localPosition = new Vector2(x, 170);
+            rec.transform.localPosition = new Vector2(x, 150);
             rec.gameObject.SetActive(false);
             d.dayRecord.Add(rec.gameObject);
         }
@@ -246,13 +255,14 @@ public sealed class UIDaily2 : UIDialog
         foreach (var cd in crownDays)
         {
             var c = UIFactory.Label(c1.transform, "Crown" + (cd + 1).ToString(CultureInfo.InvariantCulture), "♛", 28, UIStyle.AccentDim, new Vector2(50, 36));
-            c.transform.localPosition = new Vector2(-195 + cd * 65, 215);
+            // Above their day, below the tabs.
+            c.transform.localPosition = new Vector2(-195 + cd * 65, 194);
             var on = UIFactory.Label(c.transform, "On", "♛", 28, UIDate.Crown, new Vector2(50, 36));
             on.gameObject.SetActive(false);
             d.crownSwitch.Add(c.gameObject);
         }
         var weekRows = UIFactory.Node("WeekList", c1.transform, Vector2.Zero).transform;
-        weekRows.localPosition = new Vector2(0, 110);
+        weekRows.localPosition = new Vector2(0, 92);
         for (var i = 0; i < WeekSlots; i++) d.day7List.Add(UIDailyScoreRow.Create(UIDailyScoreRow.Daily2Template, weekRows, i));
 
         d.uiConfirm = UIDailyBuilder.TextButton(p, "BtnConfirm", "confirm", ButtonStyle.Secondary, new Vector2(-130, -h / 2 + 56));
@@ -330,8 +340,8 @@ public sealed class UIDaily3 : UIDialog
         var p = panel.transform;
         var d = root.AddComponent<UIDaily3>();
         d.anims = [anim];
-        UIDailyBuilder.Title(p, "7 days", new Vector2(0, h / 2 - 46));
-        var (c0, c1) = DailyScoreLayout.TwoTabs(p, h, ("TabDays", "7 days"), ("TabHistory", "record"), d.tabs, d.contents, d.SelectTab);
+        var title = UIDailyBuilder.Title(p, "7 days", new Vector2(0, h / 2 - 46), w - 2 * (UIDailyBuilder.CloseInset + 36));
+        var (c0, c1) = DailyScoreLayout.TwoTabs(p, h, title, ("TabDays", "7 days", "7 days"), ("TabHistory", "record", "record"), d.tabs, d.contents, d.SelectTab);
         for (var i = 0; i < 7; i++)
         {
             var item = Resources.Instantiate(DayItemTemplate, c0.transform) ?? BuildDayItem(c0.transform);

@@ -81,8 +81,10 @@ public sealed class UIMagicWand : Behaviour
     {
         var source = card.slot!;
         wand.position = card.GetPosition();
-        // Over the first column the wand points the other way, so it stays on the table.
-        wand.localScale = new Vector2(source.anchorIndex == MoveRule.anchorIndex ? -1 : 1, 1);
+        // Over the first column the wand points the other way, so it stays on the table; over a card near the
+        // top it comes from below, so it never covers the score, the clock or the moves.
+        var sideways = source.anchorIndex == MoveRule.anchorIndex ? -1 : 1;
+        wand.localScale = new Vector2(sideways, ReachesTopBar(gc) ? -1 : 1);
         anim.Play(OpenState);
         yield return new WaitForSeconds(OpenSeconds);
 
@@ -120,6 +122,17 @@ public sealed class UIMagicWand : Behaviour
         else enabled = false;
     }
 
+    /// <summary>How far above its centre the wand and its sparks reach while it swings in, in its own units.</summary>
+    public const float Reach = 185;
+
+    private bool ReachesTopBar(GameControl gc)
+    {
+        if (gc.uiTop == null) return false;
+        var box = wand.worldRect;
+        var unit = box.height / Math.Max(1, wand.sizeDelta.Y);
+        return box.center.Y + Reach * unit > gc.uiTop.transform.worldRect.min.Y;
+    }
+
     public static UIMagicWand Build(Transform parent)
     {
         var go = new GameObject("UIMagicWand", parent);
@@ -155,10 +168,12 @@ public sealed class UIMagicWand : Behaviour
             tilt.transform.localPosition = new Vector2(0, 40 * (1 - Easing.Evaluate(Ease.OutBack, Math.Min(1, p * 4))));
             tilt.transform.localScale = new Vector2(1 + 0.08f * MathF.Sin(p * MathF.PI * 6));
             star.transform.localScale = new Vector2(0.8f + 0.4f * MathF.Abs(MathF.Sin(p * MathF.PI * 4)));
+            // The sparks keep to the card's lower side, also when the wand comes from below (turned over).
+            var turned = w.wand.localScale.Y < 0 ? -1 : 1;
             for (var i = 0; i < sparks.Count; i++)
             {
                 var a = p * MathF.PI * 4 + i * MathF.PI * 2 / sparks.Count;
-                sparks[i].localPosition = new Vector2(MathF.Cos(a) * 70, MathF.Sin(a) * 90 - 40);
+                sparks[i].localPosition = new Vector2(MathF.Cos(a) * 70, turned * (MathF.Sin(a) * 75 - 55));
                 sparks[i].localScale = new Vector2(0.5f + 0.5f * MathF.Abs(MathF.Sin(a * 2)));
             }
         }));

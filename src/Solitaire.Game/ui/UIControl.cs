@@ -67,6 +67,8 @@ public sealed partial class UIControl : Behaviour
         UIGameWin.clearSavedGame = null;
         UIBottom.hintHandler = null;
         UIGameWin.showRate = null;
+        UIBottom.selfAdReady = static () => false;
+        UIBottom.selfAdIcon = static () => null;
         UIGiftGet.videoReady = UIFetchMagicWand.videoReady = UIDaily.videoReady = static () => false;
         UIGiftGet.showVideo = UIFetchMagicWand.showVideo = UIDaily.showVideo = null;
     }
@@ -303,6 +305,10 @@ public sealed partial class UIControl : Behaviour
         UIGameWin.clearSavedGame = () => GameControl.gameControl?.SetEmptyHistory();
         UIBottom.hintHandler = () => GameControl.gameControl?.ShowHint();
         UIGameWin.showRate = () => GameControl.gameControl?.ShowRate();
+        // The cross-promotion icon of the bar: shown once the service has an icon and a game to show.
+        // Asked only with an ad platform, so the desktop never even makes the service.
+        UIBottom.selfAdReady = static () => PlivoraSDK.ServiceSettings.IsAdPlatform() && (PlivoraSDK.SelfAd.Instance?.IsShowAd() ?? false);
+        UIBottom.selfAdIcon = static () => PlivoraSDK.ServiceSettings.IsAdPlatform() ? PlivoraSDK.SelfAd.Instance?.GetRandomIcon("", true) : null;
         // The three rewarded videos (gift, wand, an earlier daily day) go through the ad facade alike.
         UIGiftGet.videoReady = UIFetchMagicWand.videoReady = UIDaily.videoReady = static () => PlivoraSDK.AdSdk.Instance?.IsVideoReady() ?? false;
         UIGiftGet.showVideo = UIFetchMagicWand.showVideo = UIDaily.showVideo = static done => PlivoraSDK.AdSdk.Instance?.ShowRewardedVideo(done);

@@ -149,6 +149,50 @@ public sealed class DailyScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_score_boards_tabs_show_their_choice_in_colour_and_title_with_nothing_drawn_over_them()
+    {
+        foreach (var board in new UIDialog[] { ui.uiDaily2!, ui.uiDaily3! })
+        {
+            var tabs = board is UIDaily2 d2 ? d2.tabs : ((UIDaily3)board).tabs;
+            var contents = board is UIDaily2 e2 ? e2.contents : ((UIDaily3)board).contents;
+            var title = board.transform.Find("Window/Panel/Heading")!.gameObject.GetComponent<Text>()!;
+            board.Show(false);
+            _t.host.StepSeconds(0.5f);
+            for (var index = 0; index < 2; index++)
+            {
+                // As a click does it: the pointer comes over the tab, presses, and moves away again.
+                var pointer = new PointerEventData();
+                tabs[index].OnPointerEnter(pointer);
+                tabs[index].onClick.Invoke();
+                _t.host.StepSeconds(0.5f);
+                tabs[index].OnPointerExit(pointer);
+                _t.host.StepSeconds(0.5f);
+                var tabKey = UIFactory.LabelOf(tabs[index])!.gameObject.GetComponent<LocalizedText>()!.key;
+                Assert.Equal(UIStyle.Primary, tabs[index].targetGraphic!.color);
+                Assert.Equal(UIStyle.Secondary, tabs[1 - index].targetGraphic!.color);
+                // The heading names the tab shown (the today tab's board keeps its own name).
+                if (board is UIDaily3 || index == 1) Assert.Equal(Localization.GetText(tabKey).ToLowerInvariant(), title.text.ToLowerInvariant());
+                var shown = contents[index].GetComponentsInChildren<Graphic>().Where(g => g.gameObject.activeInHierarchy);
+                foreach (var tab in tabs)
+                    Assert.All(shown, g => Assert.True(g.transform.worldRect.Intersect(tab.transform.worldRect).width == 0, g.gameObject.name + " lies over a tab"));
+            }
+            board.Close(false);
+            _t.host.StepSeconds(0.5f);
+        }
+    }
+
+    [Fact]
+    public void The_medal_places_show_the_medal_art()
+    {
+        Open(new DateTime(2025, 3, 15));
+        var info = ui.transform.Find("Window/Panel/Info")!;
+        string? Art(string child) => info.Find(child)!.gameObject.GetComponent<Image>()!.sprite?.name;
+        Assert.Equal("Medal-Empty", Art("NoMedal"));
+        Assert.Equal(["Medal-Bronze", "Medal-Silver", "Medal-Gold"], Enumerable.Range(0, 3).Select(i => Art("TopMedal" + i)));
+        Assert.Equal(["Medal-Bronze", "Medal-Silver", "Medal-Gold"], ui.uiMedalBarIcon.Select(m => m.GetComponent<Image>()!.sprite?.name));
+    }
+
+    [Fact]
     public void Solved_days_wear_crowns_and_a_shared_best_score_gives_the_platinum_crown_to_the_earlier_day()
     {
         record.SetTodayScore(2025, 3, 3, 500);

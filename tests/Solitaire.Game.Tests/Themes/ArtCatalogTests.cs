@@ -92,6 +92,91 @@ public class ArtCatalogTests
         }
     }
 
+    /// <summary>
+    /// Which pixels of a court card's picture, inside a box given in card units, are figure rather than the
+    /// picture's plain ground (rendered at twice the card's size).
+    /// </summary>
+    private static bool[] Figure(int style, int suit, int rank, (float x0, float y0, float x1, float y1) box)
+    {
+        const int scale = 2, w = 90 * scale, h = 130 * scale;
+        var px = Render(ArtCatalog.Get(ArtCatalog.CardFaceName(style, suit, rank))!, w, h);
+        var mask = new List<bool>();
+        for (var y = (int)(box.y0 * scale); y < (int)(box.y1 * scale); y++)
+        {
+            for (var x = (int)(box.x0 * scale); x < (int)(box.x1 * scale); x++)
+            {
+                var i = (y * w + x) * 4;
+                // The ground is the light cream of the picture; figure is anything clearly away from it.
+                mask.Add(Math.Abs(px[i] - 0xFF) + Math.Abs(px[i + 1] - 0xF5) + Math.Abs(px[i + 2] - 0xDC) > 90);
+            }
+        }
+        return mask.ToArray();
+    }
+
+    private static double Differing(bool[] a, bool[] b) => a.Zip(b).Count(p => p.First != p.Second) / (double)a.Length;
+
+    // The figure's whole picture and the band of its body (below the head), in card units, per face style that
+    // draws figures: the double-headed frame of the classic and four-colour faces, the standing figure of the large one.
+    [Theory]
+    [InlineData(0, 21f, 15f, 69f, 64f, 47f)]
+    [InlineData(1, 13f, 43f, 77f, 123f, 95f)]
+    [InlineData(2, 21f, 15f, 69f, 64f, 47f)]
+    public void Each_court_rank_has_its_own_figure_and_red_and_black_suits_vary_it(int style, float x0, float y0, float x1, float y1, float bodyTop)
+    {
+        var whole = (x0, y0, x1, y1);
+        var body = (x0, bodyTop, x1, y1);
+        foreach (var suit in new[] { 1, 2 })
+        {
+            // Not only a different hat: the bodies themselves differ in shape.
+            var bodies = new[] { 11, 12, 13 }.Select(r => Figure(style, suit, r, body)).ToList();
+            for (var a = 0; a < 3; a++)
+                for (var b = a + 1; b < 3; b++)
+                    Assert.True(Differing(bodies[a], bodies[b]) > 0.09, $"style {style} suit {suit}: ranks {11 + a} and {11 + b} share a body ({Differing(bodies[a], bodies[b]):P1})");
+        }
+        // A red king is not a black king in another colour: what the figure is made of changes too.
+        for (var rank = 11; rank <= 13; rank++)
+        {
+            var d = Differing(Figure(style, 1, rank, whole), Figure(style, 2, rank, whole));
+            Assert.True(d > 0.012, $"style {style} rank {rank}: hearts and spades share the figure's shape ({d:P1})");
+        }
+    }
+
+    [Fact]
+    public void The_medals_are_struck_discs_of_their_own_metal_not_plain_circles()
+    {
+        const int n = 120;
+        var medals = MedalArt.names.Select(name => Render(ArtCatalog.Get(name)!, n, n)).ToList();
+        (double r, double g, double b) Mean(byte[] px, int x0, int y0, int x1, int y1)
+        {
+            double r = 0, g = 0, b = 0;
+            var k = 0;
+            for (var y = y0; y < y1; y++)
+                for (var x = x0; x < x1; x++)
+                {
+                    var i = (y * n + x) * 4;
+                    r += px[i];
+                    g += px[i + 1];
+                    b += px[i + 2];
+                    k++;
+                }
+            return (r / k, g / k, b / k);
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            // Shading, a rim, a ribbon and a mark: many colours, not one fill.
+            Assert.True(Coverage(medals[i]).distinct > 300, MedalArt.names[i] + " is flat");
+        }
+        // Bronze is warm, silver grey, gold yellow: read on the disc's ring, between rim and mark.
+        var ring = medals.Take(3).Select(px => Mean(px, 22, 62, 30, 78)).ToList();
+        Assert.True(ring[0].r > ring[0].b + 40, $"bronze {ring[0]}");
+        Assert.True(Math.Abs(ring[1].r - ring[1].b) < 30, $"silver {ring[1]}");
+        Assert.True(ring[2].r > ring[2].b + 80 && ring[2].g > ring[2].b + 40, $"gold {ring[2]}");
+        // The three marks differ (10, 20, a star), and the empty place is none of them.
+        for (var a = 0; a < 4; a++)
+            for (var b = a + 1; b < 4; b++)
+                Assert.False(medals[a].AsSpan().SequenceEqual(medals[b]), $"{MedalArt.names[a]} and {MedalArt.names[b]}");
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]

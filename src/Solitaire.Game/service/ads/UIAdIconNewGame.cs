@@ -1,3 +1,4 @@
+using System.Numerics;
 using PlivoraSDK;
 using Solitaire.Engine;
 
@@ -42,4 +43,21 @@ public sealed class UIAdIconNewGame : Behaviour
     }
 
     private void OnLayoutChanged(int orientation) => gameObject.SetActive(orientation == 0);
+
+    /// <summary>A round button the size of the wand's, the promoted game's icon inside it.</summary>
+    public static UIAdIconNewGame Build(Transform holder)
+    {
+        const float size = 96;
+        var frame = UIFactory.Panel(holder, "UIAdIconNewGame", new Vector2(size, size), Color.white, 22, border: UIStyle.PanelBorder);
+        var button = frame.gameObject.AddComponent<Button>();
+        button.targetGraphic = frame;
+        button.focusCornerRadius = 22;
+        var icon = UIFactory.Node("Icon", frame.transform, new Vector2(size - 12, size - 12));
+        var image = icon.AddComponent<Image>();
+        image.raycastTarget = false;
+        var view = frame.gameObject.AddComponent<UIAdIconNewGame>();
+        view.image = image;
+        button.onClick.AddListener(view.OnClick);
+        return view;
+    }
 }

@@ -18,6 +18,7 @@ namespace Solitaire.Themes.Art;
 /// <item>Backs "Card-Back-BG-01" … "Card-Back-BG-26"; backdrops "BG01" … "BG22" and their landscape forms "BG01-S2" … "BG22-S2".</item>
 /// <item>Face-style previews "Card-Style-01" … "Card-Style-04"; <see cref="cardShadow"/>, <see cref="cardHighlight"/>,
 /// <see cref="cardBlank"/> and the pile placeholders.</item>
+/// <item>The daily medals <see cref="MedalArt.names"/>: "Medal-Bronze", "Medal-Silver", "Medal-Gold" and "Medal-Empty".</item>
 /// </list>
 /// </remarks>
 public static class ArtCatalog
@@ -122,6 +123,11 @@ public static class ArtCatalog
         {
             var su = suit;
             Add(FoundationName(suit), cw, ch, (c, _, _, ppu) => TableArt.DrawFoundation(c, su, ppu));
+        }
+        for (var i = 0; i < MedalArt.names.Length; i++)
+        {
+            var index = i;
+            Add(MedalArt.names[i], MedalArt.size, MedalArt.size, (c, _, _, ppu) => MedalArt.Draw(c, index, ppu));
         }
         return d.ToFrozenDictionary(StringComparer.Ordinal);
     }

@@ -34,6 +34,7 @@ public sealed class UIBottom : UIBase
     public UIDialog? uiDaily;
     public UIDialog? uiDailyNotice;
     public GameObject uiDevAdGo = null!;
+    public UIAdIconNewGame uiAdIconNewGame = null!;
     public GameObject uiMagicWand = null!;
     public List<Vector2> leftContainer = [], rightContainer = [];
     public TweenAnimation animBottom = null!, animArrow = null!, animPlay = null!;
@@ -49,8 +50,12 @@ public sealed class UIBottom : UIBase
     /// <summary>The table's hint (`GameControl.ShowHint`); set by the owner of hints.</summary>
     public static Action? hintHandler { get; set; }
 
-    /// <summary>Whether the cross-promotion service has an icon to show; none on the desktop.</summary>
+    /// <summary>
+    /// Whether the cross-promotion service has an icon to show, and a random one of them; the main screen wires
+    /// both to the service, which has none without an asset host.
+    /// </summary>
     public static Func<bool> selfAdReady { get; set; } = static () => false;
+    public static Func<PlivoraSDK.SelfAdIconData?> selfAdIcon { get; set; } = static () => null;
 
     private Transform _slider = null!;
     private Image _strip = null!;
@@ -322,7 +327,9 @@ public sealed class UIBottom : UIBase
     {
         uiDevAdGo.SetActive(false);
         selfAdInit = selfAdReady();
-        if (selfAdInit && Screen.height > Screen.width) uiDevAdGo.SetActive(true);
+        if (!selfAdInit || Screen.height <= Screen.width) return;
+        uiDevAdGo.SetActive(true);
+        if (selfAdIcon() is { } icon) uiAdIconNewGame.SetData(icon);
     }
 
     // ---- Building ----
@@ -366,6 +373,7 @@ public sealed class UIBottom : UIBase
         bar.uiRightCorner = new GameObject("RightCorner", slider.transform).transform;
         bar.uiMagicWand = new GameObject("MagicWandHolder", bar.uiRightCorner);
         bar.uiDevAdGo = new GameObject("DevAdHolder", bar.uiLeftCorner);
+        bar.uiAdIconNewGame = UIAdIconNewGame.Build(bar.uiDevAdGo.transform);
         bar.uiDevAdGo.SetActive(false);
 
         // The tab that slides the bar away and back stays in view, in the gap between the two groups.
