@@ -14,6 +14,7 @@ internal sealed record BenchFigures(
     int NotWinnable,
     int Undecided,
     double MedianMs,
+    double P90Ms,
     double P99Ms,
     double DecidedWithinLimit,
     double StatesPerSecond,
@@ -62,6 +63,7 @@ internal static class Bench
             outcomes.Count(o => o == SolverOutcome.NotWinnable),
             outcomes.Count(o => o == SolverOutcome.Undecided),
             Percentile(sorted, 0.5),
+            Percentile(sorted, 0.9),
             Percentile(sorted, 0.99),
             (double)outcomes.Count(o => o != SolverOutcome.Undecided) / settings.Deals,
             states.Sum() / (times.Sum() / 1000.0),
@@ -76,11 +78,11 @@ internal static class Bench
         sb.AppendLine();
         sb.AppendLine(inv, $"`dealtool bench --deals {settings.Deals} --seed {settings.Seed} --time-limit-ms {settings.TimeLimitMs} --max-states {settings.MaxStates} --threads {settings.Threads}`: uniformly random deals (tableau and stock), each search on one core with a limit of {settings.TimeLimitMs} ms and {settings.MaxStates:N0} positions; {settings.Threads} searches ran side by side on {Environment.ProcessorCount} cores. Every solution was replayed through the rules and won.");
         sb.AppendLine();
-        sb.AppendLine("| Rules | Deals | Winnable | Not winnable | Undecided | Median time | 99th percentile | Decided within the limit | Positions/s (one core) |");
-        sb.AppendLine("|---|---|---|---|---|---|---|---|---|");
+        sb.AppendLine("| Rules | Deals | Winnable | Not winnable | Undecided | Median time | 90th percentile | 99th percentile | Decided within the limit | Positions/s (one core) |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (var f in figures)
         {
-            sb.AppendLine(inv, $"| {f.Rules} | {f.Deals} | {(double)f.Winnable / f.Deals:P2} | {(double)f.NotWinnable / f.Deals:P2} | {(double)f.Undecided / f.Deals:P2} | {f.MedianMs:F1} ms | {f.P99Ms:F0} ms | {f.DecidedWithinLimit:P2} | {f.StatesPerSecond:N0} |");
+            sb.AppendLine(inv, $"| {f.Rules} | {f.Deals} | {(double)f.Winnable / f.Deals:P2} | {(double)f.NotWinnable / f.Deals:P2} | {(double)f.Undecided / f.Deals:P2} | {f.MedianMs:F1} ms | {f.P90Ms:F1} ms | {f.P99Ms:F0} ms | {f.DecidedWithinLimit:P2} | {f.StatesPerSecond:N0} |");
         }
 
         return sb.ToString();

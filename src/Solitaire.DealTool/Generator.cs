@@ -13,13 +13,17 @@ internal sealed record GenerateSettings(
     double PoolFactor = 1.5,
     int MaxCandidates = 200_000,
     int BatchSize = 600,
-    int Threads = 0)
+    int Threads = 0,
+    int FreshOrders = 20)
 {
     public GradeSettings Grade { get; init; } = new();
 
     /// <summary>Qualified tableaux wanted before selection: enough for every table, with room to choose.</summary>
     public int Wanted => (int)Math.Ceiling((Daily + Vegas + (6 * PerClass)) * PoolFactor);
 }
+
+/// <summary>Draw three on stock orders the grading never saw: searches won, proven lost, undecided, and tableaux with an order not won.</summary>
+internal sealed record FreshFigures(int Orders, int Won, int Lost, int Undecided, int TableauxNotAllWon, int TableauxWithLost);
 
 internal sealed record ClassFigures(string Name, int Count, double MeanDifficulty, double MinDifficulty, double MaxDifficulty, double DrawOne, double DrawThree);
 
@@ -96,9 +100,10 @@ internal static class Generator
             figures.Add(Figures(lv.ToString(CultureInfo.InvariantCulture), members));
         }
 
+        var fresh = FreshDrawThree(settings, daily, threads);
         var dailyRecords = daily.Select((g, i) => new DealRecord(DealTable.DailyFirstId + i, DealText.Format(g.Tableau), 0)).ToList();
         var vegasRecords = vegas.Select((g, i) => new DealRecord(DealTable.VegasFirstId + i, DealText.Format(g.Tableau), 0)).ToList();
-        var report = Report(settings, threads, graded, qualified, figures, daily, vegas, elapsed);
+        var report = Report(settings, threads, graded, qualified, figures, daily, fresh, vegas, elapsed);
         return new GenerateResult(levels, dailyRecords, vegasRecords, figures, report);
     }
 
@@ -109,6 +114,46 @@ internal static class Generator
         File.WriteAllText(Path.Combine(folder, DealTable.FileName(DealTableKind.Daily)), DealTable.Write(result.Daily));
         File.WriteAllText(Path.Combine(folder, DealTable.FileName(DealTableKind.Vegas)), DealTable.Write(result.Vegas));
         File.WriteAllText(Path.Combine(folder, "report.md"), result.Report);
+    }
+
+    /// <summary>
+    /// The daily tableaux in draw three over fresh stock orders (their own seeded stream), to say what holds for a
+    /// player, whose stock is shuffled anew: the graded orders were the ones that picked these tableaux.
+    /// </summary>
+    internal static FreshFigures FreshDrawThree(GenerateSettings settings, List<TableauGrade> daily, int threads)
+    {
+        var outcomes = new SolverOutcome[daily.Count, Math.Max(0, settings.FreshOrders)];
+        var solvers = new ThreadLocal<KlondikeSolver>(() => new KlondikeSolver(SolverRules.DrawThree));
+        Parallel.For(0, daily.Count, new ParallelOptions { MaxDegreeOfParallelism = threads }, i =>
+        {
+            var random = DealRandom.For(settings.Seed, 4, (ulong)daily[i].Index);
+            for (var k = 0; k < settings.FreshOrders; k++)
+            {
+                var deal = DealShape.WithRandomStock(daily[i].Tableau, random);
+                outcomes[i, k] = solvers.Value!.Solve(deal, new SolverBudget(settings.Grade.SolverStates)).Outcome;
+            }
+        });
+
+        int won = 0, lost = 0, undecided = 0, notAllWon = 0, withLost = 0;
+        for (var i = 0; i < daily.Count; i++)
+        {
+            var anyNotWon = false;
+            var anyLost = false;
+            for (var k = 0; k < settings.FreshOrders; k++)
+            {
+                var o = outcomes[i, k];
+                won += o == SolverOutcome.Winnable ? 1 : 0;
+                lost += o == SolverOutcome.NotWinnable ? 1 : 0;
+                undecided += o == SolverOutcome.Undecided ? 1 : 0;
+                anyNotWon |= o != SolverOutcome.Winnable;
+                anyLost |= o == SolverOutcome.NotWinnable;
+            }
+
+            notAllWon += anyNotWon ? 1 : 0;
+            withLost += anyLost ? 1 : 0;
+        }
+
+        return new FreshFigures(settings.FreshOrders, won, lost, undecided, notAllWon, withLost);
     }
 
     /// <summary>
@@ -140,6 +185,7 @@ internal static class Generator
         List<TableauGrade> qualified,
         List<ClassFigures> figures,
         List<TableauGrade> daily,
+        FreshFigures fresh,
         List<TableauGrade> vegas,
         TimeSpan elapsed)
     {
@@ -170,6 +216,9 @@ internal static class Generator
         sb.AppendLine("## Daily deals");
         sb.AppendLine();
         sb.AppendLine(inv, $"{daily.Count} deals, ids {DealTable.DailyFirstId} to {DealTable.DailyFirstId + daily.Count - 1}, the most winnable in draw three among the qualified tableaux: draw one {daily.Average(g => g.DrawOne):P1} (lowest {daily.Min(g => g.DrawOne):P0}), draw three {daily.Average(g => g.DrawThree):P1} (lowest {daily.Min(g => g.DrawThree):P0}), mean difficulty {daily.Average(g => g.Difficulty):F4}. For comparison, all qualified tableaux: draw three {qualified.Average(g => g.DrawThree):P1}.");
+        var searches = Math.Max(1, fresh.Won + fresh.Lost + fresh.Undecided);
+        sb.AppendLine();
+        sb.AppendLine(inv, $"These shares are over the graded stock orders, which chose the tableaux. A player's stock is shuffled anew; on {fresh.Orders} fresh stock orders per daily tableau (never graded), draw three is won in {(double)fresh.Won / searches:P1} of searches, proven lost in {(double)fresh.Lost / searches:P1} and undecided within the budget in {(double)fresh.Undecided / searches:P1}; {fresh.TableauxNotAllWon} of the {daily.Count} daily tableaux have a fresh order not won, {fresh.TableauxWithLost} one proven lost.");
         sb.AppendLine();
         sb.AppendLine("## Vegas deals");
         sb.AppendLine();

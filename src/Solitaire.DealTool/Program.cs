@@ -16,6 +16,7 @@ internal static class Program
         root.Subcommands.Add(BenchCommand());
         root.Subcommands.Add(VerifyCommand());
         root.Subcommands.Add(DealCommand());
+        root.Subcommands.Add(SolveCommand());
         return root;
     }
 
@@ -30,13 +31,14 @@ internal static class Program
         var states = new Option<int>("--solver-states") { Description = "Positions one search may visit.", DefaultValueFactory = _ => 100_000 };
         var pool = new Option<double>("--pool") { Description = "Qualified tableaux to collect, as a multiple of the deals needed.", DefaultValueFactory = _ => 1.5 };
         var threads = new Option<int>("--threads") { Description = "Worker threads (0 = all cores).", DefaultValueFactory = _ => 0 };
+        var fresh = new Option<int>("--fresh-orders") { Description = "Fresh stock orders per daily tableau for the report's draw-three check.", DefaultValueFactory = _ => 20 };
         var command = new Command("generate", "Grade random tableaux and write levels.json, dailyLevel.json, vegas.json and report.md.")
         {
-            seed, output, perClass, daily, vegas, orders, states, pool, threads,
+            seed, output, perClass, daily, vegas, orders, states, pool, threads, fresh,
         };
         command.SetAction(r =>
         {
-            var settings = new GenerateSettings(r.GetValue(seed), r.GetValue(perClass), r.GetValue(daily), r.GetValue(vegas), r.GetValue(pool), Threads: r.GetValue(threads))
+            var settings = new GenerateSettings(r.GetValue(seed), r.GetValue(perClass), r.GetValue(daily), r.GetValue(vegas), r.GetValue(pool), Threads: r.GetValue(threads), FreshOrders: r.GetValue(fresh))
             {
                 Grade = new GradeSettings(r.GetValue(orders), r.GetValue(states)),
             };
@@ -148,17 +150,68 @@ internal static class Program
 
     private static Command VerifyCommand()
     {
-        var deals = new Option<int>("--deals") { Description = "Random deals per draw mode.", DefaultValueFactory = _ => 2000 };
-        var seed = new Option<ulong>("--seed") { Description = "Seed of the deals.", DefaultValueFactory = _ => 1 };
-        var states = new Option<int>("--max-states") { Description = "Position limit of one search.", DefaultValueFactory = _ => 300_000 };
-        var threads = new Option<int>("--threads") { Description = "Searches run side by side.", DefaultValueFactory = _ => 1 };
-        var command = new Command("verify", "Check the solver's reductions against the full search on random deals in draw three and draw one.") { deals, seed, states, threads };
+        var positions = new Option<int>("--positions") { Description = "Random late-game tables per rule set.", DefaultValueFactory = _ => 2000 };
+        var seed = new Option<ulong>("--seed") { Description = "Seed of the tables.", DefaultValueFactory = _ => 1 };
+        var minLeft = new Option<int>("--min-left") { Description = "Fewest cards not yet home.", DefaultValueFactory = _ => 15 };
+        var maxLeft = new Option<int>("--max-left") { Description = "Most cards not yet home.", DefaultValueFactory = _ => 26 };
+        var plain = new Option<int>("--plain-states") { Description = "Position limit of the plain search (larger tables are left out).", DefaultValueFactory = _ => 400_000 };
+        var states = new Option<int>("--max-states") { Description = "Position limit of the solver.", DefaultValueFactory = _ => 1_000_000 };
+        var threads = new Option<int>("--threads") { Description = "Tables checked side by side.", DefaultValueFactory = _ => 1 };
+        var draw = new Option<int>("--draw") { Description = "Only this draw count (1 or 3; 0 = both).", DefaultValueFactory = _ => 0 };
+        var command = new Command("verify", "Check the solver against a plain exhaustive search on random late-game tables, with and without recycling, in draw three and draw one.")
+        {
+            positions, seed, minLeft, maxLeft, plain, states, threads, draw,
+        };
         command.SetAction(r =>
         {
-            var settings = new VerifySettings(r.GetValue(deals), r.GetValue(seed), r.GetValue(states), r.GetValue(threads));
-            var figures = new[] { SolverRules.DrawThree, SolverRules.DrawOne }.Select(rules => Verify.Run(settings, rules, Console.Out)).ToList();
+            var settings = new VerifySettings(r.GetValue(positions), r.GetValue(seed), r.GetValue(minLeft), r.GetValue(maxLeft), r.GetValue(plain), r.GetValue(states), r.GetValue(threads));
+            var only = r.GetValue(draw);
+            var figures = Verify.AllRules.Where(x => only == 0 || x.DrawCount == only).Select(rules => Verify.Run(settings, rules, Console.Out)).ToList();
             Console.Out.Write(Verify.Format(figures));
             return figures.Any(f => f.Contradictions > 0) ? 1 : 0;
+        });
+        return command;
+    }
+
+    private static Command SolveCommand()
+    {
+        var file = new Argument<FileInfo>("file") { Description = "Deals, one a line: the 28 tableau cards column by column (bottom to top), then the 24 stock cards from the top, e.g. \"AS TD ...\"; # starts a comment." };
+        var draw = new Option<int>("--draw") { Description = "Cards per draw, 1 or 3.", DefaultValueFactory = _ => 3 };
+        draw.AcceptOnlyFromAmong("1", "3");
+        var vegas = new Option<bool>("--no-recycle") { Description = "No recycling of the waste (Vegas)." };
+        var limit = new Option<TimeSpan>("--time-limit")
+        {
+            Description = "Time limit of one search, e.g. 1s or 250ms.",
+            DefaultValueFactory = _ => TimeSpan.FromSeconds(1),
+            CustomParser = a =>
+            {
+                if (SolveFile.TryParseDuration(a.Tokens.Single().Value, out var t))
+                {
+                    return t;
+                }
+
+                a.AddError($"\"{a.Tokens.Single().Value}\" is not a duration (for example 1s or 250ms).");
+                return default;
+            },
+        };
+        var states = new Option<int>("--max-states") { Description = "Position limit of one search.", DefaultValueFactory = _ => 20_000_000 };
+        var threads = new Option<int>("--threads") { Description = "Deals solved side by side (each on one core).", DefaultValueFactory = _ => 1 };
+        var command = new Command("solve", "Solve every deal of a file; one line per deal: its index from 0, won/lost/undecided, seconds, positions, and whether the solution replays.")
+        {
+            file, draw, vegas, limit, states, threads,
+        };
+        command.SetAction(r =>
+        {
+            var path = r.GetValue(file)!;
+            if (!path.Exists)
+            {
+                Console.Error.WriteLine($"no such file: {path.FullName}");
+                return 2;
+            }
+
+            var settings = new SolveSettings(new SolverRules(r.GetValue(draw), !r.GetValue(vegas)), r.GetValue(limit), r.GetValue(states), r.GetValue(threads));
+            using var reader = path.OpenText();
+            return SolveFile.Run(reader, settings, Console.Out, Console.Error) ? 0 : 1;
         });
         return command;
     }

@@ -4,77 +4,74 @@ using Solitaire.Solver;
 
 namespace Solitaire.DealTool;
 
-internal sealed record VerifySettings(int Deals = 2000, ulong Seed = 1, int MaxStates = 300_000, int Threads = 1);
+internal sealed record VerifySettings(int Positions = 2000, ulong Seed = 1, int MinLeft = 15, int MaxLeft = 26, int PlainStates = 400_000, int SolverStates = 1_000_000, int Threads = 1);
 
-internal sealed record VerifyFigures(SolverRules Rules, int Deals, int Contradictions, int DecidedReduced, int DecidedFull, long StatesReduced, long StatesFull, double SecondsReduced, double SecondsFull);
+internal sealed record VerifyFigures(SolverRules Rules, int Positions, int Contradictions, int Won, int Lost, int TooLarge, int SolverUndecided, long StatesSolver, long StatesPlain);
 
 /// <summary>
-/// Solves random deals with and without the solver's reductions of the search space, on the same position
-/// budget: a deal the reduced search calls lost must not be won by the full one, nor the other way round.
+/// Checks the solver against <see cref="PlainSearch"/> on random late-game tables: a table the plain search
+/// wins must never be called lost, nor a lost one won; every solution is replayed through the rules.
 /// </summary>
 internal static class Verify
 {
+    public static IReadOnlyList<SolverRules> AllRules { get; } =
+        [SolverRules.DrawThree, SolverRules.DrawOne, SolverRules.VegasDrawThree, SolverRules.VegasDrawOne];
+
+    /// <summary>The table of one index, the same for every run with the same seed and sizes.</summary>
+    public static KlondikePosition Table(VerifySettings settings, SolverRules rules, int index) =>
+        LateGame.Make(DealRandom.For(settings.Seed, (ulong)(10 + (rules.DrawCount * 2) + (rules.Recycle ? 1 : 0)), (ulong)index), settings.MinLeft, settings.MaxLeft);
+
     public static VerifyFigures Run(VerifySettings settings, SolverRules rules, TextWriter? report = null)
     {
-        var reduced = new ThreadLocal<KlondikeSolver>(() => new KlondikeSolver(rules, true));
-        var full = new ThreadLocal<KlondikeSolver>(() => new KlondikeSolver(rules, false));
-        var budget = new SolverBudget(settings.MaxStates);
-        var contradictions = 0;
-        var decidedReduced = 0;
-        var decidedFull = 0;
-        long statesReduced = 0;
-        long statesFull = 0;
-        double secondsReduced = 0;
-        double secondsFull = 0;
+        var solvers = new ThreadLocal<KlondikeSolver>(() => new KlondikeSolver(rules));
+        var budget = new SolverBudget(settings.SolverStates);
+        int contradictions = 0, won = 0, lost = 0, tooLarge = 0, undecided = 0;
+        long statesSolver = 0, statesPlain = 0;
         var gate = new object();
-        Parallel.For(0, settings.Deals, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, settings.Threads) }, i =>
+        Parallel.For(0, settings.Positions, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, settings.Threads) }, i =>
         {
-            var deal = DealShape.FromDeck(DealRandom.For(settings.Seed, 3, (ulong)i).ShuffledDeck());
-            var a = reduced.Value!.Solve(deal, budget);
-            var b = full.Value!.Solve(deal, budget);
-            foreach (var r in new[] { a, b })
+            var table = Table(settings, rules, i);
+            var (truth, plainStates) = PlainSearch.Solve(table, rules, settings.PlainStates);
+            var r = solvers.Value!.Solve(table, budget);
+            if (r.IsWinnable)
             {
-                if (r.IsWinnable)
+                var replay = new KlondikeReplay(table, rules);
+                if (!replay.ApplyAll(r.Moves) || !replay.IsWon)
                 {
-                    var replay = new KlondikeReplay(deal, rules);
-                    if (!replay.ApplyAll(r.Moves) || !replay.IsWon)
-                    {
-                        throw new InvalidOperationException($"Deal {i}: the solution failed its replay: {replay.Error}");
-                    }
+                    throw new InvalidOperationException($"Table {i}: the solution failed its replay: {replay.Error}");
                 }
             }
 
-            var clash = (a.Outcome == SolverOutcome.NotWinnable && b.Outcome == SolverOutcome.Winnable)
-                || (a.Outcome == SolverOutcome.Winnable && b.Outcome == SolverOutcome.NotWinnable);
+            var clash = truth != SolverOutcome.Undecided && r.Outcome != SolverOutcome.Undecided && truth != r.Outcome;
             lock (gate)
             {
                 if (clash)
                 {
                     contradictions++;
-                    report?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{rules} deal {i}: reduced {a.Outcome}, full {b.Outcome}"));
+                    report?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{rules} table {i}: solver {r.Outcome}, plain search {truth}: {CardText.Describe(table)}"));
                 }
 
-                decidedReduced += a.Outcome == SolverOutcome.Undecided ? 0 : 1;
-                decidedFull += b.Outcome == SolverOutcome.Undecided ? 0 : 1;
-                statesReduced += a.States;
-                statesFull += b.States;
-                secondsReduced += a.Elapsed.TotalSeconds;
-                secondsFull += b.Elapsed.TotalSeconds;
+                won += truth == SolverOutcome.Winnable ? 1 : 0;
+                lost += truth == SolverOutcome.NotWinnable ? 1 : 0;
+                tooLarge += truth == SolverOutcome.Undecided ? 1 : 0;
+                undecided += r.Outcome == SolverOutcome.Undecided ? 1 : 0;
+                statesSolver += r.States;
+                statesPlain += plainStates;
             }
         });
 
-        return new VerifyFigures(rules, settings.Deals, contradictions, decidedReduced, decidedFull, statesReduced, statesFull, secondsReduced, secondsFull);
+        return new VerifyFigures(rules, settings.Positions, contradictions, won, lost, tooLarge, undecided, statesSolver, statesPlain);
     }
 
     public static string Format(IEnumerable<VerifyFigures> figures)
     {
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        sb.AppendLine("| Rules | Deals | Contradictions | Decided (reduced) | Decided (full) | Positions (reduced) | Positions (full) | Positions/s (reduced) | Positions/s (full) |");
+        sb.AppendLine("| Rules | Tables | Contradictions | Won (plain) | Lost (plain) | Too large for the plain search | Undecided (solver) | Positions (solver) | Positions (plain) |");
         sb.AppendLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var f in figures)
         {
-            sb.AppendLine(inv, $"| {f.Rules} | {f.Deals} | {f.Contradictions} | {f.DecidedReduced} | {f.DecidedFull} | {f.StatesReduced:N0} | {f.StatesFull:N0} | {f.StatesReduced / Math.Max(1e-9, f.SecondsReduced):N0} | {f.StatesFull / Math.Max(1e-9, f.SecondsFull):N0} |");
+            sb.AppendLine(inv, $"| {f.Rules} | {f.Positions} | {f.Contradictions} | {f.Won} | {f.Lost} | {f.TooLarge} | {f.SolverUndecided} | {f.StatesSolver:N0} | {f.StatesPlain:N0} |");
         }
 
         return sb.ToString();

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Solitaire.Engine;
 using Solitaire.Engine.Storage;
 
@@ -16,12 +17,17 @@ internal static class Program
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved games, settings and the log (default: $" + DataFolder.EnvironmentVariable + ", else the platform's data folder, on Linux $XDG_DATA_HOME/com.plivora.solitaire)", HelpName = "DIR" };
         var window = new Option<string?>("--window") { Description = "Window size in pixels, e.g. 1280x720", HelpName = "WxH" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window after the last frame", HelpName = "FILE" };
-        var frames = new Option<int?>("--frames") { Description = "Quit cleanly after N frames", HelpName = "N" };
+        var frames = new Option<int?>("--frames") { Description = "Quit cleanly after N frames", HelpName = "N", CustomParser = r => WholeNumber(r, "--frames") };
         var verbose = new Option<bool>("--verbose") { Description = "Write every log line, not only errors" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
         var timing = new Option<bool>("--report-timing") { Description = "On exit, print start-up time, memory and per-frame CPU time" };
         var noJournal = new Option<bool>("--no-event-journal") { Description = "Do not write the event journal (events.jsonl in the data folder); also $" + JournalVariable + "=off" };
-        var autoplay = new Option<int?>("--autoplay-random") { Description = "Test aid: play random legal moves from this seed (for crash tests)", HelpName = "SEED" };
+        var autoplay = new Option<int?>("--autoplay-random") { Description = "Test aid: play random legal moves from this seed (for crash tests)", HelpName = "SEED", CustomParser = r => WholeNumber(r, "--autoplay-random") };
+        dataDir.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[0].Value))
+                r.AddError("--data-dir expects a folder name, not an empty one (leave the option out for the default folder).");
+        });
         var wonPosition = new Option<bool>("--deal-won-position") { Description = "Test aid: after the first deal, lay out a game one move from the win (the king of diamonds on the first column)" };
         var icons = new Option<string?>("--write-icons") { Description = "Write the application icon set (PNG 16 to 512 pixels and SVG) into DIR's hicolor folders and exit", HelpName = "DIR" };
         var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing, autoplay, wonPosition, noJournal, icons };
@@ -79,6 +85,16 @@ internal static class Program
 
     internal const string JournalVariable = "SOLITAIRE_EVENT_JOURNAL";
 
+    /// <summary>The option's value as a whole number, or a message that says so (not the parser's type name).</summary>
+    private static int? WholeNumber(System.CommandLine.Parsing.ArgumentResult r, string option)
+    {
+        if (r.Tokens.Count == 0) return null;
+        var text = r.Tokens[0].Value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)) return n;
+        r.AddError($"{option} expects a whole number, not '{text}'.");
+        return null;
+    }
+
     /// <summary>The journal is on unless the variable says "off", "0", "false" or "no".</summary>
     internal static bool JournalWanted(string? value) =>
         value?.Trim().ToLowerInvariant() is not ("off" or "0" or "false" or "no");
@@ -109,30 +125,48 @@ internal static class Program
         Engine.Application.platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
             : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
         var data = DataFolder.Resolve(options.dataDir, Engine.Application.identifier);
+        string? folderProblem = null;
         try
         {
             Directory.CreateDirectory(data);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"solitaire: cannot use the data folder '{data}': {e.Message}");
-            return 1;
+            // Played in memory: the store finds the same problem and the player is told in the game.
+            folderProblem = e.Message;
         }
         Engine.Application.persistentDataPath = data;
         Engine.Application.urlOpener = UrlOpener.Open;
 
-        using var logFile = new FileLogSink(Path.Combine(data, "solitaire.log"));
-        Debug.AddSink(logFile);
+        // Before anything is written (the log is started afresh): a second game on the folder stops here.
+        var claim = SingleInstance.Claim(data, out var instance, out var claimMessage);
+        using var single = instance;
+        if (claim == SingleInstance.Outcome.Raised)
+        {
+            Console.Error.WriteLine("solitaire: " + claimMessage);
+            return 0;
+        }
+        if (claim == SingleInstance.Outcome.Unreachable)
+        {
+            Console.Error.WriteLine("solitaire: " + claimMessage);
+            return 1;
+        }
+
+        using var logFile = OpenLog(Path.Combine(data, "solitaire.log"));
         var console = new ConsoleLogSink();
+        if (logFile != null) Debug.AddSink(logFile, warningsAlways: true);
+        else Debug.AddSink(new StandardErrorLog(options.verbose), warningsAlways: true);
+        if (folderProblem != null) Debug.LogWarning($"The data folder '{data}' cannot be created ({folderProblem}); playing in memory.");
+        if (claimMessage.Length > 0) Debug.LogWarning("single instance: " + claimMessage);
         if (options.verbose)
         {
             Debug.verbose = true;
-            Debug.AddSink(console);
+            if (logFile != null) Debug.AddSink(console);
         }
-        else Debug.AddSink(new ErrorsOnly(console));
+        else if (logFile != null) Debug.AddSink(new ErrorsOnly(console));
 
         // The database opens while the window is being created; the scene waits for it.
-        var store = Task.Run(() => new SqlitePreferenceStore(Path.Combine(data, "prefs.db"), line => Debug.LogWarning(line)));
+        var store = Task.Run(() => new SqlitePreferenceStore(Path.Combine(data, "prefs.db"), line => Debug.LogWarning(line), PlayerNotices.Post));
         using var audio = new DesktopAudio();
         audio.WarmUp();
         Audio.output = audio;
@@ -152,7 +186,15 @@ internal static class Program
         });
 
         WindowIdentity.SetClass();
-        using var game = new SolitaireWindow(options, sinceStart, ready, data);
+        using var game = new SolitaireWindow(options, sinceStart, ready, data, single);
+        // Logout, shutdown and Ctrl+C close the game as the window's close button does: saved, then quit.
+        void Quit(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            game.RequestQuit();
+        }
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Quit);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Quit);
         try
         {
             game.Run();
@@ -168,6 +210,29 @@ internal static class Program
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>The log file, or null (said on the console) when it cannot be opened: a read-only folder, a folder of that name.</summary>
+    private static FileLogSink? OpenLog(string path)
+    {
+        try
+        {
+            return new FileLogSink(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"solitaire: cannot write the log {path} ({e.Message}); warnings and errors go here instead.");
+            return null;
+        }
+    }
+
+    /// <summary>Standing in for the log file on standard error: warnings and errors, and with --verbose every line.</summary>
+    private sealed class StandardErrorLog(bool everything) : ILogSink
+    {
+        public void Write(LogType type, string message)
+        {
+            if (everything || type != LogType.Log) Console.Error.WriteLine(message);
+        }
     }
 
     /// <summary>The console sees only errors unless --verbose (the log file keeps what the filter lets by).</summary>

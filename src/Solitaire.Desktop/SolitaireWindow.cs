@@ -39,10 +39,14 @@ internal sealed class SolitaireWindow : Game
     private readonly List<double> _frameMs = [];
     private long _startupWorkingSet;
     private readonly RandomPlayer? _randomPlayer;
+    private readonly SingleInstance? _instance;
+    private readonly WindowPlacement.Rect? _savedPlace;
+    private int _quitRequested;
 
-    public SolitaireWindow(DesktopOptions options, Stopwatch sinceStart, Task<SqlitePreferenceStore> store, string dataDir)
+    public SolitaireWindow(DesktopOptions options, Stopwatch sinceStart, Task<SqlitePreferenceStore> store, string dataDir, SingleInstance? instance = null)
     {
         _options = options;
+        _instance = instance;
         _store = store;
         // The fonts are read on a worker as soon as the resources are known, while the window opens.
         _fontsLoading = store.ContinueWith(_ => new FontLibrary(Path.Combine(Resources.root, "Fonts")),
@@ -58,7 +62,8 @@ internal sealed class SolitaireWindow : Game
             HardwareModeSwitch = false,
         };
         var saved = SavedGeometry();
-        var (w, h) = options.window ?? (saved is { } g ? (g.w, g.h) : (1280, 720));
+        if (saved is { keepPlace: true }) _savedPlace = saved.Value.place;
+        var (w, h) = options.window ?? (saved is { } g ? (g.place.w, g.place.h) : (1280, 720));
         _graphics.PreferredBackBufferWidth = w;
         _graphics.PreferredBackBufferHeight = h;
         _graphics.IsFullScreen = options.fullscreen;
@@ -74,24 +79,32 @@ internal sealed class SolitaireWindow : Game
 
     public string? error { get; private set; }
 
-    /// <summary>The window's last place and size ("x,y,w,h" in the data folder), if sensible.</summary>
-    private (int x, int y, int w, int h)? SavedGeometry()
+    /// <summary>Asks the window to close as if the player had closed it (a signal; any thread).</summary>
+    public void RequestQuit() => Interlocked.Exchange(ref _quitRequested, 1);
+
+    /// <summary>The window's last place and size ("x,y,w,h" in the data folder), fitted to today's screens.</summary>
+    private (WindowPlacement.Rect place, bool keepPlace)? SavedGeometry()
     {
-        try
+        var text = BoundedFile.ReadText(Path.Combine(_dataDir, WindowFile), 256, out var why);
+        if (text == null)
         {
-            var parts = File.ReadAllText(Path.Combine(_dataDir, WindowFile)).Trim().Split(',');
-            if (parts.Length == 4 && int.TryParse(parts[0], out var x) && int.TryParse(parts[1], out var y)
-                && int.TryParse(parts[2], out var w) && int.TryParse(parts[3], out var h) && w >= 320 && h >= 240)
-                return (x, y, Math.Min(w, 7680), Math.Min(h, 4320));
+            if (why.Length > 0) Debug.LogWarning($"{WindowFile} ignored: {Path.Combine(_dataDir, WindowFile)} is {why}");
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        return null;
+        if (WindowPlacement.Parse(text) is not { } saved)
+        {
+            Debug.LogWarning($"{WindowFile} ignored: '{text.Trim()}' is not x,y,width,height");
+            return null;
+        }
+        var fitted = WindowPlacement.Fit(saved, WindowPlacement.Screens());
+        if (fitted.size != saved) Debug.Log($"{WindowFile}: {WindowPlacement.Format(saved)} fitted to the screens as {WindowPlacement.Format(fitted.size)}");
+        return fitted;
     }
 
     protected override void Initialize()
     {
         base.Initialize();
-        if (_options.window == null && SavedGeometry() is { } g) Window.Position = new Point(g.x, g.y);
+        if (_options.window == null && _savedPlace is { } g) Window.Position = new Point(g.x, g.y);
         Window.ClientSizeChanged += (_, _) =>
         {
             SyncSize();
@@ -192,6 +205,16 @@ internal sealed class SolitaireWindow : Game
     protected override void Update(GameTime gameTime)
     {
         _frameWatch.Restart();
+        if (Interlocked.Exchange(ref _quitRequested, 0) == 1)
+        {
+            Debug.Log("Asked to quit by a signal: closing as if the window were closed");
+            Exit();
+        }
+        if (_instance?.TakeRaiseRequest() == true)
+        {
+            Debug.Log("A second start on this data folder asked for the window: bringing it to the front");
+            WindowRaise.Raise(Window.Handle);
+        }
         var target = Math.Clamp(Engine.Application.targetFrameRate <= 0 ? 60 : Engine.Application.targetFrameRate, 10, 240);
         _period = TimeSpan.FromSeconds(1.0 / target);
         SyncFullScreen();
@@ -384,7 +407,10 @@ internal sealed class SolitaireWindow : Game
             var b = Window.ClientBounds;
             try
             {
-                File.WriteAllText(Path.Combine(_dataDir, WindowFile), $"{Window.Position.X},{Window.Position.Y},{b.Width},{b.Height}");
+                // Written aside and moved, so a full disk keeps the previous place instead of an empty file.
+                var file = Path.Combine(_dataDir, WindowFile);
+                File.WriteAllText(file + ".part", WindowPlacement.Format(new WindowPlacement.Rect(Window.Position.X, Window.Position.Y, b.Width, b.Height)));
+                File.Move(file + ".part", file, overwrite: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

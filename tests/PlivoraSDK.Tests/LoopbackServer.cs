@@ -13,6 +13,7 @@ public sealed class LoopbackServer : IDisposable
     private readonly HttpListener listener = new();
     private readonly ConcurrentDictionary<string, (int status, byte[] body)> routes = new();
     private readonly ConcurrentDictionary<string, int> hits = new();
+    private readonly ConcurrentDictionary<string, string> redirects = new();
     private readonly Thread thread;
     private readonly ManualResetEventSlim gate = new(true);
 
@@ -37,6 +38,9 @@ public sealed class LoopbackServer : IDisposable
     public void Route(string path, string body, int status = 200) => routes[path] = (status, System.Text.Encoding.UTF8.GetBytes(body));
 
     public void Route(string path, byte[] body, int status = 200) => routes[path] = (status, body);
+
+    /// <summary>Answers <paramref name="path"/> with a 302 to <paramref name="location"/>, whatever its scheme.</summary>
+    public void Redirect(string path, string location) => redirects[path] = location;
 
     public int Hits(string path) => hits.TryGetValue(path, out var n) ? n : 0;
 
@@ -64,6 +68,11 @@ public sealed class LoopbackServer : IDisposable
             var (status, body) = routes.TryGetValue(path, out var r) ? r : (404, []);
             try
             {
+                if (redirects.TryGetValue(path, out var location))
+                {
+                    (status, body) = (302, []);
+                    context.Response.RedirectLocation = location;
+                }
                 context.Response.StatusCode = status;
                 context.Response.ContentLength64 = body.Length;
                 context.Response.OutputStream.Write(body);

@@ -58,6 +58,37 @@ public sealed class AssetDownloaderTests : ServiceTest
     }
 
     [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://127.0.0.1/x")]
+    [InlineData("/elsewhere/on/the/host")]
+    public void A_redirect_the_downloader_will_not_follow_ends_the_download_once_and_logs_it_once(string location)
+    {
+        var log = new MemoryLogSink();
+        Debug.AddSink(log);
+        try
+        {
+            server.Redirect("/r", location.StartsWith('/') ? server.Url(location) : location);
+            server.Redirect(location, server.Url("/r")); // a loop, for the relative case
+            var downloader = AssetDownloader.Instance!;
+            var calls = 0;
+            downloader.DownloadFile(server.Url("/r"), 0, 2, _ => calls++);
+            Assert.True(host.StepUntilAnswered(() => !downloader.isRunning && downloader.taskList.Count == 0));
+            host.StepFrames(30);
+
+            Assert.Equal(0, calls);
+            Assert.Equal(0, Debug.exceptionCount);
+            // Tried 1 + 2 times, and one line says it was given up.
+            Assert.InRange(server.Hits("/r"), 3, 12);
+            Assert.Single(log.lines, l => l.message.Contains("gave up", StringComparison.Ordinal));
+            Assert.False(AssetDownloader.IsAssetCached(server.Url("/r")));
+        }
+        finally
+        {
+            Debug.RemoveSink(log);
+        }
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("file:///etc/passwd")]
     [InlineData("ftp://127.0.0.1/x")]

@@ -87,7 +87,7 @@ internal static class GameProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static ProcessStartInfo StartInfo(IEnumerable<string> args, string? displayName)
+    internal static ProcessStartInfo StartInfo(IEnumerable<string> args, string? displayName)
     {
         var psi = new ProcessStartInfo("dotnet")
         {

@@ -86,11 +86,26 @@ public sealed class WindowTests : IDisposable
     [InlineData("--window", "big")]
     [InlineData("--window", "10x10")]
     [InlineData("--frames", "0")]
+    [InlineData("--frames", "abc")]
+    [InlineData("--frames", "1.5")]
+    [InlineData("--autoplay-random", "seed")]
     public void A_bad_value_is_refused_with_exit_code_2(string option, string value)
     {
         var run = GameProcess.Run([option, value, "--data-dir", _dir], null);
         Assert.Equal(2, run.exitCode);
         Assert.Contains(option, run.stderr, StringComparison.Ordinal);
+        // Said in the player's terms, not the parser's type names.
+        Assert.DoesNotContain("System.", run.stderr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void An_empty_data_folder_name_is_refused_instead_of_meaning_the_default(string name)
+    {
+        var run = GameProcess.Run(["--data-dir", name, "--frames", "1"], null);
+        Assert.Equal(2, run.exitCode);
+        Assert.Contains("--data-dir expects a folder name", run.stderr, StringComparison.Ordinal);
     }
 
     [Fact]

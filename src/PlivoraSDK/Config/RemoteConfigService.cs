@@ -61,9 +61,13 @@ public sealed class FileRemoteConfigService : IRemoteConfigService
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > MaxBytes) return null;
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var text = Solitaire.Engine.Storage.BoundedFile.ReadText(path, MaxBytes, out var why);
+            if (text == null)
+            {
+                if (why.Length > 0) Debug.LogWarning("remote config file ignored: " + path + " is " + why);
+                return null;
+            }
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())

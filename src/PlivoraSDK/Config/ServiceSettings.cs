@@ -63,8 +63,9 @@ public sealed record ServiceSettings
         var path = Path.Combine(folder, FileName);
         try
         {
-            if (File.Exists(path) && new FileInfo(path).Length < 64 * 1024)
-                settings = JsonSerializer.Deserialize<ServiceSettings>(File.ReadAllText(path)) ?? settings;
+            var text = Solitaire.Engine.Storage.BoundedFile.ReadText(path, 64 * 1024, out var why);
+            if (text != null) settings = JsonSerializer.Deserialize<ServiceSettings>(text) ?? settings;
+            else if (why.Length > 0) Debug.LogWarning("service settings ignored: " + path + " is " + why);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

@@ -50,8 +50,10 @@ public static class HttpFetcher
         {
             return new FetchResult(null, "timed out");
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or WebException)
+        catch (Exception e) when (e is HttpRequestException or IOException or WebException or UriFormatException
+            or InvalidOperationException or NotSupportedException)
         {
+            // A redirect to an address the client cannot follow (file:, a broken host name) lands here too.
             return new FetchResult(null, e.Message);
         }
     }

@@ -88,9 +88,11 @@ public sealed class AssetDownloader : Singleton<AssetDownloader>
 
     protected override void Update()
     {
-        if (running is not { IsCompleted: true }) return;
-        var result = running.Result;
+        if (running is not { IsCompleted: true } done) return;
         running = null;
+        // Read once: a task that failed must end this download, not throw again every frame.
+        var result = done.IsCompletedSuccessfully ? done.Result
+            : new FetchResult(null, done.Exception?.GetBaseException().Message ?? "cancelled");
         var task = currentTask!;
         currentTask = null;
         isRunning = false;
@@ -131,12 +133,13 @@ public sealed class AssetDownloader : Singleton<AssetDownloader>
 
     private void Fail(DownloadTask task, string error)
     {
-        PlivoraUtils.Log("AssetDownloader failed " + task.url + " error: " + error + ", retry left: " + task.retry);
         if (task.retry > 0)
         {
+            PlivoraUtils.Log("AssetDownloader failed " + task.url + " error: " + error + ", retry left: " + task.retry);
             task.retry--;
             return; // stays first in the queue and is tried again at once
         }
+        Debug.LogWarning("[PlivoraSDK]:AssetDownloader gave up on " + task.url + ": " + error);
         taskList.Dequeue();
         taskDict.Remove(task.hashKey);
     }

@@ -20,6 +20,7 @@ public interface ILogSink
 public static class Debug
 {
     private static readonly List<ILogSink> Sinks = [];
+    private static readonly HashSet<ILogSink> KeepsWarnings = [];
 
     /// <summary>Lines less severe than this are dropped, unless <see cref="verbose"/> is set.</summary>
     public static LogType filterLogType { get; set; } = LogType.Log;
@@ -30,14 +31,28 @@ public static class Debug
     /// <summary>Counts exceptions logged since start (tests assert none were swallowed).</summary>
     public static int exceptionCount { get; private set; }
 
-    public static void AddSink(ILogSink sink)
+    public static void AddSink(ILogSink sink) => AddSink(sink, false);
+
+    /// <summary>
+    /// <paramref name="warningsAlways"/>: the sink gets every warning and error whatever the filter says (the
+    /// log file: the filter quiets the console, but what went wrong is always on record).
+    /// </summary>
+    public static void AddSink(ILogSink sink, bool warningsAlways)
     {
-        lock (Sinks) Sinks.Add(sink);
+        lock (Sinks)
+        {
+            Sinks.Add(sink);
+            if (warningsAlways) KeepsWarnings.Add(sink);
+        }
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (Sinks) Sinks.Remove(sink);
+        lock (Sinks)
+        {
+            Sinks.Remove(sink);
+            KeepsWarnings.Remove(sink);
+        }
     }
 
     private static int Severity(LogType t) => t switch
@@ -65,11 +80,13 @@ public static class Debug
 
     private static void Write(LogType type, string message)
     {
-        if (!IsLogTypeAllowed(type)) return;
+        var allowed = IsLogTypeAllowed(type);
+        if (!allowed && (Severity(type) < Severity(LogType.Warning) || KeepsWarnings.Count == 0)) return;
         lock (Sinks)
         {
             foreach (var s in Sinks)
             {
+                if (!allowed && !KeepsWarnings.Contains(s)) continue;
                 try { s.Write(type, message); }
                 catch (IOException) { }
             }
@@ -94,10 +111,35 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
     }
 
-    public void Write(LogType type, string message) =>
-        _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {type,-9} {message}");
+    private bool _failed;
 
-    public void Dispose() => _writer.Dispose();
+    /// <summary>A line the file cannot take (a full disk) goes to standard error instead, if it is not a chatty one.</summary>
+    public void Write(LogType type, string message)
+    {
+        try
+        {
+            _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {type,-9} {message}");
+            _failed = false;
+        }
+        catch (IOException e)
+        {
+            if (!_failed) Console.Error.WriteLine("solitaire: the log cannot be written (" + e.Message + "); warnings and errors go here meanwhile.");
+            _failed = true;
+            if (type != LogType.Log) Console.Error.WriteLine(message);
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            _writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // The last lines could not be flushed (a full disk); they went to standard error already.
+        }
+    }
 }
 
 /// <summary>Keeps log lines in memory (tests read them).</summary>

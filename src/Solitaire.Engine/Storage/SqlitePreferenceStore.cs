@@ -6,9 +6,11 @@ namespace Solitaire.Engine.Storage;
 
 /// <summary>
 /// Preferences in one SQLite file (write-ahead log). Each write is its own committed transaction; a batch is
-/// one transaction. A file that cannot be used is moved aside, never deleted, and a fresh one is started.
-/// Faults of the database never reach the caller: a write that cannot be made is logged and dropped, a read
-/// that cannot be made gives the default.
+/// one transaction. A file is moved aside (never deleted) only when SQLite says it is damaged and an integrity
+/// check agrees, or when it is not this game's database; whatever rows still read are carried into the fresh
+/// one. A file that is locked by another program, on a full disk or otherwise cannot be written is left as it
+/// is: the store plays on a copy in memory, keeps the writes of this run and tries to write them to the file
+/// again later. Faults of the database never reach the caller.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore
 {
@@ -21,32 +23,62 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
+    // Beyond this, a damaged table is not searched row by row for what still reads.
+    private const long SalvageRowLimit = 200_000;
+
     private static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan DefaultLockPatience = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan DefaultRetryInterval = TimeSpan.FromSeconds(10);
 
     private readonly Action<string> log;
+    private readonly Action<PlayerNotice>? notify;
+    private readonly Action<SqliteConnection>? fileOpened;
     private readonly TimeSpan busyTimeout;
+    private readonly TimeSpan lockPatience;
+    private readonly TimeSpan retryInterval;
     private Database? db;
     private bool disposed;
 
-    public SqlitePreferenceStore(string databasePath, Action<string>? log = null)
-        : this(databasePath, log, DefaultBusyTimeout)
+    // While in memory: the latest write of each key this run (null value: deleted), and whether all keys were
+    // deleted first. Written to the file when it can be used again.
+    private Dictionary<string, PreferenceOp>? unsaved;
+    private bool unsavedDeleteAll;
+    private bool canWriteBack;
+    private DateTime nextRetry;
+
+    public SqlitePreferenceStore(string databasePath, Action<string>? log = null, Action<PlayerNotice>? notify = null)
+        : this(databasePath, log, DefaultBusyTimeout, notify)
     {
     }
 
     /// <param name="busyTimeout">How long a write waits for another copy of the game to let go of the file.</param>
-    internal SqlitePreferenceStore(string databasePath, Action<string>? log, TimeSpan busyTimeout)
+    /// <param name="lockPatience">How long opening keeps trying a locked file before playing in memory.</param>
+    /// <param name="retryInterval">How often a store in memory tries its file again.</param>
+    /// <param name="fileOpened">Called with each new connection to the file, before it is used (tests limit its size).</param>
+    internal SqlitePreferenceStore(string databasePath, Action<string>? log, TimeSpan busyTimeout, Action<PlayerNotice>? notify = null,
+        TimeSpan? lockPatience = null, TimeSpan? retryInterval = null, Action<SqliteConnection>? fileOpened = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(databasePath);
         DatabasePath = Path.GetFullPath(databasePath);
         this.log = log ?? (_ => { });
+        this.notify = notify;
         this.busyTimeout = busyTimeout;
-        Open(null);
+        this.lockPatience = lockPatience ?? DefaultLockPatience;
+        this.retryInterval = retryInterval ?? DefaultRetryInterval;
+        this.fileOpened = fileOpened;
+        Open();
     }
 
     public string DatabasePath { get; }
 
-    /// <summary>True when the file could not be used at all and preferences live in memory for this run.</summary>
-    internal bool InMemoryOnly => db?.InMemory ?? false;
+    /// <summary>True while preferences live in memory because the file cannot be used.</summary>
+    public bool InMemoryOnly => db?.InMemory ?? false;
+
+    /// <summary>Why the store is in memory, or <see cref="PreferenceStoreTrouble.None"/>.</summary>
+    public PreferenceStoreTrouble Trouble { get; private set; }
+
+    /// <summary>Where the last damaged file was moved to, if one was.</summary>
+    public string? MovedAsideTo { get; private set; }
 
     /// <summary>Called inside a batch's transaction after its writes, before the commit.</summary>
     internal Action? BatchWritten { get; set; }
@@ -113,11 +145,36 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
     }
 
+    /// <summary>Tries the file again now if writes of this run wait for it; true when nothing is left unsaved.</summary>
+    public bool TryWriteBack()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (unsaved is null)
+        {
+            return true;
+        }
+
+        nextRetry = DateTime.MinValue;
+        RetryFile();
+        return unsaved is null;
+    }
+
     public void Dispose()
     {
         if (disposed)
         {
             return;
+        }
+
+        // A last try, so that what was played while the file could not be written is kept if it can be now.
+        if (unsaved is not null)
+        {
+            nextRetry = DateTime.MinValue;
+            RetryFile();
+            if (unsaved is not null && canWriteBack)
+            {
+                log($"Preference store: {unsaved.Count} changes of this run could not be written to {DatabasePath}; the file is left as it was.");
+            }
         }
 
         disposed = true;
@@ -156,9 +213,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             {
                 return read(db!);
             }
-            catch (SqliteException ex) when (IsCorrupt(ex) && attempt == 0)
+            catch (SqliteException ex) when (IsCorrupt(ex) && attempt == 0 && !db!.InMemory)
             {
-                Open(Describe(ex));
+                Reopen(Describe(ex));
             }
             catch (SqliteException ex)
             {
@@ -171,48 +228,83 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private void Write(IReadOnlyList<PreferenceOp> ops, bool transaction, bool deleteAll = false)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
+        RetryFile();
         for (var attempt = 0; ; attempt++)
         {
             var d = db!;
             try
             {
-                if (transaction)
+                Run(d, ops, transaction, deleteAll);
+                if (d.InMemory)
                 {
-                    d.Begin.ExecuteNonQuery();
-                }
-
-                if (deleteAll)
-                {
-                    d.DeleteAll.ExecuteNonQuery();
-                }
-
-                foreach (var op in ops)
-                {
-                    Apply(d, op);
-                }
-
-                if (transaction)
-                {
-                    BatchWritten?.Invoke();
-                    d.Commit.ExecuteNonQuery();
+                    Remember(ops, deleteAll);
                 }
 
                 return;
             }
-            catch (SqliteException ex) when (IsCorrupt(ex) && attempt == 0)
+            catch (SqliteException ex) when (IsCorrupt(ex) && attempt == 0 && !d.InMemory)
             {
                 RollBack(d, transaction);
-                // The write is made again on the fresh file, so it is not lost.
-                Open(Describe(ex));
+                // The write is made again on the file opened afresh (or its replacement), so it is not lost.
+                Reopen(Describe(ex));
             }
-            catch (SqliteException ex)
+            catch (SqliteException ex) when (!d.InMemory && attempt < 2)
             {
                 RollBack(d, transaction);
                 var what = deleteAll ? "deleting all keys" : ops.Count == 1 ? $"writing \"{ops[0].Key}\"" : $"a batch of {ops.Count} writes";
                 var why = IsBusy(ex) ? $"the database stayed locked for {busyTimeout.TotalSeconds:0.#} s" : Describe(ex);
-                log($"Preference store: {what} failed ({why}); the write is dropped.");
+                // The file is left as it is; the write is made again on a copy in memory and kept for later.
+                GoToMemory(IsBusy(ex) ? PreferenceStoreTrouble.Locked : PreferenceStoreTrouble.Unwritable, $"{what} failed: {why}", d);
+            }
+            catch (SqliteException ex)
+            {
+                RollBack(d, transaction);
+                log($"Preference store: a write failed in memory ({Describe(ex)}); it is dropped.");
                 return;
             }
+        }
+    }
+
+    private void Run(Database d, IReadOnlyList<PreferenceOp> ops, bool transaction, bool deleteAll)
+    {
+        if (transaction)
+        {
+            d.Begin.ExecuteNonQuery();
+        }
+
+        if (deleteAll)
+        {
+            d.DeleteAll.ExecuteNonQuery();
+        }
+
+        foreach (var op in ops)
+        {
+            Apply(d, op);
+        }
+
+        if (transaction)
+        {
+            BatchWritten?.Invoke();
+            d.Commit.ExecuteNonQuery();
+        }
+    }
+
+    private void Remember(IReadOnlyList<PreferenceOp> ops, bool deleteAll)
+    {
+        if (unsaved is null || !canWriteBack)
+        {
+            return;
+        }
+
+        if (deleteAll)
+        {
+            unsaved.Clear();
+            unsavedDeleteAll = true;
+        }
+
+        foreach (var op in ops)
+        {
+            unsaved[op.Key] = op;
         }
     }
 
@@ -265,58 +357,347 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     private static string Describe(SqliteException ex) => $"SQLite error {ex.SqliteExtendedErrorCode}: {ex.Message}";
 
-    /// <summary>Opens the file; on a problem (given, or met while opening) moves it aside and starts afresh.</summary>
-    private void Open(string? problem)
+    /// <summary>Opens the file at start: waits out a lock for a while, and ends in memory if the file cannot be used.</summary>
+    private void Open()
     {
-        db?.Close(abandon: problem is not null);
-        db = null;
-        if (problem is null)
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
         {
-            problem = TryOpenFile();
-            if (problem is null)
+            var failure = TryOpenFile(out var opened);
+            if (failure is null)
             {
-                return;
-            }
-        }
-
-        if (MoveAside(problem))
-        {
-            var again = TryOpenFile();
-            if (again is null)
-            {
+                db = opened;
                 return;
             }
 
-            problem = again;
-        }
+            if (failure.Kind == FailureKind.Busy && patience.Elapsed < lockPatience)
+            {
+                Thread.Sleep(200);
+                continue;
+            }
 
-        log($"Preference store: {DatabasePath} cannot be used ({problem}); preferences are kept in memory for this run.");
-        db = Database.OpenInMemory();
+            Handle(failure, firstSeen: failure.Text);
+            return;
+        }
     }
 
-    private string? TryOpenFile()
+    /// <summary>SQLite reported damage while the file was in use: opened again, and set aside only if proven damaged.</summary>
+    private void Reopen(string problem)
     {
+        db?.Close(abandon: true);
+        db = null;
+        var failure = TryOpenFile(out var opened);
+        if (failure is null)
+        {
+            db = opened;
+            log($"Preference store: {DatabasePath} reported a fault ({problem}) but opened again and passed its check; it is kept in use.");
+            return;
+        }
+
+        Handle(failure.Kind == FailureKind.Other ? failure : failure with { Kind = FailureKind.Damaged }, problem);
+    }
+
+    private void Handle(OpenFailure failure, string firstSeen)
+    {
+        switch (failure.Kind)
+        {
+            case FailureKind.Damaged when ConfirmDamaged(out var detail):
+                MoveAsideAndStartAfresh($"{firstSeen}; integrity check: {detail}", Salvage());
+                break;
+            case FailureKind.Refused:
+                MoveAsideAndStartAfresh(failure.Text, []);
+                break;
+            case FailureKind.Busy:
+                GoToMemory(PreferenceStoreTrouble.Locked, $"it stayed locked by another program for {lockPatience.TotalSeconds:0.#} s", null);
+                break;
+            default:
+                GoToMemory(PreferenceStoreTrouble.Unwritable, failure.Text, null);
+                break;
+        }
+    }
+
+    private OpenFailure? TryOpenFile(out Database? opened)
+    {
+        opened = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(DatabasePath)!);
-            db = Database.OpenFile(DatabasePath, busyTimeout);
+            opened = Database.OpenFile(DatabasePath, busyTimeout, fileOpened);
             return null;
         }
-        catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (SqliteException ex)
         {
-            db?.Dispose();
-            db = null;
-            return ex is SqliteException sqlite ? Describe(sqlite) : ex.Message;
+            var kind = IsBusy(ex) ? FailureKind.Busy : IsCorrupt(ex) ? FailureKind.Damaged : FailureKind.Other;
+            return new OpenFailure(kind, Describe(ex));
+        }
+        catch (RefusedDatabaseException ex)
+        {
+            return new OpenFailure(ex.Damaged ? FailureKind.Damaged : FailureKind.Refused, ex.Message);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new OpenFailure(FailureKind.Other, ex.Message);
         }
     }
 
-    /// <summary>Renames the file and its log files to "&lt;name&gt;.corrupt-&lt;UTC time&gt;"; false when nothing could be moved.</summary>
-    private bool MoveAside(string problem)
+    /// <summary>A connection of its own reads the file: true only when SQLite finds it damaged too.</summary>
+    private bool ConfirmDamaged(out string detail)
+    {
+        try
+        {
+            using var connection = Database.OpenReadOnly(DatabasePath, busyTimeout);
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA integrity_check(5)";
+            using var reader = command.ExecuteReader();
+            var problems = new List<string>();
+            while (reader.Read())
+            {
+                problems.Add(Convert.ToString(reader.GetValue(0), CultureInfo.InvariantCulture) ?? "");
+            }
+
+            detail = string.Join("; ", problems);
+            return !(problems.Count == 1 && problems[0] == "ok");
+        }
+        catch (SqliteException ex)
+        {
+            detail = Describe(ex);
+            return IsCorrupt(ex);
+        }
+    }
+
+    /// <summary>Every row of the damaged file that still reads: a scan, and where the scan breaks, row by row.</summary>
+    private List<(string key, string kind, object? value)> Salvage()
+    {
+        var rows = new Dictionary<string, (string kind, object? value)>(StringComparer.Ordinal);
+        try
+        {
+            using var connection = Database.OpenReadOnly(DatabasePath, busyTimeout);
+            try
+            {
+                using var scan = connection.CreateCommand();
+                scan.CommandText = "SELECT key, kind, value FROM prefs";
+                using var reader = scan.ExecuteReader();
+                while (reader.Read())
+                {
+                    Keep(rows, reader);
+                }
+
+                return Rows(rows);
+            }
+            catch (SqliteException)
+            {
+                // The scan met a damaged page: look the rows up one by one instead.
+            }
+
+            using var last = connection.CreateCommand();
+            last.CommandText = "SELECT max(rowid) FROM prefs";
+            var max = Math.Min(SalvageRowLimit, Convert.ToInt64(last.ExecuteScalar() ?? 0L, CultureInfo.InvariantCulture));
+            using var one = connection.CreateCommand();
+            one.CommandText = "SELECT key, kind, value FROM prefs WHERE rowid = $id";
+            var id = one.Parameters.Add(new SqliteParameter { ParameterName = "$id" });
+            for (var n = 1L; n <= max; n++)
+            {
+                id.Value = n;
+                try
+                {
+                    using var reader = one.ExecuteReader();
+                    if (reader.Read())
+                    {
+                        Keep(rows, reader);
+                    }
+                }
+                catch (SqliteException)
+                {
+                    // This row is on a damaged page.
+                }
+            }
+        }
+        catch (Exception ex) when (ex is SqliteException or InvalidCastException or FormatException or OverflowException)
+        {
+            // Nothing more can be read.
+        }
+
+        return Rows(rows);
+
+        static void Keep(Dictionary<string, (string, object?)> rows, SqliteDataReader reader)
+        {
+            if (reader.IsDBNull(0) || reader.GetValue(1) is not string kind || kind is not ("int" or "float" or "string"))
+            {
+                return;
+            }
+
+            rows[Convert.ToString(reader.GetValue(0), CultureInfo.InvariantCulture)!] = (kind, reader.GetValue(2));
+        }
+
+        static List<(string, string, object?)> Rows(Dictionary<string, (string kind, object? value)> rows) =>
+            [.. rows.Select(r => (r.Key, r.Value.kind, r.Value.value))];
+    }
+
+    private void MoveAsideAndStartAfresh(string problem, List<(string key, string kind, object? value)> salvaged)
+    {
+        var aside = MoveAside(problem);
+        if (aside is not null)
+        {
+            var failure = TryOpenFile(out var fresh);
+            if (failure is null)
+            {
+                db = fresh;
+                MovedAsideTo = aside;
+                var carried = CarryOver(fresh!, salvaged);
+                log($"Preference store: {DatabasePath} is damaged ({problem}); moved it aside to {aside} and started a fresh one with the {carried} settings that still read.");
+                notify?.Invoke(new PlayerNotice(PlayerNoticeKind.StoreMovedAside, aside));
+                return;
+            }
+
+            problem = failure.Text;
+        }
+
+        GoToMemory(PreferenceStoreTrouble.Unwritable, problem, null);
+        if (salvaged.Count > 0)
+        {
+            CarryOver(db!, salvaged);
+        }
+    }
+
+    private int CarryOver(Database d, List<(string key, string kind, object? value)> rows)
+    {
+        if (rows.Count == 0)
+        {
+            return 0;
+        }
+
+        try
+        {
+            d.Begin.ExecuteNonQuery();
+            foreach (var (key, kind, value) in rows)
+            {
+                d.Upsert.Parameters[0].Value = key;
+                d.Upsert.Parameters[1].Value = kind;
+                d.Upsert.Parameters[2].Value = value ?? DBNull.Value;
+                d.Upsert.ExecuteNonQuery();
+            }
+
+            d.Commit.ExecuteNonQuery();
+            return rows.Count;
+        }
+        catch (SqliteException ex)
+        {
+            RollBack(d, true);
+            log($"Preference store: the settings that still read could not be carried over ({Describe(ex)}); they stay in the copy.");
+            return 0;
+        }
+    }
+
+    /// <summary>
+    /// Plays on in memory and leaves the file alone. The memory starts as a copy of what the file holds (from
+    /// <paramref name="from"/>, or a read-only look at the file), so the player keeps their settings; if the
+    /// file cannot even be read, this run's writes are never written to it, so defaults cannot overwrite it.
+    /// </summary>
+    private void GoToMemory(PreferenceStoreTrouble trouble, string problem, Database? from)
+    {
+        var memory = Database.OpenInMemory();
+        canWriteBack = true;
+        try
+        {
+            if (from is not null)
+            {
+                Copy(from.Connection, memory);
+            }
+            else if (File.Exists(DatabasePath) && new FileInfo(DatabasePath).Length > 0)
+            {
+                CopyFromFile(memory);
+            }
+        }
+        catch (SqliteException ex)
+        {
+            canWriteBack = false;
+            log($"Preference store: {DatabasePath} cannot be read either ({Describe(ex)}); this run starts from defaults and will not write to it.");
+        }
+
+        from?.Close(abandon: false);
+        db = memory;
+        unsaved = new Dictionary<string, PreferenceOp>(StringComparer.Ordinal);
+        unsavedDeleteAll = false;
+        nextRetry = DateTime.UtcNow + retryInterval;
+        Trouble = trouble;
+        log($"Preference store: {DatabasePath} cannot be used ({problem}); the file is left as it is and preferences are kept in memory for this run"
+            + (canWriteBack ? ", writing to it is tried again later." : "."));
+        notify?.Invoke(new PlayerNotice(trouble == PreferenceStoreTrouble.Locked ? PlayerNoticeKind.StoreLocked : PlayerNoticeKind.StoreUnwritable, DatabasePath));
+    }
+
+    private void CopyFromFile(Database memory)
+    {
+        try
+        {
+            using var connection = Database.OpenReadOnly(DatabasePath, busyTimeout);
+            Copy(connection, memory);
+        }
+        catch (SqliteException) when (!File.Exists(DatabasePath + "-wal") || new FileInfo(DatabasePath + "-wal").Length == 0)
+        {
+            // A read-only folder cannot hold the shared-memory file a reader needs; with no log to read, the
+            // file alone is the whole store and can be read as it lies.
+            using var connection = Database.OpenReadOnly(DatabasePath, busyTimeout, immutable: true);
+            Copy(connection, memory);
+        }
+    }
+
+    private static void Copy(SqliteConnection source, Database memory)
+    {
+        using var command = source.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM prefs";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            memory.Upsert.Parameters[0].Value = reader.GetValue(0);
+            memory.Upsert.Parameters[1].Value = reader.GetValue(1);
+            memory.Upsert.Parameters[2].Value = reader.GetValue(2);
+            memory.Upsert.ExecuteNonQuery();
+        }
+    }
+
+    /// <summary>While in memory, now and then: opens the file again and writes this run's changes to it.</summary>
+    private void RetryFile()
+    {
+        if (unsaved is null || !canWriteBack || DateTime.UtcNow < nextRetry)
+        {
+            return;
+        }
+
+        nextRetry = DateTime.UtcNow + retryInterval;
+        if (TryOpenFile(out var file) is not null)
+        {
+            return;
+        }
+
+        var d = file!;
+        try
+        {
+            // A file still locked is not waited for here: play goes on, and the next try comes later.
+            d.SetBusyTimeout(TimeSpan.FromMilliseconds(100));
+            Run(d, [.. unsaved.Values], transaction: true, deleteAll: unsavedDeleteAll);
+            d.SetBusyTimeout(busyTimeout);
+        }
+        catch (SqliteException)
+        {
+            RollBack(d, true);
+            d.Dispose();
+            return;
+        }
+
+        log($"Preference store: {DatabasePath} can be written again; the {unsaved.Count} changes made meanwhile are written to it.");
+        db!.Dispose();
+        db = d;
+        unsaved = null;
+        Trouble = PreferenceStoreTrouble.None;
+    }
+
+    /// <summary>Renames the file and its log files to "&lt;name&gt;.corrupt-&lt;UTC time&gt;"; the new name, or null when nothing could be moved.</summary>
+    private string? MoveAside(string problem)
     {
         string[] suffixes = ["", "-wal", "-shm", "-journal"];
         if (!suffixes.Any(s => File.Exists(DatabasePath + s)))
         {
-            return false;
+            return null;
         }
 
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
@@ -339,11 +720,32 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log($"Preference store: {DatabasePath} cannot be used ({problem}) and could not be moved aside ({ex.Message}).");
-            return false;
+            return null;
         }
 
-        log($"Preference store: {DatabasePath} cannot be used ({problem}); moved it aside to {aside} and started a fresh one.");
-        return true;
+        return aside;
+    }
+
+    private enum FailureKind
+    {
+        /// <summary>SQLite says the file is corrupt or not a database (to be confirmed).</summary>
+        Damaged,
+
+        /// <summary>Sound, but not this game's database: kept aside, never altered.</summary>
+        Refused,
+
+        Busy,
+
+        /// <summary>Anything else: full disk, I/O error, read-only, no permission. The file is left alone.</summary>
+        Other,
+    }
+
+    private sealed record OpenFailure(FailureKind Kind, string Text);
+
+    /// <summary>The file opened but is not one this store may use.</summary>
+    private sealed class RefusedDatabaseException(string message, bool damaged) : Exception(message)
+    {
+        public bool Damaged { get; } = damaged;
     }
 
     /// <summary>One open connection with its prepared statements, kept for the life of the connection.</summary>
@@ -376,6 +778,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
         public bool InMemory { get; }
 
+        public SqliteConnection Connection => connection;
+
+        public void SetBusyTimeout(TimeSpan timeout)
+        {
+            Execute(connection, $"PRAGMA busy_timeout = {(int)timeout.TotalMilliseconds}");
+            foreach (var command in commands)
+            {
+                command.CommandTimeout = Math.Max(1, (int)Math.Ceiling(timeout.TotalSeconds));
+            }
+        }
+
         public SqliteCommand Select { get; }
 
         public SqliteCommand Exists { get; }
@@ -392,7 +805,30 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
         public SqliteCommand Rollback { get; }
 
-        public static Database OpenFile(string path, TimeSpan busyTimeout)
+        /// <summary>A connection that only reads, for a look at a file that cannot be used as it is.</summary>
+        public static SqliteConnection OpenReadOnly(string path, TimeSpan busyTimeout, bool immutable = false)
+        {
+            var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = immutable ? new Uri(path).AbsoluteUri + "?immutable=1" : path,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+                DefaultTimeout = Math.Max(1, (int)Math.Ceiling(busyTimeout.TotalSeconds)),
+            }.ToString());
+            try
+            {
+                connection.Open();
+                Execute(connection, $"PRAGMA busy_timeout = {(int)busyTimeout.TotalMilliseconds}");
+                return connection;
+            }
+            catch
+            {
+                Abandon(connection);
+                throw;
+            }
+        }
+
+        public static Database OpenFile(string path, TimeSpan busyTimeout, Action<SqliteConnection>? opened)
         {
             var connection = new SqliteConnection(new SqliteConnectionStringBuilder
             {
@@ -406,12 +842,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             {
                 connection.Open();
                 Execute(connection, $"PRAGMA busy_timeout = {(int)busyTimeout.TotalMilliseconds}");
+                opened?.Invoke(connection);
                 // Looked at before anything is written, so that a file we refuse is moved aside as it was.
                 var empty = IsEmptyOrOurs(connection);
                 var mode = Convert.ToString(Scalar(connection, "PRAGMA journal_mode = WAL"), CultureInfo.InvariantCulture);
                 if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 {
-                    throw new InvalidDataException($"the write-ahead log cannot be turned on (journal mode {mode})");
+                    throw new IOException($"the write-ahead log cannot be turned on (journal mode {mode})");
                 }
 
                 // FULL: in WAL mode each commit syncs the log to disk before it returns, so a write the game was
@@ -427,10 +864,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 var check = Convert.ToString(Scalar(connection, "PRAGMA quick_check"), CultureInfo.InvariantCulture);
                 if (check != "ok")
                 {
-                    throw new InvalidDataException($"integrity check failed: {check}");
+                    throw new RefusedDatabaseException($"integrity check failed: {check}", damaged: true);
                 }
 
-                return new Database(connection, false);
+                try
+                {
+                    return new Database(connection, false);
+                }
+                catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) == 1)
+                {
+                    throw new RefusedDatabaseException($"its table is not of this game's shape ({ex.Message})", damaged: false);
+                }
             }
             catch
             {
@@ -480,7 +924,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
             if (id != ApplicationId || version != SchemaVersion)
             {
-                throw new InvalidDataException($"not a preference database of this game (application id {id}, version {version})");
+                throw new RefusedDatabaseException($"not a preference database of this game (application id {id}, version {version})", damaged: false);
             }
 
             return false;

@@ -160,7 +160,7 @@ public sealed class DataStatistics : Singleton<DataStatistics>
 
     public void StartGame()
     {
-        dataSave.playtimes++;
+        dataSave.playtimes = Counter.Up(dataSave.playtimes);
         Save();
     }
 
@@ -181,7 +181,7 @@ public sealed class DataStatistics : Singleton<DataStatistics>
                 var gap = todayTimestamp - d.signAndWinTimestamp;
                 if (gap == Day)
                 {
-                    d.signAndWinStreak++;
+                    d.signAndWinStreak = Counter.Up(d.signAndWinStreak);
                     if (d.signAndWinStreak == 3 && !d.recordSignAndWinStreak) d.recordSignAndWinStreak = true;
                 }
                 else if (gap > Day)
@@ -193,14 +193,14 @@ public sealed class DataStatistics : Singleton<DataStatistics>
         }
         else
         {
-            d.winTimes++;
+            d.winTimes = Counter.Up(d.winTimes);
             UpdateDifficultyPoint(DP_DOWN);
             if (todayTimestamp == d.lastPlayTimestamp)
             {
-                d.winOneDay++;
+                d.winOneDay = Counter.Up(d.winOneDay);
                 if (d.winOneDay == 6)
                 {
-                    d.win6TimesStreak++;
+                    d.win6TimesStreak = Counter.Up(d.win6TimesStreak);
                     if (d.win6TimesStreak == 5) d.recordWin6TimesStreak5 = true;
                     if (d.win6TimesStreak == 3 && !d.recordWin6TimesStreak3)
                     {
@@ -229,7 +229,7 @@ public sealed class DataStatistics : Singleton<DataStatistics>
         var gap = today - d.lastSignTimestamp;
         if (gap == Day)
         {
-            d.signStreak++;
+            d.signStreak = Counter.Up(d.signStreak);
             if (d.signStreak == 3 && !d.recordSignStreak)
             {
                 Analytics.TrackAttributionEvent("af_daily_play_3", "af_daily_signin_streak_days", "3");
@@ -320,14 +320,14 @@ public sealed class DataStatistics : Singleton<DataStatistics>
 
     public void AddWinTimesForGift()
     {
-        dataSave.winTimesForGift++;
+        dataSave.winTimesForGift = Counter.Up(dataSave.winTimesForGift);
         Save();
     }
 
     public void AddMagicWandViaVideoTimes(bool fromGift)
     {
-        if (fromGift) dataSave.doubbleMagicWandTimesToday++;
-        else dataSave.fetchMagicWandTimesToday++;
+        if (fromGift) dataSave.doubbleMagicWandTimesToday = Counter.Up(dataSave.doubbleMagicWandTimesToday);
+        else dataSave.fetchMagicWandTimesToday = Counter.Up(dataSave.fetchMagicWandTimesToday);
         Save();
     }
 
@@ -342,7 +342,7 @@ public sealed class DataStatistics : Singleton<DataStatistics>
 
     public void SetWinTimes()
     {
-        dataSave.winTimes++;
+        dataSave.winTimes = Counter.Up(dataSave.winTimes);
         Save();
     }
 

@@ -36,6 +36,8 @@ public sealed class GameSaveData : Singleton<GameSaveData>
         catch (JsonException e)
         {
             Debug.LogError("GameSaveData Load " + name + " exception = " + e.Message);
+            // Its owner replaces it with a fresh record: a copy is kept first.
+            RefusedRecords.Keep(name, e.Message, new Dictionary<string, string> { [name] = text });
             return null;
         }
     }

@@ -74,7 +74,7 @@ public sealed class Stats : Singleton<Stats>
     /// <summary>Counts a move (undos too) and starts the clock when it is stopped.</summary>
     public void AddMoves()
     {
-        moves++;
+        moves = Counter.Up(moves);
         if (moves == 1) TableReports.FirstMove();
         if (pause) StartCounting();
     }
@@ -126,7 +126,7 @@ public sealed class Stats : Singleton<Stats>
 
     public void Pause()
     {
-        if (!pause && startTime != 0) timeElapse += (int)(Now() - startTime);
+        if (!pause && startTime != 0) timeElapse = Counter.Add(timeElapse, (int)Math.Clamp(Now() - startTime, 0, int.MaxValue));
         pause = true;
     }
 
@@ -170,7 +170,8 @@ public sealed class Stats : Singleton<Stats>
     public static string FormatTime(long t)
     {
         var inv = CultureInfo.InvariantCulture;
-        if (t > -3600 && t < 3600)
+        t = Math.Max(0, t); // a tampered time shows as none, never as "00:-09"
+        if (t < 3600)
             return string.Format(inv, "{0:D2}:{1:D2}", t % 3600 / 60, t % 60);
         return string.Format(inv, "{0:D2}:{1:D2}:{2:D2}", t / 3600, t % 3600 / 60, t % 60);
     }
@@ -206,14 +207,15 @@ public sealed class Stats : Singleton<Stats>
         try { d = JsonSerializer.Deserialize<StatsData>(data); }
         catch (JsonException) { return; }
         if (d == null) return;
+        // A tampered save cannot bring negative counts onto the table.
         score = d.score;
-        moves = d.moves;
-        timeElapse = d.timeElapse;
-        wands = d.wands;
-        undo = d.undo;
-        hints = d.hints;
+        moves = Counter.Shown(d.moves);
+        timeElapse = Counter.Shown(d.timeElapse);
+        wands = Counter.Shown(d.wands);
+        undo = Counter.Shown(d.undo);
+        hints = Counter.Shown(d.hints);
         reason = d.reason ?? "";
-        deadTimes = d.deadTimes;
+        deadTimes = Counter.Shown(d.deadTimes);
         lastFormatTime = FormatTime(timeElapse);
     }
 }

@@ -34,14 +34,15 @@ public sealed class TotalStats : Singleton<TotalStats>
 
         public string WinPercentage()
         {
-            if (gamePlayed == 0 || gameWon == 0) return "0%";
-            var ratio = gameWon / (float)gamePlayed;
+            if (gamePlayed <= 0 || gameWon <= 0) return "0%";
+            // A tampered record can claim more wins than games: never more than 100 %.
+            var ratio = Math.Min(1f, gameWon / (float)gamePlayed);
             // Through decimal so the shown figure is the rounded value, not its binary neighbour.
             var percent = (decimal)Math.Round((double)ratio, 4, MidpointRounding.ToEven) * 100m;
             return percent.ToString("0.##", CultureInfo.InvariantCulture) + "%";
         }
 
-        public string BestTime() => bestTime == 0 ? "--:--" : Utils.FormatTime(bestTime);
+        public string BestTime() => bestTime <= 0 ? "--:--" : Utils.FormatTime(bestTime);
 
         public override string ToString() => string.Format(CultureInfo.InvariantCulture,
             "Stats gamePlayed = {0},gameWon = {1},winningStreak = {2},lastGameResult = {3},bestMoves = {4},bestScore = {5},bestVegasScore = {6},bestTime = {7},cumulativeScore = {8}",
@@ -84,9 +85,9 @@ public sealed class TotalStats : Singleton<TotalStats>
         Stats a = draw1ModelStats, b = draw3ModelStats;
         return new Stats
         {
-            gamePlayed = a.gamePlayed + b.gamePlayed,
-            gameWon = a.gameWon + b.gameWon,
-            cumulativeScore = a.cumulativeScore + b.cumulativeScore,
+            gamePlayed = Counter.Add(a.gamePlayed, b.gamePlayed),
+            gameWon = Counter.Add(a.gameWon, b.gameWon),
+            cumulativeScore = Counter.Add(a.cumulativeScore, b.cumulativeScore),
             winningStreak = Math.Max(a.winningStreak, b.winningStreak),
             bestScore = Math.Max(a.bestScore, b.bestScore),
             bestVegasScore = Math.Max(a.bestVegasScore, b.bestVegasScore),
@@ -124,15 +125,15 @@ public sealed class TotalStats : Singleton<TotalStats>
         var s = Of(mode);
         if (result)
         {
-            s.gameWon++;
+            s.gameWon = Counter.Up(s.gameWon);
             DataStatistics.Instance?.AddWinTimesForGift();
-            s.gamePlayed++;
-            if (s.lastGameResult) s.winningStreak++;
+            s.gamePlayed = Counter.Up(s.gamePlayed);
+            if (s.lastGameResult) s.winningStreak = Counter.Up(s.winningStreak);
             s.lastGameResult = true;
         }
         else
         {
-            s.gamePlayed++;
+            s.gamePlayed = Counter.Up(s.gamePlayed);
             s.lastGameResult = false;
         }
 
@@ -144,7 +145,7 @@ public sealed class TotalStats : Singleton<TotalStats>
         else if (result)
         {
             if (s.bestScore == 0 || s.bestScore < score) s.bestScore = score;
-            s.cumulativeScore += score;
+            s.cumulativeScore = Counter.Add(s.cumulativeScore, score);
         }
 
         // Only a win sets a best; 0 is "none" and never replaces a real value.

@@ -121,7 +121,12 @@ public sealed partial class GameControl
         var saved = SavedGame.Read(out var why);
         if (saved == null)
         {
-            if (why.Length > 0) Debug.LogWarning("GameControl LoadGame: not resuming the saved game: " + why);
+            if (why.Length > 0)
+            {
+                Debug.LogWarning("GameControl LoadGame: not resuming the saved game: " + why);
+                // The new deal writes over it: a copy of what was stored is kept first.
+                RefusedRecords.Keep("saved game", why, SavedGame.StoredValues());
+            }
             return false;
         }
         Debug.Log("GameControl LoadGame: resuming game " + saved.gameId.ToString(CultureInfo.InvariantCulture) + " of type " + ((int)saved.gameType).ToString(CultureInfo.InvariantCulture));
@@ -252,6 +257,18 @@ public sealed class SavedGame
         }
         why = CheckPiles(g.piles);
         return why.Length == 0 ? g : null;
+    }
+
+    /// <summary>Every key of the saved game as stored (absent keys left out), for a copy of a refused one.</summary>
+    public static Dictionary<string, string> StoredValues()
+    {
+        var keys = new List<string> { Stats.saveDataName, GameControl.GameTypeKey, GameControl.GameIdKey, GameControl.DateTimeKey, GameControl.SolvedKey };
+        for (var i = 0; i < MoveRule.PileCount; i++)
+            if (i != 4) keys.Add(GameControl.SaveKeyPrefix + PileType(i));
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var k in keys)
+            if (PlayerPrefs.HasKey(k)) values[k] = PlayerPrefs.GetString(k, "");
+        return values;
     }
 
     public static string PileType(int index) => index switch

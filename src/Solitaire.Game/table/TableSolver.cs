@@ -40,6 +40,10 @@ public sealed class TableSolver : Behaviour
     private Text _noteText = null!;
     private Coroutine? _task, _toastTask;
     private int _startFrame = -1;
+    private CancellationTokenSource? _cancel;
+    private Task<SolverResult>? _worker;
+    private int _running, _mostAtOnce;
+    private KlondikeSolver? _searching;
 
     public Phase phase { get; private set; }
 
@@ -51,6 +55,15 @@ public sealed class TableSolver : Behaviour
 
     /// <summary>Keys and clicks of this frame belong to the solve (they stop it); the table's shortcuts leave them alone.</summary>
     public bool ownsInput => busy || stopFrame == Time.frameCount;
+
+    /// <summary>The search thread of the last solve; a stopped one ends within a few hundred positions.</summary>
+    public Task<SolverResult>? worker => _worker;
+
+    /// <summary>The most searches that ever ran at the same time on this table (a new one waits for a stopped one).</summary>
+    public int mostSearchesAtOnce => Volatile.Read(ref _mostAtOnce);
+
+    /// <summary>The solver of the running search, to watch its progress; null once it has ended.</summary>
+    public KlondikeSolver? searching => Volatile.Read(ref _searching);
 
     /// <summary>The outcome of the last search, and how many of its moves reached the table.</summary>
     public SolverResult? lastResult { get; private set; }
@@ -116,9 +129,42 @@ public sealed class TableSolver : Behaviour
         CancelToast();
         Show(ThinkingKey);
         var limit = budget;
-        var search = Task.Run(() => new KlondikeSolver(rules).Solve(start, limit));
+        var cancel = new CancellationTokenSource();
+        _cancel = cancel;
+        var previous = _worker;
+        var search = Task.Run(() => Search(previous, start, rules, limit, cancel.Token));
+        _worker = search;
         _task = Timing.RunCoroutine(DoSolve(search, start, rules), SolveTag);
         return true;
+    }
+
+    /// <summary>One search on a worker thread, after the one before it has ended, so that searches never pile up.</summary>
+    private SolverResult Search(Task? previous, KlondikePosition start, SolverRules rules, SolverBudget limit, CancellationToken token)
+    {
+        try
+        {
+            previous?.Wait(CancellationToken.None);
+        }
+        catch (AggregateException)
+        {
+            // That search's failure was its own; this one starts afresh.
+        }
+
+        var now = Interlocked.Increment(ref _running);
+        var most = Volatile.Read(ref _mostAtOnce);
+        while (now > most && Interlocked.CompareExchange(ref _mostAtOnce, now, most) != most) most = Volatile.Read(ref _mostAtOnce);
+        var solver = new KlondikeSolver(rules);
+        Volatile.Write(ref _searching, solver);
+        try
+        {
+            return solver.Solve(start, limit, token);
+        }
+        finally
+        {
+            // The solver and its table go with the search.
+            Volatile.Write(ref _searching, null);
+            Interlocked.Decrement(ref _running);
+        }
     }
 
     /// <summary>The variant on the table: its draw count, and recycling unless it is a Vegas game.</summary>
@@ -172,6 +218,8 @@ public sealed class TableSolver : Behaviour
     public void Stop()
     {
         if (!busy) return;
+        _cancel?.Cancel();
+        _cancel = null;
         Timing.KillCoroutines(_task);
         Timing.KillCoroutines(SolveTag);
         _task = null;
@@ -273,6 +321,7 @@ public sealed class TableSolver : Behaviour
 
     private void Finish()
     {
+        _cancel = null;
         _task = null;
         phase = Phase.idle;
         if (!_gc.isWin) _gc.autoPlaying = false;

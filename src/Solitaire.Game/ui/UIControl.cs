@@ -181,6 +181,7 @@ public sealed partial class UIControl : Behaviour
 
     protected override void Update()
     {
+        ShowDataNotice();
         if (_pending >= 0 && GameControl.gameControl is { autoPlaying: false })
             OnOrientationChange((DeviceOrientation)_pending);
         // A window resized within the same layout keeps 720 units on its shorter side.

@@ -128,9 +128,10 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void While_another_connection_holds_the_write_lock_reads_go_on_and_writes_are_dropped_not_thrown()
+    public void While_another_connection_holds_the_write_lock_reads_go_on_and_writes_wait_in_memory_for_the_file()
     {
-        using var store = Open();
+        var notices = new List<PlayerNotice>();
+        using var store = new SqlitePreferenceStore(path, logLines.Add, TimeSpan.FromMilliseconds(100), notices.Add, retryInterval: TimeSpan.Zero);
         store.SetInt("k", 1);
 
         using (var other = RawConnection())
@@ -140,14 +141,22 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             store.SetInt("k", 2);
             store.Batch(w => w.SetInt("b", 2));
 
-            Assert.Equal(1, store.GetInt("k"));
-            Assert.Equal(2, logLines.Count(line => line.Contains("locked", StringComparison.Ordinal) && line.Contains("dropped", StringComparison.Ordinal)));
+            // Not thrown, not lost: the game reads what it wrote, and the player is told.
+            Assert.Equal(2, store.GetInt("k"));
+            Assert.Equal(2, store.GetInt("b"));
+            Assert.Equal(PreferenceStoreTrouble.Locked, store.Trouble);
+            Assert.Equal(PlayerNoticeKind.StoreLocked, Assert.Single(notices).kind);
+            Assert.Contains(logLines, line => line.Contains("locked", StringComparison.Ordinal) && line.Contains("in memory", StringComparison.Ordinal));
             Execute(other, "ROLLBACK");
         }
 
         store.SetInt("k", 3);
-        Assert.Equal(3, store.GetInt("k"));
-        Assert.False(store.HasKey("b"));
+        Assert.Equal(PreferenceStoreTrouble.None, store.Trouble);
+        using var reopened = Open();
+        Assert.Equal(3, reopened.GetInt("k"));
+        Assert.Equal(2, reopened.GetInt("b"));
+        Assert.False(reopened.HasKey("other"));
+        Assert.Empty(AsideCopies());
     }
 
     [Fact]

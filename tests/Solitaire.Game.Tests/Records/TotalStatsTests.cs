@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Solitaire.Engine.Storage;
 
 namespace Solitaire.Game.Tests.Records;
 
@@ -13,6 +14,41 @@ public sealed class TotalStatsTests : RecordsTest
     {
         foreach (var r in results)
             Total.SetGameStats(1, r == 'W', r == 'W' ? 500 : 0, r == 'W' ? 100 : 0, r == 'W' ? 200 : 0, false);
+    }
+
+    public static TheoryData<string, string, string> Tampered => new()
+    {
+        { """{"gamePlayed":5,"gameWon":7}""", "100%", "--:--" },
+        { """{"gamePlayed":-5,"gameWon":3,"bestTime":-9}""", "0%", "--:--" },
+        { """{"gamePlayed":10,"gameWon":-2,"bestTime":75}""", "0%", "01:15" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tampered))]
+    public void Tampered_values_are_shown_within_their_bounds(string record, string winRate, string bestTime)
+    {
+        PlayerPrefs.SetString(TotalStats.DRAW1_KEY, record);
+        Restart(Day1);
+
+        var s = Total.GetDraw1Stats();
+        Assert.Equal(winRate, s.WinPercentage());
+        Assert.Equal(bestTime, s.BestTime());
+        Assert.Equal("00:00", Stats.FormatTime(-9));
+    }
+
+    [Fact]
+    public void Counters_at_their_limit_stay_there_instead_of_wrapping()
+    {
+        PlayerPrefs.SetString(TotalStats.DRAW1_KEY, $$"""{"gamePlayed":{{int.MaxValue}},"gameWon":{{int.MaxValue}},"winningStreak":{{int.MaxValue}},"lastGameResult":true,"cumulativeScore":{{int.MaxValue - 10}}}""");
+        PlayerPrefs.SetString(TotalStats.DRAW3_KEY, $$"""{"gamePlayed":{{int.MaxValue}},"gameWon":5}""");
+        Restart(Day1);
+
+        Play("W");
+
+        var s = Total.GetDraw1Stats();
+        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue), (s.gamePlayed, s.gameWon, s.winningStreak, s.cumulativeScore));
+        Assert.Equal(int.MaxValue, Total.GetTotalStats().gamePlayed);
+        Assert.Equal("100%", Total.GetTotalStats().WinPercentage());
     }
 
     [Theory]

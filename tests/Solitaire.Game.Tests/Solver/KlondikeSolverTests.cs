@@ -37,16 +37,17 @@ public class KlondikeSolverTests
     }
 
     [Fact]
-    public void A_card_buried_under_its_own_successor_with_nowhere_to_go_is_lost()
+    public void A_card_buried_under_its_own_successor_is_freed_by_bringing_the_other_colour_back_down()
     {
-        // The two of spades covers the ace; both red threes are under kings on their foundations.
+        // The two of spades covers the ace and both red threes lie under kings on their foundations: still won,
+        // by laying the hearts back down in two runs with the spades from the stock until a red three is free.
         var start = Build(AllButSpadesDone, [["sA", "S2"]], stock: Rest(["SA", "S2"], AllButSpadesDone));
 
         foreach (var rules in new[] { SolverRules.DrawOne, SolverRules.DrawThree })
         {
             var result = new KlondikeSolver(rules).Solve(start, Budget);
-            Assert.Equal(SolverOutcome.NotWinnable, result.Outcome);
-            Assert.Empty(result.Moves);
+            Assert.Equal(SolverOutcome.Winnable, result.Outcome);
+            AssertWins(start, rules, result.Moves);
         }
     }
 
@@ -130,16 +131,48 @@ public class KlondikeSolverTests
     }
 
     [Fact]
-    public void A_deal_won_in_draw_one_is_lost_in_draw_three_when_the_needed_card_is_never_on_top()
+    public void In_draw_three_a_card_never_on_top_is_reached_by_a_king_back_from_its_foundation()
     {
+        // Drawn three at once, the king of spades always lands on the jack. It can go to an empty column, and
+        // the queen onto a red king brought back from its foundation: won, which a search without that move misses.
         var start = ThreeSpadesLeft("SJ", "SQ", "SK");
 
-        var one = new KlondikeSolver(SolverRules.DrawOne).Solve(start, Budget);
-        var three = new KlondikeSolver(SolverRules.DrawThree).Solve(start, Budget);
+        foreach (var rules in new[] { SolverRules.DrawOne, SolverRules.DrawThree, SolverRules.VegasDrawThree })
+        {
+            var result = new KlondikeSolver(rules).Solve(start, Budget);
+            Assert.Equal(SolverOutcome.Winnable, result.Outcome);
+            AssertWins(start, rules, result.Moves);
+        }
 
-        Assert.Equal(SolverOutcome.Winnable, one.Outcome);
-        AssertWins(start, SolverRules.DrawOne, one.Moves);
-        Assert.Equal(SolverOutcome.NotWinnable, three.Outcome);
+        Assert.Contains(new KlondikeSolver(SolverRules.DrawThree).Solve(start, Budget).Moves, m => m.From is >= 0 and <= 3);
+    }
+
+    [Fact]
+    public async Task A_cancelled_search_stops_within_a_few_hundred_positions_and_is_undecided()
+    {
+        // A deal that takes long: the first of a seeded run the solver does not settle in 20,000 positions.
+        var deal = Enumerable.Range(0, 200).Select(i => RandomDeal(21, i))
+            .First(d => new KlondikeSolver(SolverRules.DrawThree).Solve(d, new SolverBudget(20_000)).Outcome == SolverOutcome.Undecided);
+        var solver = new KlondikeSolver(SolverRules.DrawThree);
+        using var cancel = new CancellationTokenSource();
+
+        var search = Task.Run(() => solver.Solve(deal, new SolverBudget(50_000_000), cancel.Token));
+        while (solver.Explored < 5_000 && !search.IsCompleted)
+        {
+            Thread.Sleep(1);
+        }
+
+        var atCancel = solver.Explored;
+        cancel.Cancel();
+        var result = await search;
+
+        Assert.Equal(SolverOutcome.Undecided, result.Outcome);
+        Assert.InRange(atCancel, 5_000, long.MaxValue);
+        Assert.True(result.States - atCancel <= 1024, $"{result.States - atCancel} positions after the cancel");
+
+        var early = solver.Solve(deal, new SolverBudget(50_000_000), cancel.Token);
+        Assert.Equal(SolverOutcome.Undecided, early.Outcome);
+        Assert.InRange(early.States, 0, 256);
     }
 
     [Fact]

@@ -221,6 +221,51 @@ public sealed class SolveTests : IDisposable
     }
 
     [Fact]
+    public async Task A_stopped_search_ends_at_once_and_a_new_one_never_runs_beside_it()
+    {
+        TableSolver.budget = new SolverBudget(50_000_000, TimeSpan.FromSeconds(60));
+        // A deal whose search runs long: the first of a few seeds not settled within 20,000 positions.
+        var seed = 1;
+        for (; seed < 60; seed++)
+        {
+            _t = new TableHarness(cardMode: 3, seed: seed);
+            if (new KlondikeSolver(SolverRules.DrawThree).Solve(TableSolver.Snapshot(_t.gc.moveRule), new SolverBudget(20_000)).Outcome == SolverOutcome.Undecided) break;
+            _t.Dispose();
+        }
+        Assert.True(seed < 60, "no long search among the seeds");
+        for (var round = 0; round < 3; round++)
+        {
+            Assert.True(_t.gc.StartSolve(), $"round {round}: refused");
+            var worker = solver.worker!;
+            // Let the search get going, then stop it with a key.
+            var seen = SpinUntilExplored(worker, 3000);
+            Assert.NotNull(seen);
+            _t.host.PressKey(Key.Escape);
+            Assert.False(solver.busy);
+            var atStop = seen.Explored;
+            var result = await worker.WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.Equal(SolverOutcome.Undecided, result.Outcome);
+            // The solver looks at the stop every 256 positions.
+            Assert.True(result.States - atStop <= 1024, $"round {round}: {result.States - atStop} positions after the stop");
+            _t.Settle(0.1f);
+        }
+
+        Assert.Equal(1, solver.mostSearchesAtOnce);
+        Assert.Null(solver.searching);
+    }
+
+    /// <summary>Waits until the search has seen some positions (or ended); the solver it runs on, if still running.</summary>
+    private KlondikeSolver? SpinUntilExplored(Task worker, long positions)
+    {
+        while (!worker.IsCompleted)
+        {
+            if (solver.searching is { } s && s.Explored >= positions) return s;
+            Thread.Sleep(1);
+        }
+        return null;
+    }
+
+    [Fact]
     public void A_lost_position_says_so_and_changes_nothing()
     {
         _t = new TableHarness(deal: false);

@@ -54,4 +54,28 @@ public sealed class LoadingSceneTests : IDisposable
         Debug.LogError("an error");
         Assert.Equal(["an error"], _host.log.lines.Select(l => l.message));
     }
+
+    [Fact]
+    public void The_filter_quiets_the_console_but_the_log_file_keeps_every_warning_and_error()
+    {
+        var file = new MemoryLogSink();
+        Debug.AddSink(file, warningsAlways: true);
+        try
+        {
+            SceneManager.LoadScene(UILoadingScene.SceneName);
+            _host.StepFrames(10);
+            _host.log.lines.Clear();
+            file.lines.Clear();
+            Debug.Log("an ordinary line");
+            Debug.LogWarning("a warning");
+            Debug.LogError("an error");
+
+            Assert.Equal(["a warning", "an error"], file.lines.Select(l => l.message));
+            Assert.Equal(["an error"], _host.log.lines.Select(l => l.message));
+        }
+        finally
+        {
+            Debug.RemoveSink(file);
+        }
+    }
 }

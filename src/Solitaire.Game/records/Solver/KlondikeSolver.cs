@@ -56,6 +56,13 @@ public sealed class KlondikeSolver
 
     private ulong[] table = new ulong[1 << 16];
     private ulong[] cursors = new ulong[1 << 16];
+
+    // Each entry also keeps its whole position (foundations and columns), so that a hash hit is confirmed.
+    private int[] keyAt = new int[1 << 16];
+    private byte[] keys = new byte[1 << 16];
+    private int keysLen;
+    private readonly byte[] key = new byte[4 + 7 + 7 + 52 + 1];
+    private readonly int[] order = new int[7];
     private int[] tableUsed = new int[1 << 15];
     private int tableCount;
     private int tableLimit;
@@ -68,6 +75,9 @@ public sealed class KlondikeSolver
     private long maxStates;
     private long deadlineTicks;
     private bool aborted;
+    private CancellationToken cancellation;
+    private long explored;
+    private long exploredBefore;
 
     public KlondikeSolver(SolverRules rules)
         : this(rules, true)
@@ -96,12 +106,22 @@ public sealed class KlondikeSolver
 
     public SolverRules Rules { get; }
 
-    public SolverResult Solve(KlondikePosition position, SolverBudget budget)
+    /// <summary>Positions the running search has seen so far (updated every few hundred), for a watcher on another thread.</summary>
+    public long Explored => Volatile.Read(ref explored);
+
+    /// <summary>
+    /// Searches the position. A cancelled search stops within a few hundred positions and answers undecided; its
+    /// table is given back when the search ends.
+    /// </summary>
+    public SolverResult Solve(KlondikePosition position, SolverBudget budget, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(position);
         ArgumentNullException.ThrowIfNull(budget);
         position.Validate();
         var watch = Stopwatch.StartNew();
+        cancellation = cancellationToken;
+        exploredBefore = 0;
+        Volatile.Write(ref explored, 0);
         Load(position);
         PrepareTable(budget.MaxStates);
         deadlineTicks = budget.MaxTime is { } t ? Stopwatch.GetTimestamp() + (long)(t.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
@@ -154,6 +174,8 @@ public sealed class KlondikeSolver
         }
 
         var moves = won ? BuildSolution(position) : [];
+        cancellation = default;
+        Volatile.Write(ref explored, total);
         return new SolverResult(outcome, moves, total, watch.Elapsed);
     }
 
@@ -166,6 +188,7 @@ public sealed class KlondikeSolver
         maxStates = Math.Max(1, limit);
         states = 0;
         aborted = false;
+        exploredBefore = total;
         var won = Search(0);
         total += states;
         ClearTable();
@@ -177,7 +200,7 @@ public sealed class KlondikeSolver
         return (won || !aborted, won);
     }
 
-    private bool TimeUp() => Stopwatch.GetTimestamp() > deadlineTicks;
+    private bool TimeUp() => Stopwatch.GetTimestamp() > deadlineTicks || cancellation.IsCancellationRequested;
 
     /// <summary>The Luby restart sequence 1, 1, 2, 1, 1, 2, 4, ...</summary>
     private static int Luby(int i)
@@ -293,15 +316,18 @@ public sealed class KlondikeSolver
         {
             table = new ulong[want];
             cursors = new ulong[want];
+            keyAt = new int[want];
         }
 
         tableCount = 0;
+        keysLen = 0;
     }
 
     private void GrowTable()
     {
         var next = new ulong[table.Length * 2];
         var nextCursors = new ulong[next.Length];
+        var nextKeyAt = new int[next.Length];
         var mask = next.Length - 1;
         for (var k = 0; k < tableCount; k++)
         {
@@ -314,11 +340,13 @@ public sealed class KlondikeSolver
 
             next[i] = h;
             nextCursors[i] = cursors[tableUsed[k]];
+            nextKeyAt[i] = keyAt[tableUsed[k]];
             tableUsed[k] = i;
         }
 
         table = next;
         cursors = nextCursors;
+        keyAt = nextKeyAt;
     }
 
     private void ClearTable()
@@ -330,6 +358,7 @@ public sealed class KlondikeSolver
         }
 
         tableCount = 0;
+        keysLen = 0;
     }
 
     /// <summary>
@@ -348,12 +377,13 @@ public sealed class KlondikeSolver
             GrowTable();
         }
 
+        var keyLen = WriteKey();
         var mask = table.Length - 1;
         var i = (int)(h >> 20) & mask;
         while (true)
         {
             var v = table[i];
-            if (v == h)
+            if (v == h && SameKey(keyAt[i], keyLen))
             {
                 var seen = cursors[i];
                 if ((seen & CoveringCursors(cursor)) != 0)
@@ -382,6 +412,14 @@ public sealed class KlondikeSolver
 
         table[i] = h;
         cursors[i] = 1UL << cursor;
+        if (keysLen + keyLen > keys.Length)
+        {
+            Array.Resize(ref keys, Math.Max(keys.Length * 2, keysLen + keyLen));
+        }
+
+        Array.Copy(key, 0, keys, keysLen, keyLen);
+        keyAt[i] = keysLen;
+        keysLen += keyLen;
         if (tableCount == tableUsed.Length)
         {
             Array.Resize(ref tableUsed, tableUsed.Length * 2);
@@ -389,6 +427,67 @@ public sealed class KlondikeSolver
 
         tableUsed[tableCount++] = i;
         return true;
+    }
+
+    /// <summary>
+    /// Writes the position as the table keys it into <see cref="key"/>: its length, the foundations, then every
+    /// column (length, face-down count, bottom card if any is face down, face-up cards) in the order of the column hashes, so that columns in another
+    /// order give the same key. Two columns with the same hash and different cards may then come out in
+    /// either order; that only ever makes one position look new again, never two look alike.
+    /// Needs <see cref="colHash"/> up to date (<see cref="TableHash"/> first).
+    /// </summary>
+    private int WriteKey()
+    {
+        for (var c = 0; c < 7; c++)
+        {
+            var j = c;
+            while (j > 0 && colHash[order[j - 1]] > colHash[c])
+            {
+                order[j] = order[j - 1];
+                j--;
+            }
+
+            order[j] = c;
+        }
+
+        var k = 1;
+        for (var s = 0; s < 4; s++)
+        {
+            key[k++] = (byte)found[s];
+        }
+
+        for (var j = 0; j < 7; j++)
+        {
+            var c = order[j];
+            key[k++] = (byte)len[c];
+            key[k++] = (byte)down[c];
+            var b = c * Stride;
+            var from = 0;
+            if (down[c] > 0)
+            {
+                // Face-down cards never move, so the bottom card names the column and its face-down cards.
+                key[k++] = col[b];
+                from = down[c];
+            }
+
+            for (var i = from; i < len[c]; i++)
+            {
+                key[k++] = col[b + i];
+            }
+        }
+
+        key[0] = (byte)k;
+        return k;
+    }
+
+    private bool SameKey(int at, int keyLen)
+    {
+        if (keys[at] != keyLen)
+        {
+            return false;
+        }
+
+        return keys.AsSpan(at, keyLen).SequenceEqual(key.AsSpan(0, keyLen));
     }
 
     /// <summary>The hash of columns and foundations; the talon's cards follow from them.</summary>
@@ -728,7 +827,9 @@ public sealed class KlondikeSolver
                 }
             }
 
-            if (talonPos > 0)
+            // Not in draw three with recycling: taking a card out of the talon shifts the groups of three of every
+            // later pass, so a card that could be drawn may no longer come up.
+            if (talonPos > 0 && (draw == 1 || !recycle))
             {
                 int card = talon[talonPos - 1];
                 if (CanFound(card) && IsSafe(card))
@@ -801,7 +902,12 @@ public sealed class KlondikeSolver
         }
 
         states++;
-        if (states >= maxStates || ((states & 255) == 0 && Stopwatch.GetTimestamp() > deadlineTicks))
+        if ((states & 255) == 0)
+        {
+            Volatile.Write(ref explored, exploredBefore + states);
+        }
+
+        if (states >= maxStates || ((states & 255) == 0 && TimeUp()))
         {
             aborted = true;
             return false;
@@ -1001,6 +1107,11 @@ public sealed class KlondikeSolver
                 {
                     score = 60;
                 }
+                else if (i == v)
+                {
+                    // The card below does not hold this run (only in tables not reached by play): no rule applies.
+                    score = 2;
+                }
                 else if (!streamlined && IsAvailable(Twin(x)))
                 {
                     // The card left on top can take the moved card's twin.
@@ -1079,13 +1190,16 @@ public sealed class KlondikeSolver
                 continue;
             }
 
+            // No filter beyond the rank: a card may come down to hold another, but also only to bare the card
+            // under it on the foundation, which may come down in turn.
             var card = (s * 13) + found[s] - 1;
-
-            // A card comes back only to hold a card that could go on it now: one of the two of rank below
-            // and the other colour.
-            var below = Red(card) ? 26 : 0;
-            if (!IsAvailable(below + found[s] - 2) && !IsAvailable(below + 13 + found[s] - 2))
+            if (Rank(card) == 13)
             {
+                if (firstEmpty >= 0)
+                {
+                    Add(1, FoundToCol, s, firstEmpty, 0);
+                }
+
                 continue;
             }
 
@@ -1278,10 +1392,21 @@ public sealed class KlondikeSolver
     /// </summary>
     private bool IsAvailable(int card) => (available & (1UL << card)) != 0;
 
-    /// <summary>Cards that could be moved right now: the ordered face-up runs and the talon cards draws reach.</summary>
+    /// <summary>
+    /// Cards that could be moved right now: the ordered face-up runs, the talon cards draws reach and the top cards
+    /// of the foundations (a card may come back down to lie on another).
+    /// </summary>
     private ulong Available(ulong reach)
     {
         ulong mask = 0;
+        for (var s = 0; s < 4; s++)
+        {
+            if (found[s] > 0)
+            {
+                mask |= 1UL << ((s * 13) + found[s] - 1);
+            }
+        }
+
         for (var c = 0; c < 7; c++)
         {
             var b = c * Stride;
@@ -1310,9 +1435,17 @@ public sealed class KlondikeSolver
         return mask;
     }
 
-    /// <summary>A king that could fill an empty column: in the talon's reach or heading a run above other cards.</summary>
+    /// <summary>A king that could fill an empty column: in the talon's reach, on a foundation, or heading a run above other cards.</summary>
     private bool KingWaiting(ulong reach)
     {
+        for (var s = 0; s < 4; s++)
+        {
+            if (found[s] == 13)
+            {
+                return true;
+            }
+        }
+
         for (var c = 0; c < 7; c++)
         {
             var b = c * Stride;

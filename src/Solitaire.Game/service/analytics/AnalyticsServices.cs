@@ -137,8 +137,13 @@ public static class AnalyticsServices
             remoteValues.Clear();
             try
             {
-                if (!File.Exists(file) || new FileInfo(file).Length > 256 * 1024) return;
-                using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+                var content = Solitaire.Engine.Storage.BoundedFile.ReadText(file, 256 * 1024, out var why);
+                if (content == null)
+                {
+                    if (why.Length > 0) Debug.LogWarning("remote values ignored: " + file + " is " + why);
+                    return;
+                }
+                using var doc = System.Text.Json.JsonDocument.Parse(content);
                 if (doc.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object) return;
                 foreach (var p in doc.RootElement.EnumerateObject())
                 {

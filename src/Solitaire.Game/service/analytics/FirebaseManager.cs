@@ -130,7 +130,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
         {
             finished = true;
             Debug.LogError("Test Level: " + error);
-        }, TimeSpan.FromSeconds(1000));
+        }, TextDownload.longestTimeout);
         yield return new WaitUntil(() => finished);
     }
 

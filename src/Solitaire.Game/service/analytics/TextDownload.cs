@@ -16,6 +16,9 @@ public static class TextDownload
     public static TimeSpan timeout { get; set; } = TimeSpan.FromSeconds(15);
     public static long maxBytes { get; set; } = 8 * 1024 * 1024;
 
+    /// <summary>The most any download may take (the README promises 2 minutes); the test deals, the largest file, get it.</summary>
+    public static TimeSpan longestTimeout { get; } = TimeSpan.FromMinutes(2);
+
     public static bool IsHttp(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
 
@@ -25,7 +28,10 @@ public static class TextDownload
 
     /// <summary>Tries up to 1 + <paramref name="retry"/> times; <paramref name="failed"/> gets the last error.</summary>
     public static void Get(string url, int retry, Action<string> done, Action<string>? failed = null, TimeSpan? limit = null) =>
-        Timing.RunCoroutine(Run(url, retry, done, failed, limit ?? timeout));
+        Timing.RunCoroutine(Run(url, retry, done, failed, Bounded(limit ?? timeout)));
+
+    /// <summary>No download waits longer than <see cref="longestTimeout"/>, whatever it asks for.</summary>
+    public static TimeSpan Bounded(TimeSpan wanted) => wanted > TimeSpan.Zero && wanted < longestTimeout ? wanted : longestTimeout;
 
     private static IEnumerator Run(string url, int retry, Action<string> done, Action<string>? failed, TimeSpan limit)
     {
@@ -34,7 +40,7 @@ public static class TextDownload
         {
             var fetch = Task.Run(() => Fetch(url, limit));
             yield return new WaitUntil(() => fetch.IsCompleted);
-            var (body, err) = fetch.Result;
+            var (body, err) = fetch.IsCompletedSuccessfully ? fetch.Result : (null, fetch.Exception?.GetBaseException().Message);
             if (body != null)
             {
                 done(body);
@@ -68,8 +74,9 @@ public static class TextDownload
         {
             return (null, "timed out");
         }
-        catch (HttpRequestException e)
+        catch (Exception e) when (e is HttpRequestException or UriFormatException or InvalidOperationException or NotSupportedException)
         {
+            // A redirect the client cannot follow (file:, a broken host name) lands here too.
             return (null, e.Message);
         }
         catch (IOException e)

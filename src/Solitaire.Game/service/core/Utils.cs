@@ -53,7 +53,7 @@ public static partial class Utils
 
     /// <summary>Seconds as "mm:ss"; minutes are not capped at 59.</summary>
     public static string FormatTime(int time) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", time / 60, time % 60);
+        string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", Math.Max(0, time) / 60, Math.Max(0, time) % 60);
 
     public static string GetLocalizationValue(string key)
     {

@@ -43,7 +43,7 @@ public sealed class UIStatistics : UIDialog
             var s = cols[c];
             string[] v =
             [
-                N(s.gamePlayed), N(s.gameWon), N(s.winningStreak), s.WinPercentage(), N(s.bestMoves), s.BestTime(),
+                N(Counter.Shown(s.gamePlayed)), N(Counter.Shown(s.gameWon)), N(Counter.Shown(s.winningStreak)), s.WinPercentage(), N(Counter.Shown(s.bestMoves)), s.BestTime(),
                 N(s.cumulativeScore), N(s.bestScore), Stats.FormatVegasScore(s.bestVegasScore),
             ];
             for (var r = 0; r < v.Length; r++) cells[c, r].text = v[r];

@@ -331,6 +331,7 @@ public sealed class UIOption : UIDialog
 
         // The three previews, each opening its picker.
         var d = root.AddComponent<UIOption>();
+        var captions = new List<Text>();
         (GameObject btn, Image pic) Preview(string name, string key, float x, Vector2 picSize, Action open)
         {
             var tile = UIFactory.Panel(p, name, new Vector2(176, 180), UIStyle.Secondary, 18);
@@ -345,11 +346,19 @@ public sealed class UIOption : UIDialog
             var cap = UIFactory.Label(tile.transform, "Label", key, UIStyle.SmallSize, UIStyle.SecondaryText, new Vector2(166, 32), bold: true);
             cap.transform.localPosition = new Vector2(0, -70);
             PickerLayout.Localize(cap, key, LetterType.EVERY_WORD);
+            captions.Add(cap);
             return (tile.gameObject, pic);
         }
         var (bdBtn, bdPic) = Preview("BtnBackdrop", "backdrop", -192, new Vector2(68, 121), d.OnBackdropBtn);
         var (cbBtn, cbPic) = Preview("BtnCardBack", "card back", 0, new Vector2(84, 121), d.OnCardBackBtn);
         var (cfBtn, cfPic) = Preview("BtnCardFront", "card face", 192, new Vector2(TableArt.previewWidth * 0.8f, TableArt.previewHeight * 0.8f), d.OnCardFrontBtn);
+
+        // The check boxes take the room their labels measure; the tile captions share one size.
+        var measured = p.gameObject.AddComponent<MeasuredColumns>();
+        measured.SetRows(600, orient);
+        var switches = UIFactory.Node("SwitchColumns", p, Vector2.Zero).AddComponent<MeasuredColumns>();
+        switches.SetRows(580, [sound, draw3], [hint, left]);
+        switches.SetCaptions(UIStyle.SmallSize, [.. captions]);
 
         // The row of actions and the confirm button.
         Button Action(string name, string key, ButtonStyle style, float x, float y, float w, Action a)

@@ -1,0 +1,61 @@
+using Solitaire.Solver;
+
+namespace Solitaire.DealTool.Tests;
+
+/// <summary>
+/// Hand-made tables, one for each shortcut of the solver, where that shortcut taken carelessly calls a won table
+/// lost. The plain search is the judge; the first two are the faults the solver once had.
+/// </summary>
+public sealed class PruningTrapTests
+{
+    public static TheoryData<string, int, bool, string> Traps => new()
+    {
+        {
+            // The five of hearts is safe to send home, but kept in the waste it makes the ten of diamonds the top
+            // of a group of three on the next pass; sent home, the eight of hearts covers the ten for good.
+            "draw three: a safe waste card sent home shifts the groups of three",
+            3, true,
+            "home 9D 4H KS KC | col 7h 9H | col TH | col JH | col QH | col KH | col JD | col kd QD | waste 5H | stock 6H TD 8H"
+        },
+        {
+            // The queen of diamonds goes on the king of spades only for the jack of clubs, which waits on its
+            // foundation; the ten of diamonds then goes on the jack and bares the nine and the king of hearts.
+            "draw one: a talon card laid for a card that comes back from a foundation",
+            1, true,
+            "home 8D QH QS JC | col kh 9d TD | col KS | col KC | col KD | col QC | col JD | col | waste | stock QD"
+        },
+        {
+            // The jack of spades comes down only so that the ten of spades under it can come down in turn.
+            "no recycling: a foundation card comes down to bare the one under it",
+            3, false,
+            "home JD JH 7S QC | col | col | col QD | col | col | col | col kd JS | waste QS QH TS 8S KC KS 9S | stock KH"
+        },
+        {
+            "draw one: a card comes back from a foundation for a card that is not at hand yet",
+            1, true,
+            "home JD JH 6S 9C | col | col qc 7s 8S | col | col KD | col ts KC | col | col | waste QS KH 9S QD KS QH JC | stock JS TC"
+        },
+        {
+            // Only a king from its foundation can take the queen of hearts off the jack.
+            "a king comes back from its foundation into an empty column",
+            1, true,
+            "home KD TH KS KC | col jh QH | col KH | col | col | col | col | col | waste | stock"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Traps))]
+    public void A_won_table_is_never_called_lost_by_a_shortcut(string name, int draw, bool recycle, string table)
+    {
+        var rules = new SolverRules(draw, recycle);
+        var start = CardText.ParseTable(table);
+
+        var (truth, _) = PlainSearch.Solve(start, rules, 2_000_000);
+        var result = new KlondikeSolver(rules).Solve(start, new SolverBudget(1_000_000));
+
+        Assert.True(truth == SolverOutcome.Winnable, $"{name}: the plain search does not win it ({truth}), so the row tests nothing");
+        Assert.True(result.Outcome == SolverOutcome.Winnable, $"{name}: the solver says {result.Outcome}");
+        var replay = new KlondikeReplay(start, rules);
+        Assert.True(replay.ApplyAll(result.Moves) && replay.IsWon, $"{name}: {replay.Error}");
+    }
+}
