@@ -117,8 +117,10 @@ internal static class Program
             return 1;
         }
 
-        // First, while no other thread of ours reads the environment.
+        // First, while no other thread of ours reads the environment: the C library's setenv is not safe beside
+        // a native getenv on another thread (the audio device, SDL and SQLite all read it).
         NativeAudioLog.Quiet();
+        WindowIdentity.SetClass();
         Engine.Application.identifier = "com.plivora.solitaire";
         Engine.Application.productName = "Solitaire";
         Engine.Application.version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
@@ -185,7 +187,6 @@ internal static class Program
             return store.Result;
         });
 
-        WindowIdentity.SetClass();
         using var game = new SolitaireWindow(options, sinceStart, ready, data, single);
         // Logout, shutdown and Ctrl+C close the game as the window's close button does: saved, then quit.
         void Quit(PosixSignalContext context)
