@@ -130,13 +130,20 @@ public sealed class DealCommandTests
     [Fact]
     public void Deal_prints_a_table_deals_tableau_from_the_table_then_its_stock_and_a_seed_the_same_line_every_time()
     {
-        // Deal 1 of the shipped table, "0-3|1-8 0-4|2-1 1-7 1-9|...": table suit codes 0 spades, 1 hearts, 2 clubs, 3 diamonds.
+        // Deal 1 of the shipped table, read from its file: "suit-rank" groups, table suit codes 0 spades, 1 hearts, 2 clubs, 3 diamonds.
+        using var table = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "resources", "Levels", "levels.json")));
+        var data = table.RootElement.GetProperty("1").GetProperty("data").GetString()!;
+        var expected = data.Split('|').Take(7).SelectMany(g => g.Split(' ')).Select(c =>
+        {
+            var p = c.Split('-');
+            return "A23456789TJQK"[int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture) - 1] + "SHCD"[int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture)].ToString();
+        }).ToArray();
         var (code, line, _) = Tool("deal", "1");
         Assert.Equal(0, code);
         var cards = line.Split(' ');
         Assert.Equal(52, cards.Length);
         Assert.Equal(52, cards.Distinct().Count());
-        Assert.Equal(["3S", "8H", "4S", "AC", "7H", "9H"], cards[..6]);
+        Assert.Equal(expected, cards[..28]);
         Assert.All(cards, c => Assert.Matches("^[A2-9TJQK][SHDC]$", c));
 
         var seed = Tool("deal", "1234567");

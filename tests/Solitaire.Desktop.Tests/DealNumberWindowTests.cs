@@ -64,14 +64,25 @@ public sealed class DealNumberWindowTests
         Assert.True(GameWindow.Eventually(() => game.Share(MessageX, MessageY, Red) > 0.02), "a number no deal has was not refused with a message");
         Assert.True(game.Share(FieldX, FieldY, GameWindow.Paper) > 0.5, "the dialog closed on a wrong number");
 
-        // Deal 12 of the table: its top cards are AD, 8S, TS, TC, 6H, 5C and QD (dealtool deal 12).
+        // Deal 12 of the table: the colour of each column's top card, from the table's file (courts left out: their
+        // pictures mix colours). Table suit codes: 0 spades, 1 hearts, 2 clubs, 3 diamonds.
+        using var levels = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "resources", "Levels", "levels.json")));
+        var tops = levels.RootElement.GetProperty("12").GetProperty("data").GetString()!.Split('|').Take(7)
+            .Select(g => g.Split(' ')[^1].Split('-').Select(x => int.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray()).ToArray();
         game.Key("ctrl+a");
         game.Xdotool("type", "--delay", "60", "12");
         game.Key("Return");
         Dealt(game, "deal 12");
         var twelve = Tops(game);
-        foreach (var c in new[] { 0, 4, 6 }) Assert.True(twelve[c].red > 0.02, $"column {c + 1}'s top card of deal 12 should be red");
-        foreach (var c in new[] { 1, 2, 3, 5 }) Assert.True(twelve[c].red < 0.005 && twelve[c].ink > 0.02, $"column {c + 1}'s top card of deal 12 should be black");
+        var checkedCards = 0;
+        for (var c = 0; c < 7; c++)
+        {
+            if (tops[c][1] > 10) continue;
+            checkedCards++;
+            if (tops[c][0] is 1 or 3) Assert.True(twelve[c].red > 0.02, $"column {c + 1}'s top card of deal 12 should be red");
+            else Assert.True(twelve[c].red < 0.005 && twelve[c].ink > 0.02, $"column {c + 1}'s top card of deal 12 should be black");
+        }
+        Assert.True(checkedCards >= 3, "deal 12 shows too few plain top cards to tell it by colour");
 
         // The game copies 12; then another program puts the first game's number on the clipboard, and that paste
         // deals the first game again.
