@@ -2,9 +2,6 @@ using Solitaire.Solver;
 
 namespace Solitaire.DealTool;
 
-/// <summary>One line of a deal file: its number in the file, and the deal or why it is not one.</summary>
-internal sealed record DealLine(int LineNumber, KlondikePosition? Deal, string? Error);
-
 /// <summary>
 /// A file of deals, one a line: 52 cards separated by spaces, the 28 of the tableau column by column from the
 /// first (1 card) to the seventh (7 cards), each bottom to top with its last card face up, then the 24 of the

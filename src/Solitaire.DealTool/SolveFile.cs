@@ -3,29 +3,6 @@ using Solitaire.Solver;
 
 namespace Solitaire.DealTool;
 
-internal sealed record SolveSettings(SolverRules Rules, TimeSpan TimeLimit, int MaxStates = 20_000_000, int Threads = 1);
-
-/// <summary>The answer for one deal of a file.</summary>
-internal sealed record SolvedDeal(int Index, SolverOutcome Outcome, double Seconds, long Positions, bool? Replays)
-{
-    public string Line()
-    {
-        var verdict = Outcome switch
-        {
-            SolverOutcome.Winnable => "won",
-            SolverOutcome.NotWinnable => "lost",
-            _ => "undecided",
-        };
-        var replays = Replays switch
-        {
-            true => "replays",
-            false => "fails-replay",
-            null => "-",
-        };
-        return string.Create(CultureInfo.InvariantCulture, $"{Index} {verdict} {Seconds:F3} {Positions} {replays}");
-    }
-}
-
 /// <summary>Solves every deal of a deal file; a line that is not a deal is reported and the others are still solved.</summary>
 internal static class SolveFile
 {
