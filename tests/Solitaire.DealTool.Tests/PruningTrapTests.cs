@@ -42,7 +42,8 @@ public sealed class PruningTrapTests
             "home KD TH KS KC | col jh QH | col KH | col | col | col | col | col | waste | stock"
         },
         {
-            // The five of spades would go home with only one red suit at four; the four of hearts needs it to leave the three.
+            // With only the diamonds past four, sending the five of spades home strands the four of hearts on the
+            // three, which it must leave; the clubs' five is under its foundation.
             "a column card sent home while one red four still needs it",
             1, true,
             "home KD 2H 4S KC | col 5S | col 3H 4H | col | col | col | col | col | waste | stock 5H 6H 7H 8H 9H TH JH QH KH 6S 7S 8S 9S TS JS QS KS"
