@@ -22,9 +22,6 @@ internal sealed record GenerateSettings(
     public int Wanted => (int)Math.Ceiling((Daily + Vegas + (6 * PerClass)) * PoolFactor);
 }
 
-/// <summary>Draw three on stock orders the grading never saw: searches won, proven lost, undecided, and tableaux with an order not won.</summary>
-internal sealed record FreshFigures(int Orders, int Won, int Lost, int Undecided, int TableauxNotAllWon, int TableauxWithLost);
-
 internal sealed record ClassFigures(string Name, int Count, double MeanDifficulty, double MinDifficulty, double MaxDifficulty, double DrawOne, double DrawThree);
 
 internal sealed record GenerateResult(
