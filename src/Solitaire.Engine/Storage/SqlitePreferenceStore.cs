@@ -806,12 +806,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         public SqliteCommand Rollback { get; }
 
         /// <summary>A connection that only reads, for a look at a file that cannot be used as it is.</summary>
-        public static SqliteConnection OpenReadOnly(string path, TimeSpan busyTimeout, bool immutable = false)
+        public static SqliteConnection OpenReadOnly(string path, TimeSpan busyTimeout, bool immutable = false) =>
+            Connect(immutable ? new Uri(path).AbsoluteUri + "?immutable=1" : path, SqliteOpenMode.ReadOnly, busyTimeout);
+
+        /// <summary>An open connection that waits up to <paramref name="busyTimeout"/> for another's lock.</summary>
+        private static SqliteConnection Connect(string dataSource, SqliteOpenMode mode, TimeSpan busyTimeout)
         {
             var connection = new SqliteConnection(new SqliteConnectionStringBuilder
             {
-                DataSource = immutable ? new Uri(path).AbsoluteUri + "?immutable=1" : path,
-                Mode = SqliteOpenMode.ReadOnly,
+                DataSource = dataSource,
+                Mode = mode,
+                // A pooled connection would keep the file open after Dispose and stop it being moved aside.
                 Pooling = false,
                 DefaultTimeout = Math.Max(1, (int)Math.Ceiling(busyTimeout.TotalSeconds)),
             }.ToString());
@@ -830,18 +835,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
         public static Database OpenFile(string path, TimeSpan busyTimeout, Action<SqliteConnection>? opened)
         {
-            var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-            {
-                DataSource = path,
-                Mode = SqliteOpenMode.ReadWriteCreate,
-                // A pooled connection would keep the file open after Dispose and stop it being moved aside.
-                Pooling = false,
-                DefaultTimeout = Math.Max(1, (int)Math.Ceiling(busyTimeout.TotalSeconds)),
-            }.ToString());
+            var connection = Connect(path, SqliteOpenMode.ReadWriteCreate, busyTimeout);
             try
             {
-                connection.Open();
-                Execute(connection, $"PRAGMA busy_timeout = {(int)busyTimeout.TotalMilliseconds}");
                 opened?.Invoke(connection);
                 // Looked at before anything is written, so that a file we refuse is moved aside as it was.
                 var empty = IsEmptyOrOurs(connection);
