@@ -107,7 +107,7 @@ public sealed class ReplayPlan
     }
 
     /// <summary>Undoes one record on a position as the table's undo does; the reason it cannot, or null.</summary>
-    private static string? TakeBack(KlondikePosition position, Move record)
+    public static string? TakeBack(KlondikePosition position, Move record)
     {
         if (record.from is < 0 or >= KlondikePosition.PileCount || record.to is < 0 or >= KlondikePosition.PileCount || record.from == record.to)
             return "no such piles";

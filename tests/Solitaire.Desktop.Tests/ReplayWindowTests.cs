@@ -1,0 +1,53 @@
+namespace Solitaire.Desktop.Tests;
+
+/// <summary>
+/// The real window with real input: after a win, the win screen's Replay lays the game out again from where it
+/// started and plays its move, a click stops it, and the win screen comes back; the journal holds one win only.
+/// </summary>
+public sealed class ReplayWindowTests
+{
+    // Landscape 1280 × 720: the king of diamonds alone on the first column; on the win screen a plain stretch of
+    // the panel, and the Replay and New Game buttons side by side at the bottom.
+    private const int KingX = 340, KingY = 120, PlainX = 380, PlainY = 545, ReplayX = 490, NewGameX = 790, ButtonsY = 610;
+    private const int FoundationX = 75, FoundationY = 135;
+
+    private static bool ButtonGreen(byte r, byte g, byte b) => r < 90 && g > 110 && g > b + 20;
+
+    private static bool ButtonCream(byte r, byte g, byte b) => r > 215 && g > 210 && b > 190 && r - b < 40;
+
+    [SkippableFact]
+    public void Replay_plays_the_won_game_again_stops_on_a_click_and_records_no_second_win()
+    {
+        var missing = GameWindow.Missing(needsCapture: true);
+        Skip.If(missing != null, missing);
+        using var game = GameWindow.Open("--window", "1280x720", "--deal-won-position");
+        Assert.True(GameWindow.Eventually(() => game.Share(KingX, KingY, GameWindow.Paper) > 0.3), "the position one move from the win was not laid out");
+        game.Click(KingX, KingY);
+        Assert.True(GameWindow.Eventually(() => game.Share(PlainX, PlainY, GameWindow.Paper) > 0.9), "the win screen did not open");
+        Assert.True(GameWindow.Eventually(() => game.Share(NewGameX, ButtonsY, ButtonGreen) > 0.6 && game.Share(ReplayX, ButtonsY, ButtonCream) > 0.6),
+            "the win screen's Replay and New Game buttons did not appear");
+
+        // Replay: the win screen goes, the king is back on its column, then it goes home and the win screen returns.
+        game.Click(ReplayX, ButtonsY);
+        Assert.True(GameWindow.Eventually(() => game.Share(PlainX, PlainY, GameWindow.Paper) < 0.1 && game.Share(KingX, KingY, GameWindow.Paper) > 0.3, 10),
+            "Replay did not lay out the game's start");
+        Assert.True(GameWindow.Eventually(() => game.Share(KingX, KingY, GameWindow.Paper) < 0.1 && game.Share(FoundationX, FoundationY, GameWindow.Paper) > 0.3, 10),
+            "the replay did not play the winning move");
+        Assert.True(GameWindow.Eventually(() => game.Share(PlainX, PlainY, GameWindow.Paper) > 0.9 && game.Share(NewGameX, ButtonsY, ButtonGreen) > 0.6, 15),
+            "the win screen did not come back after the replay");
+
+        // Again, and a click on the table stops it at once: the win screen is back before the move is played.
+        game.Click(ReplayX, ButtonsY);
+        Assert.True(GameWindow.Eventually(() => game.Share(KingX, KingY, GameWindow.Paper) > 0.3, 10), "the second replay did not start");
+        game.Click(640, 400);
+        Assert.True(GameWindow.Eventually(() => game.Share(PlainX, PlainY, GameWindow.Paper) > 0.9, 5), "a click did not stop the replay");
+
+        // New Game still deals: the table is the player's again.
+        game.Click(NewGameX, ButtonsY);
+        Assert.True(GameWindow.Eventually(() => game.Share(PlainX, PlainY, GameWindow.Paper) < 0.1), "New Game did not close the win screen");
+        var journal = Path.Combine(game.dataDir, "events.jsonl");
+        Assert.True(GameWindow.Eventually(() => File.Exists(journal) && File.ReadAllText(journal).Contains("\"game_start", StringComparison.Ordinal), 20), "no journal of the games");
+        var wins = File.ReadAllLines(journal).Count(l => l.Contains("\"event\":\"game_win\"", StringComparison.Ordinal));
+        Assert.Equal(1, wins);
+    }
+}
