@@ -23,6 +23,9 @@ public sealed class GameSetting : Singleton<GameSetting>
     public int inviteNotice = 1;
     public int newInviteCardbackNotice = 1;
 
+    /// <summary>The still-winnable marker after every move (1), off by default.</summary>
+    public int stillWinnable;
+
     public string backdrop { get; set; } = "BG01";
     public string cardback { get; set; } = "Card-Back-BG-01";
     public int style { get; set; }
@@ -57,6 +60,7 @@ public sealed class GameSetting : Singleton<GameSetting>
         inviteNotice = PlayerPrefs.GetInt(nameof(inviteNotice), 1);
         newInviteCardbackNotice = PlayerPrefs.GetInt(nameof(newInviteCardbackNotice), 1);
         orientation = PlayerPrefs.GetInt(nameof(orientation), 2);
+        stillWinnable = PlayerPrefs.GetInt(nameof(stillWinnable), 0);
     }
 
     /// <summary>Writes every field in one transaction, so a crash never leaves half the settings old.</summary>
@@ -83,6 +87,7 @@ public sealed class GameSetting : Singleton<GameSetting>
             w.SetInt(nameof(inviteNotice), inviteNotice);
             w.SetInt(nameof(newInviteCardbackNotice), newInviteCardbackNotice);
             w.SetInt(nameof(orientation), orientation);
+            w.SetInt(nameof(stillWinnable), stillWinnable);
         });
         PlayerPrefs.Save();
     }

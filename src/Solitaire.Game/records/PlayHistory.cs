@@ -1,5 +1,10 @@
 using System.Globalization;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
+using Solitaire.Engine.UI;
 using Solitaire.Engine.Storage;
 
 namespace Solitaire;

@@ -1,4 +1,9 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
+using Solitaire.Engine.UI;
 using Solitaire.Solver;
 
 namespace Solitaire;
