@@ -20,6 +20,9 @@ internal sealed class GameWindow : IDisposable
 
     public string window { get; private set; } = "";
 
+    /// <summary>The game's data folder (its database, log and event journal).</summary>
+    public string dataDir => Path.Combine(_dir, "data");
+
     private GameWindow(string display, string xdotool, string? import)
     {
         _display = display;
@@ -49,7 +52,7 @@ internal sealed class GameWindow : IDisposable
     private void Start(string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { GameProcess.program, "--data-dir", Path.Combine(_dir, "data") }.Concat(args)) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { GameProcess.program, "--data-dir", dataDir }.Concat(args)) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = _display;
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         // The screens the tests read are the English ones, whatever this machine's locale.
@@ -147,9 +150,11 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>Share of the pixels in a card-sized box (70 × 100) around (cx, cy) that pass the test.</summary>
-    public double Share(int cx, int cy, Func<byte, byte, byte, bool> test)
+    public double Share(int cx, int cy, Func<byte, byte, byte, bool> test) => Share(Capture(), cx, cy, test);
+
+    /// <summary>The same on a capture already taken, to read several places of one moment.</summary>
+    public static double Share(ImageResult? img, int cx, int cy, Func<byte, byte, byte, bool> test)
     {
-        var img = Capture();
         if (img == null) return 0;
         int hit = 0, all = 0;
         for (var y = cy - 50; y <= cy + 50; y += 5)

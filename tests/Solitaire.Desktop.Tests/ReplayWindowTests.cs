@@ -8,8 +8,8 @@ public sealed class ReplayWindowTests
 {
     // Landscape 1280 × 720: the king of diamonds alone on the first column; on the win screen a plain stretch of
     // the panel, and the Replay and New Game buttons side by side at the bottom.
-    private const int KingX = 340, KingY = 120, PlainX = 380, PlainY = 545, ReplayX = 490, NewGameX = 790, ButtonsY = 610;
-    private const int FoundationX = 75, FoundationY = 135;
+    private const int KingX = 340, KingY = 120, PlainX = 380, PlainY = 545, ReplayX = 495, NewGameX = 785, ButtonsY = 610;
+    private const int FoundationX = 75, FoundationY = 135, StockX = 1205, StockY = 135;
 
     private static bool ButtonGreen(byte r, byte g, byte b) => r < 90 && g > 110 && g > b + 20;
 
@@ -21,7 +21,8 @@ public sealed class ReplayWindowTests
         var missing = GameWindow.Missing(needsCapture: true);
         Skip.If(missing != null, missing);
         using var game = GameWindow.Open("--window", "1280x720", "--deal-won-position");
-        Assert.True(GameWindow.Eventually(() => game.Share(KingX, KingY, GameWindow.Paper) > 0.3), "the position one move from the win was not laid out");
+        Assert.True(GameWindow.Eventually(() => game.Share(KingX, KingY, GameWindow.Paper) > 0.3 && game.Share(StockX, StockY, GameWindow.Blue) < 0.1),
+            "the position one move from the win was not laid out");
         game.Click(KingX, KingY);
         Assert.True(GameWindow.Eventually(() => game.Share(PlainX, PlainY, GameWindow.Paper) > 0.9), "the win screen did not open");
         Assert.True(GameWindow.Eventually(() => game.Share(NewGameX, ButtonsY, ButtonGreen) > 0.6 && game.Share(ReplayX, ButtonsY, ButtonCream) > 0.6),
@@ -29,10 +30,18 @@ public sealed class ReplayWindowTests
 
         // Replay: the win screen goes, the king is back on its column, then it goes home and the win screen returns.
         game.Click(ReplayX, ButtonsY);
-        Assert.True(GameWindow.Eventually(() => game.Share(PlainX, PlainY, GameWindow.Paper) < 0.1 && game.Share(KingX, KingY, GameWindow.Paper) > 0.3, 10),
-            "Replay did not lay out the game's start");
-        Assert.True(GameWindow.Eventually(() => game.Share(KingX, KingY, GameWindow.Paper) < 0.1 && game.Share(FoundationX, FoundationY, GameWindow.Paper) > 0.3, 10),
-            "the replay did not play the winning move");
+        Assert.True(GameWindow.Eventually(() =>
+        {
+            var shot = game.Capture();
+            return GameWindow.Share(shot, PlainX, PlainY, GameWindow.Paper) < 0.1 && GameWindow.Share(shot, KingX, KingY, GameWindow.Paper) > 0.3;
+        }, 10), "Replay did not lay out the game's start");
+        Assert.True(GameWindow.Eventually(() =>
+        {
+            // One capture for both places: the king has left its column and the table, not the win screen, is on show.
+            var shot = game.Capture();
+            return GameWindow.Share(shot, KingX, KingY, GameWindow.Paper) < 0.1 && GameWindow.Share(shot, FoundationX, FoundationY, GameWindow.Paper) > 0.3
+                && GameWindow.Share(shot, PlainX, PlainY, GameWindow.Paper) < 0.1;
+        }, 10), "the replay did not play the winning move");
         Assert.True(GameWindow.Eventually(() => game.Share(PlainX, PlainY, GameWindow.Paper) > 0.9 && game.Share(NewGameX, ButtonsY, ButtonGreen) > 0.6, 15),
             "the win screen did not come back after the replay");
 
@@ -40,7 +49,17 @@ public sealed class ReplayWindowTests
         game.Click(ReplayX, ButtonsY);
         Assert.True(GameWindow.Eventually(() => game.Share(KingX, KingY, GameWindow.Paper) > 0.3, 10), "the second replay did not start");
         game.Click(640, 400);
-        Assert.True(GameWindow.Eventually(() => game.Share(PlainX, PlainY, GameWindow.Paper) > 0.9, 5), "a click did not stop the replay");
+        // Stopped, the move is never played: no capture until the win screen is back shows the king gone home with
+        // the table on show (an unstopped replay shows that for well over a second before its win screen).
+        var played = false;
+        Assert.True(GameWindow.Eventually(() =>
+        {
+            var shot = game.Capture();
+            var table = GameWindow.Share(shot, PlainX, PlainY, GameWindow.Paper) < 0.1;
+            played |= table && GameWindow.Share(shot, KingX, KingY, GameWindow.Paper) < 0.1;
+            return GameWindow.Share(shot, PlainX, PlainY, GameWindow.Paper) > 0.9;
+        }, 10), "the win screen did not come back after the click");
+        Assert.False(played, "a click did not stop the replay: its move was played");
 
         // New Game still deals: the table is the player's again.
         game.Click(NewGameX, ButtonsY);

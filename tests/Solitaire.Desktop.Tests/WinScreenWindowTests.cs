@@ -12,8 +12,8 @@ public sealed class WinScreenWindowTests
         static bool ButtonGreen(byte r, byte g, byte b) => r < 90 && g > 110 && g > b + 20;
 
         // Landscape 1280 × 720: the king of diamonds alone on the first column, the stock empty; the win panel
-        // is centred, with a plain stretch of it left of its buttons, and New Game at (640, 610).
-        const int kingX = 340, kingY = 120, plainX = 380, plainY = 545, newGameX = 640, newGameY = 610, stockX = 1205, stockY = 135;
+        // is centred, with a plain stretch of it left of its buttons, and New Game at (785, 610) beside Replay.
+        const int kingX = 340, kingY = 120, plainX = 380, plainY = 545, newGameX = 785, newGameY = 610, stockX = 1205, stockY = 135;
         Assert.True(GameWindow.Eventually(() => game.Share(kingX, kingY, GameWindow.Paper) > 0.3 && game.Share(stockX, stockY, GameWindow.Blue) < 0.1),
             "the position one move from the win was not laid out");
         game.Click(kingX, kingY);

@@ -123,6 +123,7 @@ public sealed class TotalStats : Singleton<TotalStats>
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "TotalStats SetGameStats mode {0}, result = {1}, score = {2}, moves = {3}, time = {4}",
             mode, result ? "True" : "False", score, moves, time));
         var s = Of(mode);
+        PlayHistory.Instance?.Record(result, time);
         if (result)
         {
             s.gameWon = Counter.Up(s.gameWon);
@@ -172,5 +173,6 @@ public sealed class TotalStats : Singleton<TotalStats>
         draw3ModelStats = new Stats();
         Save(1);
         Save(3);
+        PlayHistory.Instance?.ResetData();
     }
 }

@@ -309,7 +309,7 @@ public sealed partial class GameControl
             if (!autoPlaying) ResetHintCards();
         }
         // H is the desktop's hint button, and is counted like it.
-        if (Input.GetKeyDown(Key.H) && (Input.GetKeyDownModifiers(Key.H) & KeyModifiers.Control) == 0 && !solver.ownsInput && Stats.Instance is { } stats)
+        if (Input.GetKeyDown(Key.H) && (Input.GetKeyDownModifiers(Key.H) & KeyModifiers.Control) == 0 && !inputTaken && Stats.Instance is { } stats)
         {
             stats.hints++;
             ShowHint();

@@ -188,7 +188,7 @@ public sealed partial class GameControl
     /// <summary>The back key when the main screen did not take it: save, then offer to quit.</summary>
     public void OnEscapeKeyDown()
     {
-        if (solver.ownsInput) return; // the key stopped the computer's play
+        if (inputTaken) return; // the key stopped the computer's play or a replay
         if (UIControl.uiControl != null && UIControl.uiControl.OnEscapeKeyDown()) return;
         SaveGameState();
         quitWindowHandler?.Invoke();

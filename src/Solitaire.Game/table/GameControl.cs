@@ -43,6 +43,11 @@ public sealed partial class GameControl : Behaviour
     public bool gameInit { get; set; }
     public DealCardsAni dealCardAni = null!;
     public TableSolver solver = null!;
+    public TableReplay replay = null!;
+    public WinnableWatch winnable = null!;
+
+    /// <summary>Keys and clicks of this frame stop the computer's play or a replay and do nothing else.</summary>
+    public bool inputTaken => solver.ownsInput || replay.ownsInput;
 
     /// <summary>
     /// The computer played this game (or part of it) with Solve: its win is not the player's. It counts as a played
@@ -117,6 +122,8 @@ public sealed partial class GameControl : Behaviour
             }
         dealCardAni = gameObject.GetComponent<DealCardsAni>() ?? gameObject.AddComponent<DealCardsAni>();
         solver = gameObject.GetComponent<TableSolver>() ?? gameObject.AddComponent<TableSolver>();
+        replay = gameObject.GetComponent<TableReplay>() ?? gameObject.AddComponent<TableReplay>();
+        winnable = gameObject.GetComponent<WinnableWatch>() ?? gameObject.AddComponent<WinnableWatch>();
 
         Messenger.AddListener<bool>("ShowTableMessage", ShowTable);
         Messenger.AddListener("backdrop_changed", ChangeBackdrop);
@@ -276,6 +283,7 @@ public sealed partial class GameControl : Behaviour
     public void StopTableTasks()
     {
         solver?.Stop();
+        replay?.Stop();
         Timing.KillCoroutines(DealTag);
         Timing.KillCoroutines(AutoTag);
         _dealTask = _autoTask = _restartTask = null;

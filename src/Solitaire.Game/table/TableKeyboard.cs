@@ -45,7 +45,7 @@ public sealed class TableKeyboard : Behaviour
         if (Input.GetMouseButtonDown(0) && _frame.activeSelf) _frame.SetActive(false);
         // While the computer solves, a key only stops it (the solver reads it).
         // An open dialog owns the keyboard.
-        if (!_gc.solver.ownsInput && FocusScope.top is not { modal: true }) ReadKeys();
+        if (!_gc.inputTaken && FocusScope.top is not { modal: true }) ReadKeys();
         if (_frame.activeSelf) PlaceFrame();
     }
 

@@ -21,9 +21,10 @@ public sealed class TableReplay : Behaviour
 {
     public const string ReplayTag = "TableReplay.Play";
     public const string NoteKey = "replay_note";
-    public const float StartPause = 0.8f;
+    public const string ButtonKey = "replay_watch";
+    public const float StartPause = 1.2f;
     public const float MoveInterval = 0.45f;
-    public const float EndPause = 1f;
+    public const float EndPause = 1.5f;
 
     private GameControl _gc = null!;
     private GameObject _cover = null!;
@@ -106,6 +107,7 @@ public sealed class TableReplay : Behaviour
     {
         var made = PlanOfWonGame();
         if (made == null) return false;
+        _gc.StopTableTasks();
         plan = made;
         _won = TableSolver.Snapshot(_gc.moveRule);
         _onEnd = onEnd;
@@ -113,7 +115,6 @@ public sealed class TableReplay : Behaviour
         playedSteps = 0;
         playing = true;
         _startFrame = Time.frameCount;
-        _gc.StopTableTasks();
         _gc.ShowCards(true);
         LayOut(made.Start);
         _noteText.text = Utils.GetLocalizationValue(NoteKey);

@@ -59,7 +59,7 @@ public sealed class WinnableWatch : Behaviour
             answer = WinnableAnswer.Unknown;
             changed?.Invoke();
         }
-        if (Input.GetKeyDown(Key.K) && (Input.GetKeyDownModifiers(Key.K) & KeyModifiers.Control) == 0 && !_gc.solver.ownsInput && FocusScope.top is not { modal: true })
+        if (Input.GetKeyDown(Key.K) && (Input.GetKeyDownModifiers(Key.K) & KeyModifiers.Control) == 0 && !_gc.inputTaken && FocusScope.top is not { modal: true })
         {
             _askedKey = key;
             changed?.Invoke();

@@ -11,7 +11,7 @@ public sealed class GameSettingTests : GameTest
         { "backdrop", "BG01" }, { "cardback", "Card-Back-BG-01" }, { "style", 0 }, { "googleSigned", 0 },
         { "notify", 1 }, { "rateNotice", 1 }, { "newCardbackNotice", 1 }, { "firstPlay", 1 },
         { "lastDailyNotice", "" }, { "language", "" }, { "inviteNotice", 1 }, { "newInviteCardbackNotice", 1 },
-        { "orientation", 2 },
+        { "orientation", 2 }, { "stillWinnable", 0 },
     };
 
     private static object Read(GameSetting s, string key) =>
@@ -33,7 +33,7 @@ public sealed class GameSettingTests : GameTest
     }
 
     [Fact]
-    public void Save_writes_nineteen_keys_and_creation_writes_none()
+    public void Save_writes_twenty_keys_and_creation_writes_none()
     {
         var settings = GameSetting.Instance!;
         Assert.Equal(0, store.writes);

@@ -1,4 +1,4 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
 using Solitaire.Engine.Storage;
 
 namespace Solitaire.Game.Tests.Records;

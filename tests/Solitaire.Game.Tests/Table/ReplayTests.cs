@@ -1,4 +1,4 @@
-using Solitaire.Engine;
+using Solitaire.Engine.InputSystem;
 using Solitaire.Solver;
 
 namespace Solitaire.Game.Tests.Table;
@@ -25,7 +25,7 @@ public sealed class ReplayTests : IDisposable
         _t?.Dispose();
     }
 
-    private TableReplay replay => _t.gc.GetComponent<TableReplay>() ?? _t.gc.gameObject.AddComponent<TableReplay>();
+    private TableReplay replay => _t.gc.replay;
 
     private void RunSolve(Func<bool> until)
     {

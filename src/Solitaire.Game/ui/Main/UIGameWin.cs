@@ -23,6 +23,11 @@ public sealed class UIGameWin : Behaviour
 
     public Text uiTitle = null!, uiScore = null!, uiTime = null!, uiMoves = null!, uiTodayBest = null!, uiRecord = null!;
     public Button uiNewGameBtn = null!, uiConformBtn = null!, uiVegasGameBtn = null!;
+
+    /// <summary>Plays the won game again (see <see cref="TableReplay"/>); shown beside the next-game button when the game's moves allow it.</summary>
+    public Button uiReplayBtn = null!;
+
+    public const float ButtonShift = 145;
     public UIGiftProgress uiProgress = null!;
     public GameObject uiBtnParent = null!;
     public GameObject? uiMarkObj;
@@ -70,6 +75,7 @@ public sealed class UIGameWin : Behaviour
         uiTime.text = "00:00";
         uiMoves.text = "0";
         uiNewGameBtn.onClick.AddListener(OnNewGameBtn);
+        uiReplayBtn.onClick.AddListener(OnReplayBtn);
         uiConformBtn.onClick.AddListener(OnConfirmBtn);
         uiVegasGameBtn.onClick.AddListener(OnNewVegasGameBtn);
         Messenger.AddListener(UIGiftProgress.GIFT_PROGRESS_ANIM_COMPLETED, OnGiftCompleted);
@@ -159,6 +165,9 @@ public sealed class UIGameWin : Behaviour
         uiConformBtn.gameObject.SetActive(type == GameControl.GameType.daily);
         uiVegasGameBtn.gameObject.SetActive(type == GameControl.GameType.vegas);
         uiNewGameBtn.gameObject.SetActive(type == GameControl.GameType.normal);
+        var replay = gc?.replay.CanReplay() ?? false;
+        uiReplayBtn.gameObject.SetActive(replay);
+        foreach (var b in new[] { uiNewGameBtn, uiConformBtn, uiVegasGameBtn }) b.transform.localPosition = new Vector2(replay ? ButtonShift : 0, 0);
 
         _rateOwed = _giftOpen = false;
         var stats = Stats.Instance!;
@@ -271,6 +280,14 @@ public sealed class UIGameWin : Behaviour
         OfferOwedRating();
     }
 
+    /// <summary>Replay: the screen steps aside while the won game is played again, and comes back when it ends or is stopped.</summary>
+    public void OnReplayBtn()
+    {
+        if (playingAni || gc == null) return;
+        gameObject.SetActive(false);
+        if (!gc.replay.Begin(() => gameObject.SetActive(true))) gameObject.SetActive(true);
+    }
+
     public void OnNewGameBtn()
     {
         if (playingAni) return;
@@ -361,11 +378,13 @@ public sealed class UIGameWin : Behaviour
         // The buttons.
         var holder = UIFactory.Node("Buttons", p, new Vector2(width, 90));
         holder.transform.localPosition = new Vector2(0, -250);
-        var newGame = UIText.Button(holder.transform, "NewGameBtn", "new game", LetterType.EVERY_WORD, ButtonStyle.Primary, new Vector2(300, 80));
+        var newGame = UIText.Button(holder.transform, "NewGameBtn", "new game", LetterType.EVERY_WORD, ButtonStyle.Primary, new Vector2(270, 80));
         newGame.shortcut = Key.N;
-        var confirm = UIText.Button(holder.transform, "ConfirmBtn", "ok", LetterType.UPPER, ButtonStyle.Primary, new Vector2(300, 80));
-        var vegas = UIText.Button(holder.transform, "VegasGameBtn", "new vegas game", LetterType.EVERY_WORD, ButtonStyle.Primary, new Vector2(300, 80));
+        var confirm = UIText.Button(holder.transform, "ConfirmBtn", "ok", LetterType.UPPER, ButtonStyle.Primary, new Vector2(270, 80));
+        var vegas = UIText.Button(holder.transform, "VegasGameBtn", "new vegas game", LetterType.EVERY_WORD, ButtonStyle.Primary, new Vector2(270, 80));
         vegas.shortcut = Key.N;
+        var replayBtn = UIText.Button(holder.transform, "ReplayBtn", TableReplay.ButtonKey, LetterType.CUSTOM, ButtonStyle.Secondary, new Vector2(270, 80));
+        replayBtn.transform.localPosition = new Vector2(-ButtonShift, 0);
 
         // The award popup over the panel.
         var gift = BuildGiftPopup(root.transform);
@@ -382,6 +401,7 @@ public sealed class UIGameWin : Behaviour
         win.uiNewGameBtn = newGame;
         win.uiConformBtn = confirm;
         win.uiVegasGameBtn = vegas;
+        win.uiReplayBtn = replayBtn;
         win.uiProgress = progress;
         win.uiBtnParent = holder;
         win.uiNewRecord = ribbon.gameObject;
