@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Solitaire.Engine;
+using Solitaire.Records;
 
 namespace Solitaire.Benchmarks;
 

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Solitaire.Engine;
 using Solitaire.Engine.Hosting;
+using Solitaire.Table;
 
 namespace Solitaire.Benchmarks;
 

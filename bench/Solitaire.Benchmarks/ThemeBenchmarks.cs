@@ -1,6 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Solitaire.Engine;
 using Solitaire.Engine.Hosting;
+using Solitaire.Records;
+using Solitaire.Themes.Cache;
+using Solitaire.UI.Options;
 
 namespace Solitaire.Benchmarks;
 

@@ -1,4 +1,17 @@
+using Solitaire.Daily;
 using Solitaire.Engine;
+using Solitaire.Records;
+using Solitaire.Service.Ads;
+using Solitaire.Service.Analytics;
+using Solitaire.Table;
+using Solitaire.Themes.Cache;
+using Solitaire.Themes.Language;
+using Solitaire.Themes.Sound;
+using Solitaire.UI;
+using Solitaire.UI.Lists;
+using Solitaire.UI.Main;
+using Solitaire.UI.MessageBoxes;
+using Solitaire.UI.Options;
 
 namespace Solitaire;
 

@@ -1,7 +1,12 @@
 using PlivoraSDK;
+using Solitaire.Core;
 using Solitaire.Engine;
 using Solitaire.Engine.Hosting;
 using Solitaire.Engine.Storage;
+using Solitaire.Records;
+using Solitaire.Service.Analytics;
+using GameSaveData = Solitaire.Records.GameSaveData;
+using SingletonStatics = Solitaire.Core.SingletonStatics;
 
 namespace Solitaire.Game.Tests;
 

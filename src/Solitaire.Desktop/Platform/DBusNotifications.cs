@@ -1,3 +1,4 @@
+using Solitaire.Service.Platform;
 using Tmds.DBus.Protocol;
 using Debug = Solitaire.Engine.Debug;
 

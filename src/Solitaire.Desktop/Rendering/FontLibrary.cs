@@ -1,5 +1,6 @@
 using FontStashSharp;
 using Solitaire.Engine;
+using Solitaire.Themes.Language;
 
 namespace Solitaire.Desktop.Rendering;
 

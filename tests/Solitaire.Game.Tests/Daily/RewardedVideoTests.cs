@@ -1,9 +1,15 @@
 using System.Text.Json;
 using PlivoraGame;
 using PlivoraSDK;
+using Solitaire.Daily;
 using Solitaire.Engine;
 using Solitaire.Engine.Storage;
 using Solitaire.Game.Tests.Table;
+using Solitaire.Service.Platform;
+using Solitaire.Table;
+using Solitaire.Themes;
+using Solitaire.UI;
+using Solitaire.UI.Widgets;
 
 namespace Solitaire.Game.Tests.Daily;
 

@@ -1,6 +1,8 @@
 using PlivoraGame;
 using PlivoraSDK.Tests;
 using Solitaire.Engine;
+using Solitaire.Records;
+using Solitaire.Service.Analytics;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

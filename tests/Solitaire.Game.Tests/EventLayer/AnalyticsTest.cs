@@ -1,4 +1,5 @@
 using PlivoraGame;
+using Solitaire.Service.Analytics;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

@@ -1,5 +1,7 @@
 using PlivoraGame;
 using Solitaire.Engine.Storage;
+using Solitaire.Records;
+using Solitaire.Service.Analytics;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

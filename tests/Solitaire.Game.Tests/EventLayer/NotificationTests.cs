@@ -1,5 +1,7 @@
 using PlivoraGame;
 using Solitaire.Engine;
+using Solitaire.Service.Analytics;
+using Solitaire.Service.Platform;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

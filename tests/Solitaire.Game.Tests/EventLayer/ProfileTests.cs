@@ -1,4 +1,6 @@
 using Solitaire.Engine;
+using Solitaire.Records;
+using Solitaire.Service.Analytics;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

@@ -1,4 +1,5 @@
 using PlivoraSDK;
+using Solitaire.Service.Analytics;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

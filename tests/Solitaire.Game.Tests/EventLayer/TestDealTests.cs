@@ -1,6 +1,7 @@
 using PlivoraSDK.Tests;
 using Solitaire.Engine;
 using Solitaire.Engine.Storage;
+using Solitaire.Service.Analytics;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Solitaire.Engine;
 using Solitaire.Game.Tests.Table;
+using Solitaire.Records;
+using Solitaire.Table;
 
 namespace Solitaire.Game.Tests.Records;
 

@@ -1,5 +1,8 @@
+using Solitaire.Core;
+using Solitaire.Daily;
 using Solitaire.Engine;
 using Solitaire.Engine.Storage;
+using Solitaire.Records;
 
 namespace Solitaire.Game.Tests;
 

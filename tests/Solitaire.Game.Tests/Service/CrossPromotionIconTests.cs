@@ -4,6 +4,9 @@ using PlivoraSDK.Tests;
 using SkiaSharp;
 using Solitaire.Engine;
 using Solitaire.Game.Tests.Table;
+using Solitaire.UI;
+using Solitaire.UI.Main;
+using Solitaire.UI.Widgets;
 
 namespace Solitaire.Game.Tests.Service;
 

@@ -2,6 +2,8 @@ using System.Text.Json;
 using PlivoraSDK;
 using Solitaire.Engine;
 using Solitaire.Engine.Storage;
+using Solitaire.Service.Ads;
+using Solitaire.UI.Widgets;
 
 namespace Solitaire.Game.Tests.Service;
 

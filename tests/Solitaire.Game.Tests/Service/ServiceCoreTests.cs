@@ -1,6 +1,10 @@
 using PlivoraGame;
 using Solitaire.Engine;
 using Solitaire.Engine.Storage;
+using Solitaire.Records;
+using Solitaire.Service.Analytics;
+using Solitaire.Service.Platform;
+using Solitaire.Themes;
 
 namespace Solitaire.Game.Tests.Service;
 
@@ -47,7 +51,7 @@ public sealed class GameSingletonTests : GameTest
     public void The_game_copy_names_its_holder_after_the_full_type_name_and_stays_gone_after_destruction()
     {
         var settings = GameSetting.Instance!;
-        Assert.Equal("(singleton) Solitaire.GameSetting", settings.gameObject.name);
+        Assert.Equal("(singleton) Solitaire.Records.GameSetting", settings.gameObject.name);
         Assert.Same(settings, GameSetting.Instance);
 
         EngineObject.DestroyImmediate(settings.gameObject);

@@ -1,6 +1,12 @@
 using PlivoraSDK;
 using Solitaire.Engine;
 using Solitaire.Engine.Storage;
+using Solitaire.Service.Ads;
+using Solitaire.Service.Platform;
+using Solitaire.Themes.Language;
+using Solitaire.UI.MessageBoxes;
+using Solitaire.UI.Widgets;
+using DataGDPRConfirm = Solitaire.Service.Platform.DataGDPRConfirm;
 
 namespace Solitaire.Game.Tests.Service;
 

@@ -1,6 +1,9 @@
 using PlivoraSDK;
 using Solitaire.Engine;
 using Solitaire.Engine.Storage;
+using Solitaire.Service.Ads;
+using Solitaire.UI.MessageBoxes;
+using Solitaire.UI.Widgets;
 
 namespace Solitaire.Game.Tests.Table;
 

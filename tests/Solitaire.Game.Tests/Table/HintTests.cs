@@ -1,5 +1,8 @@
 using PlivoraGame;
 using Solitaire.Engine;
+using Solitaire.Records;
+using Solitaire.Service.Analytics;
+using Solitaire.Table;
 
 namespace Solitaire.Game.Tests.Table;
 

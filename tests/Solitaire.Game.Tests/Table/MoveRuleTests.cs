@@ -1,4 +1,6 @@
 using Solitaire.Engine;
+using Solitaire.Records;
+using Solitaire.Table;
 
 namespace Solitaire.Game.Tests.Table;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Solitaire.Daily;
 using Solitaire.Engine;
 using Solitaire.Engine.Hosting;
+using Solitaire.Table;
+using Solitaire.UI;
 
 namespace Solitaire.Game.Tests.Table;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using Solitaire.Engine;
 using Solitaire.Engine.Hosting;
 using Solitaire.Engine.Storage;
+using Solitaire.Records;
+using Solitaire.Service.Analytics;
+using Solitaire.Table;
 
 namespace Solitaire.Game.Tests.Table;
 

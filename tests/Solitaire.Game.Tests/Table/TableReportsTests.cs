@@ -1,5 +1,6 @@
 using PlivoraGame;
 using Solitaire.Engine;
+using Solitaire.Service.Analytics;
 
 namespace Solitaire.Game.Tests.Table;
 

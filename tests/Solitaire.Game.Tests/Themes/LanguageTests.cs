@@ -2,6 +2,8 @@ using System.Globalization;
 using PlivoraGame;
 using Solitaire.Engine;
 using Solitaire.Engine.Hosting;
+using Solitaire.Themes;
+using Solitaire.Themes.Language;
 
 namespace Solitaire.Game.Tests.Themes;
 

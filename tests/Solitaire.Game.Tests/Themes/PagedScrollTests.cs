@@ -1,5 +1,7 @@
 using System.Numerics;
 using Solitaire.Engine;
+using Solitaire.UI.Lists;
+using Solitaire.UI.Widgets;
 
 namespace Solitaire.Game.Tests.Themes;
 

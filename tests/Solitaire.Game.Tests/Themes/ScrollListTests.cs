@@ -1,4 +1,5 @@
 using Solitaire.Engine;
+using Solitaire.UI.Lists;
 
 namespace Solitaire.Game.Tests.Themes;
 

@@ -1,4 +1,6 @@
 using Solitaire.Engine;
+using Solitaire.Themes;
+using Solitaire.Themes.Cache;
 
 namespace Solitaire.Game.Tests.Themes;
 

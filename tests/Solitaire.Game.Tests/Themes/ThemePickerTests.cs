@@ -2,6 +2,13 @@ using System.Numerics;
 using Solitaire.Engine;
 using Solitaire.Engine.Storage;
 using Solitaire.Game.Tests.Table;
+using Solitaire.Records;
+using Solitaire.Service.Analytics;
+using Solitaire.Themes.Cache;
+using Solitaire.Themes.Language;
+using Solitaire.UI;
+using Solitaire.UI.MessageBoxes;
+using Solitaire.UI.Options;
 
 namespace Solitaire.Game.Tests.Themes;
 

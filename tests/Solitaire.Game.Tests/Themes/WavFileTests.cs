@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Text;
 using Solitaire;
 using Solitaire.Engine;
+using Solitaire.Themes.Sound;
 
 namespace Solitaire.Game.Tests.Themes;
 

@@ -1,4 +1,5 @@
 using Solitaire.Engine;
+using Solitaire.UI;
 
 namespace Solitaire.Game.Tests.UI;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Solitaire.Engine;
+using Solitaire.UI;
+using Solitaire.UI.MessageBoxes;
+using Solitaire.UI.Widgets;
 
 namespace Solitaire.Game.Tests.UI;
 

@@ -1,6 +1,10 @@
 using PlivoraGame;
 using Solitaire.Engine;
 using Solitaire.Game.Tests.Table;
+using Solitaire.Themes.Language;
+using Solitaire.UI;
+using Solitaire.UI.Main;
+using Solitaire.UI.Options;
 
 namespace Solitaire.Game.Tests.UI;
 

@@ -1,6 +1,11 @@
+using Solitaire.Core;
 using Solitaire.Engine;
 using Solitaire.Engine.Hosting;
 using Solitaire.Engine.Storage;
+using Solitaire.Table;
+using Solitaire.Themes;
+using Solitaire.UI;
+using Solitaire.UI.Main;
 
 namespace Solitaire.Game.Tests.UI;
 

@@ -1,5 +1,10 @@
 using PlivoraSDK;
 using Solitaire.Engine;
+using Solitaire.Records;
+using Solitaire.Themes;
+using Solitaire.Themes.Language;
+using Solitaire.UI.MessageBoxes;
+using Solitaire.UI.Widgets;
 
 namespace Solitaire.Game.Tests.UI;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Solitaire.Engine;
 using Solitaire.Game.Tests.Table;
+using Solitaire.Themes.Language;
+using Solitaire.UI;
+using Solitaire.UI.Options;
 
 namespace Solitaire.Game.Tests.UI;
 

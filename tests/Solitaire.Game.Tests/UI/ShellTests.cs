@@ -1,7 +1,15 @@
 using System.Numerics;
 using PlivoraGame;
+using Solitaire.Daily;
 using Solitaire.Engine;
 using Solitaire.Game.Tests.Table;
+using Solitaire.Records;
+using Solitaire.Table;
+using Solitaire.Themes;
+using Solitaire.Themes.Language;
+using Solitaire.UI;
+using Solitaire.UI.Main;
+using Solitaire.UI.MessageBoxes;
 
 namespace Solitaire.Game.Tests.UI;
 

@@ -1,8 +1,16 @@
 using PlivoraGame;
 using PlivoraSDK;
+using Solitaire.Daily;
 using Solitaire.Engine;
 using Solitaire.Engine.Hosting;
 using Solitaire.Game.Tests.Table;
+using Solitaire.Records;
+using Solitaire.Table;
+using Solitaire.Themes;
+using Solitaire.UI;
+using Solitaire.UI.Main;
+using Solitaire.UI.MessageBoxes;
+using Solitaire.UI.Options;
 
 namespace Solitaire.Game.Tests.UI;
 

@@ -1,0 +1,12 @@
+using System.Globalization;
+using System.Text.Json;
+using Solitaire.Engine;
+
+namespace Solitaire.Daily;
+
+public enum DailyCelebration
+{
+    none = 0,
+    crown = 1,
+    medal = 2,
+}

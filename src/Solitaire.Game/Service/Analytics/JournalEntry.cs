@@ -1,0 +1,12 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Solitaire.Engine;
+
+namespace Solitaire.Service.Analytics;
+
+/// <summary>One line of the journal.</summary>
+public sealed record JournalEntry(DateTime time, string service, string name, IReadOnlyList<KeyValuePair<string, object?>> properties)
+{
+    public object? this[string key] => properties.FirstOrDefault(p => p.Key == key).Value;
+}

@@ -1,0 +1,15 @@
+using System.Globalization;
+using System.Text.Json;
+using Solitaire;
+using Solitaire.Engine;
+using Solitaire.Engine.Storage;
+using Events = Solitaire.Service.Analytics.AnalyticsServices.Events;
+
+namespace PlivoraGame;
+
+public enum TAEventType
+{
+    ONCE = 0,
+    ADD = 1,
+    SET = 2,
+}

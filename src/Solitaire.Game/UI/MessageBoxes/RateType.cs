@@ -1,0 +1,11 @@
+using System.Numerics;
+using PlivoraGame;
+using Solitaire.Engine;
+
+namespace Solitaire.UI.MessageBoxes;
+
+public enum RateType
+{
+    game_win = 0,
+    unlock = 1,
+}

@@ -1,0 +1,11 @@
+using System.Numerics;
+using Solitaire.Engine;
+
+namespace Solitaire.UI.Widgets;
+
+public enum ButtonStyle
+{
+    Primary,
+    Secondary,
+    Danger,
+}
