@@ -4,7 +4,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Solitaire.Engine;
 using Solitaire.Engine.Storage;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 
 using Debug = Solitaire.Engine.Debug;
 

@@ -2,7 +2,7 @@ using Solitaire.Daily;
 using Solitaire.Engine;
 using Solitaire.Records;
 using Solitaire.Service.Ads;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 using Solitaire.Table;
 using Solitaire.Themes.Cache;
 using Solitaire.Themes.Language;

@@ -4,7 +4,7 @@ using Solitaire.Engine;
 using Solitaire.Engine.Hosting;
 using Solitaire.Engine.Storage;
 using Solitaire.Records;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 using GameSaveData = Solitaire.Records.GameSaveData;
 using SingletonStatics = Solitaire.Core.SingletonStatics;
 

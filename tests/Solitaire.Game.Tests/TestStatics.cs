@@ -1,5 +1,5 @@
 using Solitaire.Core;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 using Solitaire.Themes;
 using Solitaire.Themes.Cache;
 using Solitaire.Themes.Language;

@@ -3,7 +3,7 @@ using PlivoraGame;
 using Solitaire.Core;
 using Solitaire.Engine;
 using Solitaire.Records;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 
 namespace Solitaire.Daily;
 

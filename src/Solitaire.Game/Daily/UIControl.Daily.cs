@@ -2,7 +2,7 @@ using System.Globalization;
 using Solitaire.Daily;
 using Solitaire.Engine;
 using Solitaire.Records;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 using Solitaire.Service.Platform;
 using Solitaire.Table;
 using Solitaire.Themes.Language;

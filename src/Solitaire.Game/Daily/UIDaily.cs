@@ -4,7 +4,7 @@ using System.Numerics;
 using PlivoraGame;
 using Solitaire.Engine;
 using Solitaire.Records;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 using Solitaire.Service.Platform;
 using Solitaire.Table;
 using Solitaire.Themes;

@@ -3,7 +3,7 @@ using System.Numerics;
 using PlivoraGame;
 using Solitaire.Engine;
 using Solitaire.Records;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 using Solitaire.Table;
 using Solitaire.Themes;
 using Solitaire.Themes.Language;

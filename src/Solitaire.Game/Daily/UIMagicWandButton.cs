@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PlivoraGame;
 using Solitaire.Engine;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 using Solitaire.Themes;
 using Solitaire.UI.Widgets;
 

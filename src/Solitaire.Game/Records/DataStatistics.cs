@@ -3,7 +3,7 @@ using PlivoraSDK;
 using Solitaire.Core;
 using Solitaire.Engine;
 using Solitaire.Engine.Storage;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 
 namespace Solitaire.Records;
 

@@ -1,6 +1,6 @@
 using Solitaire.Core;
 using Solitaire.Engine.Storage;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 
 namespace Solitaire.Records;
 

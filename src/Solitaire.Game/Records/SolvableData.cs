@@ -3,7 +3,7 @@ using System.Text;
 using PlivoraGame;
 using Solitaire.Core;
 using Solitaire.Engine;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 using Solitaire.Solver;
 
 namespace Solitaire.Records;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Solitaire.Core;
 using Solitaire.Engine;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 using Solitaire.Table;
 
 namespace Solitaire.Records;

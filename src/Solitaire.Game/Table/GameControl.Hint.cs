@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Solitaire.Engine;
 using Solitaire.Records;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 
 namespace Solitaire.Table;
 

@@ -5,7 +5,7 @@ using Solitaire.Engine;
 using Solitaire.Engine.Storage;
 using Solitaire.Records;
 using Solitaire.Service.Ads;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 using Solitaire.Themes;
 using Solitaire.Themes.Cache;
 using Solitaire.UI;

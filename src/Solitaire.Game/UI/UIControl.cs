@@ -4,7 +4,7 @@ using System.Numerics;
 using Solitaire.Daily;
 using Solitaire.Engine;
 using Solitaire.Records;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 using Solitaire.Table;
 using Solitaire.UI.Main;
 using Solitaire.UI.MessageBoxes;

@@ -2,7 +2,7 @@ using PlivoraGame;
 using PlivoraSDK.Tests;
 using Solitaire.Engine;
 using Solitaire.Records;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

@@ -1,5 +1,5 @@
 using PlivoraGame;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

@@ -1,6 +1,6 @@
 using PlivoraGame;
 using Solitaire.Engine;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 using Solitaire.Service.Platform;
 
 namespace Solitaire.Game.Tests.EventLayer;

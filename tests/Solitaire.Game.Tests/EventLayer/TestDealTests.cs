@@ -1,7 +1,7 @@
 using PlivoraSDK.Tests;
 using Solitaire.Engine;
 using Solitaire.Engine.Storage;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

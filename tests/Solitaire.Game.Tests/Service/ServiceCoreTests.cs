@@ -2,7 +2,7 @@ using PlivoraGame;
 using Solitaire.Engine;
 using Solitaire.Engine.Storage;
 using Solitaire.Records;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 using Solitaire.Service.Platform;
 using Solitaire.Themes;
 
@@ -57,7 +57,7 @@ public sealed class GameSingletonTests : GameTest
         EngineObject.DestroyImmediate(settings.gameObject);
 
         Assert.Null(GameSetting.Instance);
-        Assert.Contains(host.log.lines, l => l.type == LogType.Warning && l.message.StartsWith("[Singleton] Instance 'Solitaire.GameSetting' already destroyed", StringComparison.Ordinal));
+        Assert.Contains(host.log.lines, l => l.type == LogType.Warning && l.message.StartsWith("[Singleton] Instance 'Solitaire.Records.GameSetting' already destroyed", StringComparison.Ordinal));
     }
 
     [Fact]

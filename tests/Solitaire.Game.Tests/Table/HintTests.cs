@@ -1,7 +1,7 @@
 using PlivoraGame;
 using Solitaire.Engine;
 using Solitaire.Records;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 using Solitaire.Table;
 
 namespace Solitaire.Game.Tests.Table;

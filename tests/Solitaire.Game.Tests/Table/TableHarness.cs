@@ -3,7 +3,7 @@ using Solitaire.Engine;
 using Solitaire.Engine.Hosting;
 using Solitaire.Engine.Storage;
 using Solitaire.Records;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 using Solitaire.Table;
 
 namespace Solitaire.Game.Tests.Table;

@@ -1,6 +1,6 @@
 using PlivoraGame;
 using Solitaire.Engine;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 
 namespace Solitaire.Game.Tests.Table;
 

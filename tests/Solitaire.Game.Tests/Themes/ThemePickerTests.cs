@@ -3,7 +3,7 @@ using Solitaire.Engine;
 using Solitaire.Engine.Storage;
 using Solitaire.Game.Tests.Table;
 using Solitaire.Records;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 using Solitaire.Themes.Cache;
 using Solitaire.Themes.Language;
 using Solitaire.UI;

@@ -4,7 +4,7 @@ using PlivoraGame;
 using Solitaire.Engine;
 using Solitaire.Records;
 using Solitaire.Service.Ads;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 using Solitaire.Table;
 using Solitaire.Themes;
 using Solitaire.Themes.Language;

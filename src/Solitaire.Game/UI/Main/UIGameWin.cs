@@ -5,7 +5,7 @@ using PlivoraGame;
 using Solitaire.Daily;
 using Solitaire.Engine;
 using Solitaire.Records;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 using Solitaire.Table;
 using Solitaire.Themes;
 using Solitaire.UI.Widgets;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PlivoraGame;
 using Solitaire.Engine;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 using Solitaire.Themes;
 using Solitaire.Themes.Language;
 using Solitaire.UI.Main;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Solitaire.Engine;
 using Solitaire.Records;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 using Solitaire.Themes;
 using Solitaire.Themes.Art;
 using Solitaire.Themes.Cache;

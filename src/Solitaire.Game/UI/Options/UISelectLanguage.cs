@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Solitaire.Engine;
 using Solitaire.Records;
-using Solitaire.Service.Analytics;
+using Solitaire.Service.EventLayer;
 using Solitaire.Themes.Language;
 using Solitaire.UI.Lists;
 

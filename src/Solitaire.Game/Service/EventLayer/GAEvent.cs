@@ -2,8 +2,8 @@ using System.Globalization;
 using Solitaire;
 using Solitaire.Core;
 using Solitaire.Records;
-using Solitaire.Service.Analytics;
-using Design = Solitaire.Service.Analytics.AnalyticsServices.Design;
+using Solitaire.Service.EventLayer;
+using Design = Solitaire.Service.EventLayer.AnalyticsServices.Design;
 
 namespace PlivoraGame;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Text;
 using Solitaire.Engine;
 
-namespace Solitaire.Service.Analytics;
+namespace Solitaire.Service.EventLayer;
 
 /// <summary>
 /// HTTP GET of a text for the analytics layer: off the main thread with a time-out and a size limit, the

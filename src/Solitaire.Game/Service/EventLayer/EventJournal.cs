@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Solitaire.Engine;
 
-namespace Solitaire.Service.Analytics;
+namespace Solitaire.Service.EventLayer;
 
 /// <summary>
 /// Where the stand-in analytics services write: one JSON object a line (time, service, event, properties) in

@@ -3,9 +3,9 @@ using System.Globalization;
 using Solitaire.Core;
 using Solitaire.Engine;
 using Solitaire.Engine.Storage;
-using App = Solitaire.Service.Analytics.AnalyticsServices.App;
+using App = Solitaire.Service.EventLayer.AnalyticsServices.App;
 
-namespace Solitaire.Service.Analytics;
+namespace Solitaire.Service.EventLayer;
 
 /// <summary>
 /// Starts the app-analytics service and hands its remote values on: the five ad-revenue thresholds, the

@@ -3,9 +3,9 @@ using PlivoraGame;
 using Solitaire.Core;
 using Solitaire.Engine;
 using Solitaire.Records;
-using App = Solitaire.Service.Analytics.AnalyticsServices.App;
+using App = Solitaire.Service.EventLayer.AnalyticsServices.App;
 
-namespace Solitaire.Service.Analytics;
+namespace Solitaire.Service.EventLayer;
 
 /// <summary>
 /// The player profile: counters of starts, play time, wins, wand uses, daily games and ads, turned into

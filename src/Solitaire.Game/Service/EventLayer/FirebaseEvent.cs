@@ -2,9 +2,9 @@ using Solitaire.Core;
 using Solitaire.Engine;
 using Solitaire.Engine.Storage;
 using Solitaire.Records;
-using App = Solitaire.Service.Analytics.AnalyticsServices.App;
+using App = Solitaire.Service.EventLayer.AnalyticsServices.App;
 
-namespace Solitaire.Service.Analytics;
+namespace Solitaire.Service.EventLayer;
 
 /// <summary>
 /// Milestone events of the app-analytics service, each also forwarded to the attribution service. The

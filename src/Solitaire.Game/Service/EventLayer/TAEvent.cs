@@ -4,8 +4,8 @@ using Solitaire;
 using Solitaire.Engine;
 using Solitaire.Engine.Storage;
 using Solitaire.Records;
-using Solitaire.Service.Analytics;
-using Events = Solitaire.Service.Analytics.AnalyticsServices.Events;
+using Solitaire.Service.EventLayer;
+using Events = Solitaire.Service.EventLayer.AnalyticsServices.Events;
 
 namespace PlivoraGame;
 

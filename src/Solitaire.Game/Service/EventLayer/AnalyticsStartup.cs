@@ -5,7 +5,7 @@ using Solitaire.Service.Platform;
 using Solitaire.Table;
 using Solitaire.UI.Main;
 
-namespace Solitaire.Service.Analytics;
+namespace Solitaire.Service.EventLayer;
 
 /// <summary>
 /// Brings the analytics layer, the player profile and the notifications into the game. The host configures

@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Solitaire.Engine;
 
-namespace Solitaire.Service.Analytics;
+namespace Solitaire.Service.EventLayer;
 
 /// <summary>One line of the journal.</summary>
 public sealed record JournalEntry(DateTime time, string service, string name, IReadOnlyList<KeyValuePair<string, object?>> properties)

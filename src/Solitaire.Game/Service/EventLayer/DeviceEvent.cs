@@ -1,7 +1,7 @@
 using System.Collections;
 using Solitaire.Engine;
 
-namespace Solitaire.Service.Analytics;
+namespace Solitaire.Service.EventLayer;
 
 /// <summary>Watches the device's orientation (on the desktop, the window's shape) and reports each change.</summary>
 public sealed class DeviceEvent : Behaviour

@@ -1,4 +1,4 @@
-namespace Solitaire.Service.Analytics;
+namespace Solitaire.Service.EventLayer;
 
 public static class EventDefine
 {

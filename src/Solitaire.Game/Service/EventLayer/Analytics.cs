@@ -1,6 +1,6 @@
 using PlivoraGame;
 
-namespace Solitaire.Service.Analytics;
+namespace Solitaire.Service.EventLayer;
 
 /// <summary>
 /// Where the game's records and settings report to analytics: each call goes to the service the report

@@ -2,7 +2,7 @@ using System.Globalization;
 using PlivoraGame;
 using PlivoraSDK;
 
-namespace Solitaire.Service.Analytics;
+namespace Solitaire.Service.EventLayer;
 
 /// <summary>Plugs the event layer into the service layer's report hooks (ads, consent, attribution).</summary>
 public static class ServiceLayerReports

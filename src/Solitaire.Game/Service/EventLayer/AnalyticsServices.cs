@@ -2,7 +2,7 @@ using System.Globalization;
 using Solitaire.Engine;
 using Solitaire.Engine.Storage;
 
-namespace Solitaire.Service.Analytics;
+namespace Solitaire.Service.EventLayer;
 
 /// <summary>
 /// The desktop's stand-ins for the hosted analytics and attribution services: each call becomes one journal

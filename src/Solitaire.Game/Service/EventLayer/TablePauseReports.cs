@@ -3,7 +3,7 @@ using Solitaire.Core;
 using Solitaire.Engine;
 using Solitaire.Table;
 
-namespace Solitaire.Service.Analytics;
+namespace Solitaire.Service.EventLayer;
 
 /// <summary>Hears the application's pauses for the table: an unwon game is reported left and taken up again.</summary>
 public sealed class TablePauseReports : Singleton<TablePauseReports>

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Solitaire;
 using Solitaire.Engine;
 using Solitaire.Engine.Storage;
-using Events = Solitaire.Service.Analytics.AnalyticsServices.Events;
+using Events = Solitaire.Service.EventLayer.AnalyticsServices.Events;
 
 namespace PlivoraGame;
 

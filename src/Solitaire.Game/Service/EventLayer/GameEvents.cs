@@ -1,9 +1,9 @@
 using System.Globalization;
 using PlivoraGame;
 using Solitaire.Records;
-using Design = Solitaire.Service.Analytics.AnalyticsServices.Design;
+using Design = Solitaire.Service.EventLayer.AnalyticsServices.Design;
 
-namespace Solitaire.Service.Analytics;
+namespace Solitaire.Service.EventLayer;
 
 /// <summary>
 /// One call per game moment: each sends everything the moment reports to every service (events, user

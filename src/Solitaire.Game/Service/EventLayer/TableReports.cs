@@ -3,7 +3,7 @@ using Solitaire.Engine;
 using Solitaire.Records;
 using Solitaire.Table;
 
-namespace Solitaire.Service.Analytics;
+namespace Solitaire.Service.EventLayer;
 
 /// <summary>What the table reports: the running game as a <see cref="GameReport"/>, and its pauses.</summary>
 public static class TableReports
