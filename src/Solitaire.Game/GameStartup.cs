@@ -1,5 +1,7 @@
 using Solitaire.Daily;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Platform;
 using Solitaire.Records;
 using Solitaire.Service.Ads;
 using Solitaire.Service.EventLayer;

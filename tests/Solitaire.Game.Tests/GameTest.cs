@@ -1,6 +1,6 @@
 using PlivoraSDK;
 using Solitaire.Core;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
 using Solitaire.Engine.Hosting;
 using Solitaire.Engine.Storage;
 using Solitaire.Records;

@@ -1,6 +1,7 @@
+using Solitaire.Engine.Platform;
 using Solitaire.Service.Platform;
 using Tmds.DBus.Protocol;
-using Debug = Solitaire.Engine.Debug;
+using Debug = Solitaire.Engine.Platform.Debug;
 
 namespace Solitaire.Desktop;
 

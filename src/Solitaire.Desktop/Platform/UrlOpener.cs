@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 
-using Debug = Solitaire.Engine.Debug;
+using Debug = Solitaire.Engine.Platform.Debug;
 
 namespace Solitaire.Desktop;
 

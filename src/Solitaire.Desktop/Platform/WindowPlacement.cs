@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Solitaire.Engine.Core;
 
 namespace Solitaire.Desktop;
 
@@ -64,7 +65,7 @@ internal static partial class WindowPlacement
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            Engine.Debug.Log("screen bounds unavailable: " + e.Message);
+            Engine.Platform.Debug.Log("screen bounds unavailable: " + e.Message);
         }
         return list;
     }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Solitaire.Core;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.Records;
 
 namespace Solitaire.Daily;

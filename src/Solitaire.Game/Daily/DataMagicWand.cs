@@ -1,7 +1,8 @@
 using System.Globalization;
 using PlivoraGame;
 using Solitaire.Core;
-using Solitaire.Engine;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.Platform;
 using Solitaire.Records;
 using Solitaire.Service.EventLayer;
 

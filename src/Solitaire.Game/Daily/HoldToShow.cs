@@ -2,7 +2,8 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.InputSystem;
 
 namespace Solitaire.Daily;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using PlivoraGame;
-using Solitaire.Engine;
 
 namespace Solitaire.Daily;
 

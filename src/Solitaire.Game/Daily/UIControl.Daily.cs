@@ -1,6 +1,9 @@
 using System.Globalization;
 using Solitaire.Daily;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.UI;
 using Solitaire.Records;
 using Solitaire.Service.EventLayer;
 using Solitaire.Service.Platform;

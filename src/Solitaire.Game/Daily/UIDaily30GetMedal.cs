@@ -1,6 +1,8 @@
 using System.Numerics;
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Animation;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Tweens;
 using Solitaire.UI.Widgets;
 
 namespace Solitaire.Daily;

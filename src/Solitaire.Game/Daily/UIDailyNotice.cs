@@ -1,6 +1,7 @@
 using System.Numerics;
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.UI;
 using Solitaire.Themes;
 using Solitaire.Themes.Language;
 using Solitaire.UI;

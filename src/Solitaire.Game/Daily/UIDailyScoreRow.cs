@@ -2,7 +2,9 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Platform;
 using Solitaire.Records;
 using Solitaire.UI.Widgets;
 

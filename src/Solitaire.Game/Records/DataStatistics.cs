@@ -1,7 +1,8 @@
 using System.Globalization;
 using PlivoraSDK;
 using Solitaire.Core;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 using Solitaire.Service.EventLayer;
 
@@ -65,7 +66,7 @@ public sealed class DataStatistics : Core.Singleton<DataStatistics>
         else
         {
             dataSave = new DataStatisticsSave { firstLoginTime = ClockNow(), isTaNewUser = true };
-            if (Engine.Random.Range(0, 2) == 0) GameSetting.Instance?.SetBackdrop("BG11");
+            if (Engine.Platform.Random.Range(0, 2) == 0) GameSetting.Instance?.SetBackdrop("BG11");
         }
         Save();
 

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Solitaire.Core;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 
 namespace Solitaire.Records;

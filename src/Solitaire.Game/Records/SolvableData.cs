@@ -2,7 +2,7 @@ using System.Collections;
 using System.Text;
 using PlivoraGame;
 using Solitaire.Core;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.Service.EventLayer;
 using Solitaire.Solver;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Solitaire.Core;
-using Solitaire.Engine;
 using Solitaire.Service.EventLayer;
 using Solitaire.Table;
 

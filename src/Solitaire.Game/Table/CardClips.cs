@@ -1,5 +1,7 @@
 using System.Numerics;
-using Solitaire.Engine;
+using Solitaire.Engine.Animation;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Tweens;
 
 namespace Solitaire.Table;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Solitaire.Engine;
+using Solitaire.Engine.Animation;
+using Solitaire.Engine.Core;
 
 namespace Solitaire.Table;
 

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Tweens;
 using Solitaire.Themes;
 
 namespace Solitaire.Table;

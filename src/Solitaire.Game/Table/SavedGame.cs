@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Solitaire.Engine;
 using Solitaire.Engine.Storage;
 using Solitaire.Records;
 

@@ -1,5 +1,6 @@
 using Solitaire.Core;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Sound;
 using Solitaire.Table;
 
 namespace Solitaire.Themes;

@@ -1,5 +1,5 @@
 using Solitaire.Daily;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.Game.Tests.Table;
 using Solitaire.Records;
 using Solitaire.Service.Platform;

@@ -1,6 +1,7 @@
 using PlivoraGame;
 using Solitaire.Daily;
-using Solitaire.Engine;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.InputSystem;
 using Solitaire.Game.Tests.Table;
 using Solitaire.Records;
 using Solitaire.Service.Platform;

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Solitaire.Daily;
-using Solitaire.Engine;
+using Solitaire.Engine.Messaging;
 
 namespace Solitaire.Game.Tests.Daily;
 

@@ -1,5 +1,5 @@
 using Solitaire.Daily;
-using Solitaire.Engine;
+using Solitaire.Engine.Graphics;
 using Solitaire.Game.Tests.Table;
 using Solitaire.Table;
 using Solitaire.Themes;

@@ -1,8 +1,10 @@
 using System.Text.Json;
 using PlivoraGame;
 using PlivoraSDK;
+using PlivoraSDK.Ads;
+using PlivoraSDK.Configuration;
 using Solitaire.Daily;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 using Solitaire.Game.Tests.Table;
 using Solitaire.Service.Platform;

@@ -1,6 +1,6 @@
 using PlivoraGame;
 using PlivoraSDK.Tests;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.Records;
 using Solitaire.Service.EventLayer;
 

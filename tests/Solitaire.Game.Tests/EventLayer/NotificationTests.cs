@@ -1,5 +1,6 @@
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Platform;
 using Solitaire.Service.EventLayer;
 using Solitaire.Service.Platform;
 

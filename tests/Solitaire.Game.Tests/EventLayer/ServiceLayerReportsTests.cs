@@ -1,4 +1,4 @@
-using PlivoraSDK;
+using PlivoraSDK.Ads;
 using Solitaire.Service.EventLayer;
 
 namespace Solitaire.Game.Tests.EventLayer;

@@ -1,6 +1,7 @@
 using Solitaire.Core;
 using Solitaire.Daily;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Messaging;
 using Solitaire.Engine.Storage;
 using Solitaire.Records;
 

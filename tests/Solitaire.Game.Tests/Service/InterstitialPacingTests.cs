@@ -1,6 +1,12 @@
 using System.Text.Json;
 using PlivoraSDK;
-using Solitaire.Engine;
+using PlivoraSDK.Ads;
+using PlivoraSDK.Configuration;
+using PlivoraSDK.Consent;
+using PlivoraSDK.Promotion;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 using Solitaire.Service.Ads;
 using Solitaire.UI.Widgets;
@@ -247,7 +253,7 @@ public sealed class ShippedServiceConfigTests : AdLayerTest
         Resources.root = Path.Combine(AppContext.BaseDirectory, "resources");
         try
         {
-            PlivoraSDK.Config.Init();
+            PlivoraSDK.Configuration.Config.Init();
         }
         finally
         {

@@ -1,5 +1,5 @@
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.InputSystem;
 using Solitaire.Records;
 using Solitaire.Service.EventLayer;
 using Solitaire.Table;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Solitaire.Engine;
 using Solitaire.Engine.Hosting;
+using Solitaire.Engine.InputSystem;
 using Solitaire.Table;
 
 namespace Solitaire.Game.Tests.Table;

@@ -1,4 +1,4 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Graphics;
 using Solitaire.Records;
 using Solitaire.Table;
 using Solitaire.UI;

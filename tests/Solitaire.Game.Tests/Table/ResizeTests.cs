@@ -1,6 +1,7 @@
 using System.Numerics;
 using Solitaire.Daily;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Hosting;
 using Solitaire.Table;
 using Solitaire.UI;

@@ -1,4 +1,4 @@
-using Solitaire.Engine;
+using Solitaire.Engine.InputSystem;
 using Solitaire.Records;
 using Solitaire.Solver;
 using Solitaire.Table;

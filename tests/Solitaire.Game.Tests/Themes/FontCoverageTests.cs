@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Text;
 using PlivoraGame;
 using Solitaire.Daily;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.Themes.Language;
 
 namespace Solitaire.Game.Tests.Themes;

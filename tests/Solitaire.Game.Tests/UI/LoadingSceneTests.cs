@@ -1,6 +1,7 @@
 using Solitaire.Core;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
 using Solitaire.Engine.Hosting;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 using Solitaire.Table;
 using Solitaire.Themes;

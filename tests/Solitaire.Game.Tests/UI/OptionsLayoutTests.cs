@@ -1,5 +1,6 @@
 using System.Numerics;
-using Solitaire.Engine;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.UI;
 using Solitaire.Game.Tests.Table;
 using Solitaire.Themes.Language;
 using Solitaire.UI;

@@ -1,7 +1,11 @@
 using System.Numerics;
 using PlivoraGame;
 using Solitaire.Daily;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.Platform;
 using Solitaire.Game.Tests.Table;
 using Solitaire.Records;
 using Solitaire.Table;

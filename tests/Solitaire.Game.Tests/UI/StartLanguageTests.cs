@@ -1,5 +1,5 @@
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Graphics;
 using Solitaire.Game.Tests.Table;
 using Solitaire.Records;
 using Solitaire.Themes;

@@ -1,8 +1,9 @@
 using PlivoraGame;
-using PlivoraSDK;
+using PlivoraSDK.Consent;
 using Solitaire.Daily;
-using Solitaire.Engine;
-using Solitaire.Engine.Hosting;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Platform;
 using Solitaire.Game.Tests.Table;
 using Solitaire.Records;
 using Solitaire.Table;

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using PlivoraSDK;
+using PlivoraSDK.Ads;
 using Solitaire.Core;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
 
 namespace Solitaire.Service.Ads;
 

@@ -1,4 +1,4 @@
-using PlivoraSDK;
+using PlivoraSDK.Consent;
 using Solitaire.UI.Widgets;
 
 namespace Solitaire.Service.Ads;

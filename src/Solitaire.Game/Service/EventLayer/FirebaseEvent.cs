@@ -1,5 +1,5 @@
 using Solitaire.Core;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 using Solitaire.Records;
 using App = Solitaire.Service.EventLayer.AnalyticsServices.App;

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using Solitaire.Core;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
+using Solitaire.Engine.Tasks;
 using App = Solitaire.Service.EventLayer.AnalyticsServices.App;
 
 namespace Solitaire.Service.EventLayer;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using PlivoraGame;
 using Solitaire.Core;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.Records;
 using App = Solitaire.Service.EventLayer.AnalyticsServices.App;
 

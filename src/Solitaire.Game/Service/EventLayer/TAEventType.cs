@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Solitaire;
-using Solitaire.Engine;
 using Solitaire.Engine.Storage;
 using Events = Solitaire.Service.EventLayer.AnalyticsServices.Events;
 

@@ -1,6 +1,5 @@
 using PlivoraGame;
 using Solitaire.Core;
-using Solitaire.Engine;
 using Solitaire.Table;
 
 namespace Solitaire.Service.EventLayer;

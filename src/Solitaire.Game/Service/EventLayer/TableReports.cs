@@ -1,5 +1,4 @@
 using PlivoraGame;
-using Solitaire.Engine;
 using Solitaire.Records;
 using Solitaire.Table;
 

@@ -1,6 +1,6 @@
 using Solitaire;
 using Solitaire.Core;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 
 namespace PlivoraGame;
 

@@ -1,7 +1,8 @@
 using System.Collections;
 using Solitaire;
 using Solitaire.Core;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
 
 namespace PlivoraGame;
 

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Solitaire;
 using Solitaire.Core;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.Service.Platform;
 
 namespace PlivoraGame;

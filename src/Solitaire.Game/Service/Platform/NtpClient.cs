@@ -1,5 +1,5 @@
 using Solitaire.Core;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 
 namespace Solitaire.Service.Platform;
 

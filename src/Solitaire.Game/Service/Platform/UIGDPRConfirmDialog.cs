@@ -1,4 +1,4 @@
-using Solitaire.Engine;
+using Solitaire.Engine.UI;
 using Solitaire.UI;
 
 namespace Solitaire.Service.Platform;

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Solitaire.Engine.Graphics;
 
 namespace Solitaire.Themes.Art;
 

@@ -1,5 +1,4 @@
 using SkiaSharp;
-using Solitaire.Engine;
 
 namespace Solitaire.Themes.Art;
 

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using SkiaSharp;
-using Solitaire.Engine;
 
 namespace Solitaire.Themes.Art;
 

@@ -1,4 +1,6 @@
 using SkiaSharp;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Tweens;
 
 namespace Solitaire.Themes.Art;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Solitaire.Core;
-using Solitaire.Engine;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Platform;
 
 namespace Solitaire.Themes.Cache;
 

@@ -1,5 +1,6 @@
 using Solitaire.Core;
-using Solitaire.Engine;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Platform;
 using Solitaire.Themes.Art;
 
 namespace Solitaire.Themes.Cache;

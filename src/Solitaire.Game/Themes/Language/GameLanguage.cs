@@ -1,4 +1,4 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Messaging;
 using Solitaire.Records;
 using Solitaire.Service.EventLayer;
 

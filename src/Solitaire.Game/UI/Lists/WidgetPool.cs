@@ -1,5 +1,7 @@
 using Solitaire.Core;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
 
 namespace Solitaire.UI.Lists;
 

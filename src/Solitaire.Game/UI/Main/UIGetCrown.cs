@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Solitaire.Engine;
+using Solitaire.Engine.Animation;
+using Solitaire.Engine.Core;
 
 namespace Solitaire.UI.Main;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
 using Solitaire.Themes;
 using Solitaire.UI.Widgets;
 

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using PlivoraGame;
 using Solitaire.Daily;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Platform;
 using Solitaire.Table;
 using Solitaire.Themes;
 using Solitaire.Themes.Language;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PlivoraGame;
-using Solitaire.Engine;
 
 namespace Solitaire.UI.MessageBoxes;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using PlivoraGame;
-using Solitaire.Engine;
 
 namespace Solitaire.UI.MessageBoxes;
 

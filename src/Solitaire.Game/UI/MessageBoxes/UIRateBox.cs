@@ -1,6 +1,10 @@
 using System.Numerics;
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.UI;
 using Solitaire.Service.EventLayer;
 using Solitaire.Themes;
 using Solitaire.Themes.Language;

@@ -1,4 +1,4 @@
-using Solitaire.Engine;
+
 
 namespace Solitaire.UI.Widgets;
 

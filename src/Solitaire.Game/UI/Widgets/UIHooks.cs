@@ -1,4 +1,4 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.UI.MessageBoxes;
 
 namespace Solitaire.UI.Widgets;

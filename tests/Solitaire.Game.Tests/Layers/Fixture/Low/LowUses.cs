@@ -1,3 +1,5 @@
+
+
 using Solitaire.Game.Tests.Layers.Fixture.High;
 
 namespace Solitaire.Game.Tests.Layers.Fixture.Low;
