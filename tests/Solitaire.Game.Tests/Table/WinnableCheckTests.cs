@@ -1,4 +1,6 @@
+using Solitaire.Records;
 using Solitaire.Solver;
+using Solitaire.Table;
 
 namespace Solitaire.Game.Tests.Table;
 
