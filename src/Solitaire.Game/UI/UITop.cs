@@ -16,6 +16,15 @@ public sealed class UITop : Behaviour
     public Text uiTime = null!;
     public Text uiMoves = null!;
 
+    /// <summary>Where the still-winnable marker starts, as a share of the bar's width; the fields move left for it.</summary>
+    public const float MarkerLeft = 0.835f;
+
+    private static readonly float[] Places = [0.18f, 0.5f, 0.82f], PlacesBesideMarker = [0.16f, 0.43f, 0.67f];
+
+    public UIWinnableMarker marker = null!;
+    private readonly List<Transform[]> _fields = [];
+    private bool _markerRoom;
+
     private int _score = int.MinValue, _moves = int.MinValue;
     private bool _vegas;
     private string? _time;
@@ -33,10 +42,22 @@ public sealed class UITop : Behaviour
         bg.color = new Color(0, 0, 0, 0.28f);
         bg.raycastTarget = false;
         var top = go.AddComponent<UITop>();
-        top.uiScore = Field(t, "Score", 0.18f);
-        top.uiTime = Field(t, "Time", 0.5f);
-        top.uiMoves = Field(t, "Moves", 0.82f);
+        top.uiScore = Field(t, "Score", Places[0]);
+        top.uiTime = Field(t, "Time", Places[1]);
+        top.uiMoves = Field(t, "Moves", Places[2]);
+        foreach (var name in new[] { "Score", "Time", "Moves" }) top._fields.Add([t.Find(name + "Caption")!, t.Find(name + "Value")!]);
+        top.marker = UIWinnableMarker.Build(top);
         return top;
+    }
+
+    /// <summary>Moves the three fields left to make room for the marker, or back to their places.</summary>
+    public void SetMarkerRoom(bool room)
+    {
+        if (room == _markerRoom) return;
+        _markerRoom = room;
+        var places = room ? PlacesBesideMarker : Places;
+        for (var i = 0; i < _fields.Count; i++)
+            foreach (var f in _fields[i]) f.anchorMin = f.anchorMax = new Vector2(places[i], 0.5f);
     }
 
     private static Text Field(Transform bar, string caption, float x)
@@ -72,6 +93,7 @@ public sealed class UITop : Behaviour
     /// <summary>Writes the sheet's numbers; a text is rebuilt only when its number changed.</summary>
     public void Refresh()
     {
+        marker.Refresh();
         var stats = Stats.Instance;
         if (stats == null) return;
         var vegas = GameControl.gameControl?.gameType == GameControl.GameType.vegas;

@@ -27,6 +27,26 @@ public sealed class UIStatistics : UIDialog
     /// <summary>The number of the deal on the table.</summary>
     public Text dealNumber = null!;
 
+    /// <summary>The two pages: the numbers, and the pictures of the last days; the page button turns between them.</summary>
+    public List<GameObject> numberParts { get; } = [];
+    public UIStatsPictures pictures = null!;
+    public Button pageBtn = null!;
+
+    public bool showingPictures => pictures.gameObject.activeSelf;
+
+    /// <summary>Shows the numbers or the pictures, and names the other page on the page button.</summary>
+    public void ShowPage(bool showPictures)
+    {
+        foreach (var part in numberParts) part.SetActive(!showPictures && (!vegasRows.Contains(part) || _vegasShown));
+        pictures.gameObject.SetActive(showPictures);
+        if (showPictures) pictures.Fill();
+        UIText.Localize(UIFactory.LabelOf(pageBtn)!, showPictures ? NumbersKey : UIStatsPictures.PicturesKey, LetterType.CUSTOM);
+    }
+
+    public const string NumbersKey = "stats_numbers";
+
+    private bool _vegasShown;
+
     public override void Show(bool playAnim)
     {
         base.Show(playAnim);
@@ -41,6 +61,7 @@ public sealed class UIStatistics : UIDialog
 
     public void Fill()
     {
+        if (showingPictures) pictures.Fill();
         dealNumber.text = UIGameWin.DealLine(GameControl.gameControl?.dealNumber ?? 0);
         var ts = TotalStats.Instance;
         if (ts == null) return;
@@ -76,6 +97,8 @@ public sealed class UIStatistics : UIDialog
         alert.Show(true);
     }
 
+    public const float PageButtonWidth = 150;
+
     public static UIStatistics Build(Transform? parent)
     {
         var hasVegas = DataStatistics.Instance?.hasVegas ?? false;
@@ -89,12 +112,16 @@ public sealed class UIStatistics : UIDialog
         dlg.anims = [anim];
         var top = height / 2 - 30;
         var title = UIText.Label(panel.transform, "Title", "statistics", LetterType.EVERY_WORD,
-            UIStyle.TitleSize, UIStyle.Title, new Vector2(width - 140, 56), bold: true);
+            UIStyle.TitleSize, UIStyle.Title, new Vector2(width - 2 * PageButtonWidth - 60, 56), bold: true);
         title.transform.localPosition = new Vector2(0, top - 28);
         dlg.closeBtn = UIFactory.Button(panel.transform, "CloseBtn", "×", ButtonStyle.Secondary, new Vector2(56, 56));
         dlg.closeBtn.transform.localPosition = new Vector2(width / 2 - 50, top - 28);
         dlg.closeBtn.focusable = false;
+        dlg.pageBtn = UIText.Button(panel.transform, "PageBtn", UIStatsPictures.PicturesKey, LetterType.CUSTOM, ButtonStyle.Secondary, new Vector2(PageButtonWidth, 48));
+        dlg.pageBtn.transform.localPosition = new Vector2(-width / 2 + 22 + PageButtonWidth / 2, top - 28);
+        UIFactory.LabelOf(dlg.pageBtn)!.fontSize = UIStyle.SmallSize;
         top -= 70;
+        var pageTop = top;
         var x0 = -width / 2 + UIStyle.Padding;
         string[] heads = ["total", "draw one", "draw three"];
         for (var c = 0; c < 3; c++)
@@ -102,12 +129,14 @@ public sealed class UIStatistics : UIDialog
             var h = UIText.Label(panel.transform, "Head" + c, heads[c], LetterType.EVERY_WORD,
                 UIStyle.SmallSize + 2, UIStyle.Primary, new Vector2(colW - 6, 44), bold: true);
             h.transform.localPosition = new Vector2(x0 + labelW + c * colW + colW / 2, top - 22);
+            dlg.numberParts.Add(h.gameObject);
         }
         top -= 50;
         var vegas = new List<GameObject>();
         for (var r = 0; r < RowKeys.Length; r++)
         {
             var row = UIFactory.Node("Row" + r, panel.transform, new Vector2(width - 2 * UIStyle.Padding, rowH));
+            dlg.numberParts.Add(row);
             row.transform.localPosition = new Vector2(0, top - rowH / 2);
             if (r % 2 == 0)
             {
@@ -130,7 +159,14 @@ public sealed class UIStatistics : UIDialog
         }
         dlg.vegasRows = [.. vegas];
         foreach (var r in dlg.vegasRows) r.SetActive(hasVegas);
+        dlg._vegasShown = hasVegas;
         if (hasVegas) top -= rowH;
+        // The pictures take the room of the rows.
+        var pageHeight = pageTop - top;
+        dlg.pictures = UIStatsPictures.Build(panel.transform, width - 2 * UIStyle.Padding + 20, pageHeight);
+        dlg.pictures.transform.localPosition = new Vector2(0, pageTop - pageHeight / 2);
+        dlg.pictures.gameObject.SetActive(false);
+        dlg.pageBtn.onClick.AddListener(() => dlg.ShowPage(!dlg.showingPictures));
         dlg.dealNumber = UIFactory.Label(panel.transform, "DealNumber", "", UIStyle.SmallSize, UIStyle.Muted, new Vector2(width - 2 * UIStyle.Padding, dealH));
         dlg.dealNumber.transform.localPosition = new Vector2(0, top - dealH / 2 - 6);
         var bottom = -height / 2 + 30 + UIStyle.ButtonHeight / 2;

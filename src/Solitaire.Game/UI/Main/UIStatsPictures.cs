@@ -22,6 +22,7 @@ public sealed class UIStatsPictures : Behaviour
 {
     public const int Days = 30;
     public const string DaysKey = "stats_last_days";
+    public const string PicturesKey = "stats_pictures";
     public const string PlayedKey = "stats_played";
     public const string WonKey = "stats_won";
     public const string BestTimeKey = "stats_best_time";

@@ -28,7 +28,7 @@ public sealed class UIOption : UIDialog
 
     public Button uiConfirm = null!;
     public Toggle[] uiOrientation = [];
-    public Toggle uiSound = null!, uiDraw3 = null!, uiHint = null!, uiLeftHand = null!;
+    public Toggle uiSound = null!, uiDraw3 = null!, uiHint = null!, uiLeftHand = null!, uiStillWinnable = null!;
     public GameObject uiBackdropBtn = null!, uiCardBackBtn = null!, uiCardFrontBtn = null!, uiLanguageBtn = null!;
     public GameObject? uiContactUsBtn, uiInviteBtn;
     public GameObject uiQuitBtn = null!, uiVegasBtn = null!;
@@ -56,6 +56,7 @@ public sealed class UIOption : UIDialog
         uiDraw3.onValueChanged.AddListener(_ => OnDraw3Toggle());
         uiHint.onValueChanged.AddListener(_ => OnHintToggle());
         uiLeftHand.onValueChanged.AddListener(_ => OnLeftHandToggle());
+        uiStillWinnable.onValueChanged.AddListener(_ => OnStillWinnableToggle());
         foreach (var t in uiOrientation) t.onValueChanged.AddListener(_ => OnOrientationToggle(t));
         Listen(UIBackdrop.BACKDROP_CHANGED, SetBackdrop);
         Listen(UICardBack.CARD_BACK_CHANGED, SetCardBack);
@@ -108,6 +109,7 @@ public sealed class UIOption : UIDialog
         uiSound.isOn = s.sound == 1;
         uiDraw3.isOn = s.cardMode == 3;
         uiLeftHand.isOn = s.leftHanded == 1;
+        uiStillWinnable.isOn = s.stillWinnable == 1;
         SetBackdrop();
         SetCardBack();
         SetCardFront();
@@ -231,6 +233,17 @@ public sealed class UIOption : UIDialog
         (changeHandedLayout ?? DefaultHandedLayout)();
     }
 
+    private void OnStillWinnableToggle()
+    {
+        if (isToggleValueIniting) return;
+        var s = GameSetting.Instance!;
+        var v = On(uiStillWinnable);
+        if (v == s.stillWinnable) return;
+        GameEvents.OptionChanged("StillWinnable");
+        s.stillWinnable = v;
+        s.Save();
+    }
+
     private void OnOrientationToggle(Toggle t)
     {
         if (!t.isOn || isToggleValueIniting) return;
@@ -326,11 +339,11 @@ public sealed class UIOption : UIDialog
             PickerLayout.Localize(orient[i].transform.Find("Label")!.gameObject.GetComponent<Text>()!, keys[i], LetterType.EVERY_WORD);
         }
 
-        // The four switches, two by two.
+        // The five switches, two by two, the last alone on the third row.
         Toggle Switch(string name, string key, int index)
         {
-            var t = UIFactory.CheckBox(p, name, key, new Vector2(290, 52));
-            t.transform.localPosition = new Vector2(index % 2 == 0 ? -148 : 148, top - 200 - index / 2 * 56);
+            var t = UIFactory.CheckBox(p, name, key, new Vector2(290, 48));
+            t.transform.localPosition = new Vector2(index % 2 == 0 ? -148 : 148, top - 198 - index / 2 * 50);
             Outline(t);
             PickerLayout.Localize(t.transform.Find("Label")!.gameObject.GetComponent<Text>()!, key, LetterType.EVERY_WORD);
             return t;
@@ -339,36 +352,37 @@ public sealed class UIOption : UIDialog
         var draw3 = Switch("Draw3", "draw three", 1);
         var hint = Switch("Hint", "auto hint", 2);
         var left = Switch("LeftHand", "left-handed", 3);
+        var winnable = Switch("StillWinnable", "still_winnable", 4);
 
         // The three previews, each opening its picker.
         var d = root.AddComponent<UIOption>();
         var captions = new List<Text>();
         (GameObject btn, Image pic) Preview(string name, string key, float x, Vector2 picSize, Action open)
         {
-            var tile = UIFactory.Panel(p, name, new Vector2(176, 180), UIStyle.Secondary, 18);
-            tile.transform.localPosition = new Vector2(x, -56);
+            var tile = UIFactory.Panel(p, name, new Vector2(176, 150), UIStyle.Secondary, 18);
+            tile.transform.localPosition = new Vector2(x, -72);
             var b = tile.gameObject.AddComponent<Button>();
             b.targetGraphic = tile;
             b.focusCornerRadius = 18;
             b.onClick.AddListener(open);
             var pic = UIFactory.Node("Preview", tile.transform, picSize).AddComponent<Image>();
             pic.raycastTarget = false;
-            pic.transform.localPosition = new Vector2(0, 14);
-            var cap = UIFactory.Label(tile.transform, "Label", key, UIStyle.SmallSize, UIStyle.SecondaryText, new Vector2(166, 32), bold: true);
-            cap.transform.localPosition = new Vector2(0, -70);
+            pic.transform.localPosition = new Vector2(0, 13);
+            var cap = UIFactory.Label(tile.transform, "Label", key, UIStyle.SmallSize, UIStyle.SecondaryText, new Vector2(166, 30), bold: true);
+            cap.transform.localPosition = new Vector2(0, -57);
             PickerLayout.Localize(cap, key, LetterType.EVERY_WORD);
             captions.Add(cap);
             return (tile.gameObject, pic);
         }
-        var (bdBtn, bdPic) = Preview("BtnBackdrop", "backdrop", -192, new Vector2(68, 121), d.OnBackdropBtn);
-        var (cbBtn, cbPic) = Preview("BtnCardBack", "card back", 0, new Vector2(84, 121), d.OnCardBackBtn);
-        var (cfBtn, cfPic) = Preview("BtnCardFront", "card face", 192, new Vector2(TableArt.previewWidth * 0.8f, TableArt.previewHeight * 0.8f), d.OnCardFrontBtn);
+        var (bdBtn, bdPic) = Preview("BtnBackdrop", "backdrop", -192, new Vector2(56, 100), d.OnBackdropBtn);
+        var (cbBtn, cbPic) = Preview("BtnCardBack", "card back", 0, new Vector2(70, 100), d.OnCardBackBtn);
+        var (cfBtn, cfPic) = Preview("BtnCardFront", "card face", 192, new Vector2(TableArt.previewWidth * 0.66f, TableArt.previewHeight * 0.66f), d.OnCardFrontBtn);
 
         // The check boxes take the room their labels measure; the tile captions share one size.
         var measured = p.gameObject.AddComponent<MeasuredColumns>();
         measured.SetRows(600, orient);
         var switches = UIFactory.Node("SwitchColumns", p, Vector2.Zero).AddComponent<MeasuredColumns>();
-        switches.SetRows(580, [sound, draw3], [hint, left]);
+        switches.SetRows(580, [sound, draw3], [hint, left], [winnable]);
         switches.SetCaptions(UIStyle.SmallSize, [.. captions]);
 
         // The row of actions and the confirm button.
@@ -396,6 +410,7 @@ public sealed class UIOption : UIDialog
         d.uiDraw3 = draw3;
         d.uiHint = hint;
         d.uiLeftHand = left;
+        d.uiStillWinnable = winnable;
         d.uiBackdropBtn = bdBtn;
         d.uiCardBackBtn = cbBtn;
         d.uiCardFrontBtn = cfBtn;
