@@ -63,6 +63,14 @@ public sealed class PruningTrapTests
             1, true,
             "home QD 9H JS TC | col kc ks kd kh jc th QS JH | col QC | col | col | col | col | col | waste | stock QH"
         },
+        {
+            // Both twos go home from the talon, and the tables after both are the same, but only with the two of
+            // hearts first is the three of hearts on top of the waste once it can follow; the two of diamonds
+            // first leaves a talon whose groups of three never bring it up again.
+            "draw three: the same table with another talon cursor is another position",
+            3, true,
+            "home AD AH KS KC | col kd qd jd td 9d 8d 7d 6d kh qh jh th 9h 8h 7h 6h 5H | col 5D | col | col | col | col | col | waste 3D 3H 2D | stock 4H 4D 2H"
+        },
     };
 
     /// <summary>Tables the plain search proves lost: the solver must prove it too, not give up undecided.</summary>
