@@ -126,7 +126,8 @@ public static partial class Utils
         var path = new Uri(url).LocalPath;
         var load = Task.Run(() => Solitaire.Core.ImageFiles.Load(path));
         yield return new WaitUntil(() => load.IsCompleted);
-        var (sprite, error) = load.Result;
+        // A load that threw ends here as an error, not as an exception in the stepped task.
+        var (sprite, error) = load.TryGet(out var loaded) ? loaded : (null, load.Exception?.GetBaseException().Message ?? "cancelled");
         Debug.Log("Utils OnSetTexture www.error = " + error);
         if (sprite != null && !uiImage.isDestroyed) uiImage.sprite = sprite;
     }
