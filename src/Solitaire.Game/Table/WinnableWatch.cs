@@ -109,7 +109,9 @@ public sealed class WinnableWatch : Behaviour
             // One search at a time: a cancelled one ends within a few hundred positions.
             try
             {
+#pragma warning disable RS0030 // On the worker thread, not in the frame: searches run one after another.
                 previous?.Wait(CancellationToken.None);
+#pragma warning restore RS0030
             }
             catch (AggregateException)
             {
@@ -135,7 +137,8 @@ public sealed class WinnableWatch : Behaviour
             Debug.LogError("WinnableWatch: the search failed: " + w.Exception?.GetBaseException().Message);
             return;
         }
-        answer = w.Result;
+        if (!w.TryGet(out var result)) return;
+        answer = result;
         changed?.Invoke();
     }
 

@@ -1,3 +1,4 @@
+using Solitaire.Core;
 using Solitaire.Engine.InputSystem;
 using Solitaire.Records;
 using Solitaire.Service.EventLayer;
