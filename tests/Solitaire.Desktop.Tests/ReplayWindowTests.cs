@@ -56,7 +56,9 @@ public sealed class ReplayWindowTests
         {
             var shot = game.Capture();
             var table = GameWindow.Share(shot, PlainX, PlainY, GameWindow.Paper) < 0.1;
-            played |= table && GameWindow.Share(shot, KingX, KingY, GameWindow.Paper) < 0.1;
+            // Played: the king gone from its column and the cards on show (its foundation's top card is a king
+            // either way; once the replay ends the cards are hidden behind the win screen).
+            played |= table && GameWindow.Share(shot, KingX, KingY, GameWindow.Paper) < 0.1 && GameWindow.Share(shot, FoundationX, FoundationY, GameWindow.Paper) > 0.3;
             return GameWindow.Share(shot, PlainX, PlainY, GameWindow.Paper) > 0.9;
         }, 10), "the win screen did not come back after the click");
         Assert.False(played, "a click did not stop the replay: its move was played");

@@ -16,6 +16,9 @@ namespace Solitaire.Table;
 /// </summary>
 public sealed class WinnableWatch : Behaviour
 {
+    /// <summary>How long the table must stay on a position before its search starts: moves in quick succession (and their flights) cost no search each.</summary>
+    public const float SettleSeconds = 0.3f;
+
     /// <summary>How far the checks may go; the tests narrow it.</summary>
     public static WinnableBudget budget { get; set; } = WinnableBudget.Default;
 
@@ -24,6 +27,7 @@ public sealed class WinnableWatch : Behaviour
     private Task<WinnableAnswer>? _worker;
     private int _generation, _workerGeneration;
     private int _key = int.MinValue, _searchedKey = int.MinValue, _askedKey = int.MinValue;
+    private float _keySince;
 
     /// <summary>The answer for the position on the table; unknown while a search runs or before one could start.</summary>
     public WinnableAnswer answer { get; private set; } = WinnableAnswer.Unknown;
@@ -56,6 +60,7 @@ public sealed class WinnableWatch : Behaviour
         {
             // The table moved on: what was being searched no longer belongs to it.
             _key = key;
+            _keySince = Time.unscaledTime;
             Cancel();
             answer = WinnableAnswer.Unknown;
             changed?.Invoke();
@@ -65,7 +70,7 @@ public sealed class WinnableWatch : Behaviour
             _askedKey = key;
             changed?.Invoke();
         }
-        if ((optionOn || _askedKey == key) && _searchedKey != key && Quiet()) Begin(key);
+        if ((optionOn || _askedKey == key) && _searchedKey != key && Time.unscaledTime - _keySince >= SettleSeconds && Quiet()) Begin(key);
         Collect();
     }
 
@@ -78,7 +83,7 @@ public sealed class WinnableWatch : Behaviour
     }
 
     /// <summary>The table holds a whole position the player is playing.</summary>
-    private bool Quiet() => _gc.gameInProgress && !_gc.isDealing && !_gc.isLoading && !_gc.solver.busy && !_gc.isAutoFinishing;
+    private bool Quiet() => _gc.gameInProgress && !_gc.isDealing && !_gc.isLoading && !_gc.solver.busy && !_gc.isAutoFinishing && _gc.movingList.Count == 0;
 
     private void Begin(int key)
     {

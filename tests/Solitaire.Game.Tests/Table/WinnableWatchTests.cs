@@ -27,8 +27,10 @@ public sealed class WinnableWatchTests : IDisposable
 
     private WinnableWatch watch => _t.gc.winnable;
 
+    /// <summary>Past the watch's settling time, then until its search has ended.</summary>
     private void Settle()
     {
+        _t.host.StepSeconds(WinnableWatch.SettleSeconds + 0.1f);
         for (var i = 0; i < 20_000 && watch.searching; i++)
         {
             Thread.Sleep(1);
@@ -74,14 +76,23 @@ public sealed class WinnableWatchTests : IDisposable
         GameSetting.Instance!.stillWinnable = 1;
         _t.host.Step();
         Assert.True(watch.shown);
+        Settle();
+        Assert.Equal(Direct(), watch.answer);
         var started = watch.searchesStarted;
 
-        // Three draws in a row, frame after frame, then an undo: four new positions.
+        // A draw: its position is searched once the table has stayed on it.
+        _t.TapCard(_t.gc.cardDeck.GetTopCard()!);
+        Assert.Equal(WinnableState.unknown, watch.answer.State);
+        Settle();
+        Assert.Equal(started + 1, watch.searchesStarted);
+        Assert.Equal(Direct(), watch.answer);
+
+        // Three draws frame after frame, then an undo: only the position the table stays on is searched.
         for (var i = 0; i < 3; i++) _t.TapCard(_t.gc.cardDeck.GetTopCard()!);
         _t.gc.UndoMove();
         _t.host.Step();
         Settle();
-        Assert.Equal(started + 4, watch.searchesStarted);
+        Assert.Equal(started + 2, watch.searchesStarted);
         Assert.Equal(Direct(), watch.answer);
         Assert.NotEmpty(published);
         var rules = TableSolver.RulesOf(_t.gc);

@@ -240,7 +240,7 @@ public sealed class UIOption : UIDialog
         var s = GameSetting.Instance!;
         var v = On(uiStillWinnable);
         if (v == s.stillWinnable) return;
-        GameEvents.OptionChanged("StillWinnable");
+        Analytics.LogEvent("option_still_winnable", "value", v);
         s.stillWinnable = v;
         s.Save();
     }
