@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Solitaire.Engine;
+using Solitaire.Engine.Graphics;
 using Solitaire.Themes.Art;
 
 namespace Solitaire.Benchmarks;

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 
 namespace Solitaire.Benchmarks;
 
@@ -10,7 +10,7 @@ public class DealBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Engine.Random.InitState(1);
+        Engine.Platform.Random.InitState(1);
         Debug.filterLogType = LogType.Error; // as in the product, where the loading scene sets it
     }
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
 using Solitaire.Engine.Hosting;
 using Solitaire.Engine.Storage;
 
@@ -26,7 +26,7 @@ public class HintSaveLayoutBenchmarks
         _store = new SqlitePreferenceStore(Path.Combine(_folder, "prefs.db"));
         PlayerPrefs.store = _store;
         _host = new HeadlessHost(1280, 720, rethrow: false);
-        Engine.Random.InitState(11);
+        Engine.Platform.Random.InitState(11);
         GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
         SceneManager.LoadScene(GameStartup.MainScene);
         _host.StepSeconds(5f);

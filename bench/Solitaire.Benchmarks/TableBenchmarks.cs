@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Hosting;
 
 namespace Solitaire.Benchmarks;

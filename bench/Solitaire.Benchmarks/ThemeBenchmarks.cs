@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
 using Solitaire.Engine.Hosting;
+using Solitaire.Engine.Messaging;
 
 namespace Solitaire.Benchmarks;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 
 namespace PlivoraSDK;
 

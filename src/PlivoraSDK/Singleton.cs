@@ -1,4 +1,5 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Platform;
 
 namespace PlivoraSDK;
 
@@ -70,23 +71,5 @@ public class Singleton<T> : Behaviour where T : Behaviour, new()
             _instance = null;
             applicationIsQuitting = false;
         }
-    }
-}
-
-/// <summary>Reset hooks of every singleton type in use, for tests.</summary>
-internal static class SingletonStatics
-{
-    private static readonly List<Action> Resets = [];
-
-    internal static void Register(Action reset)
-    {
-        lock (Resets) Resets.Add(reset);
-    }
-
-    internal static void ResetAllForTests()
-    {
-        Action[] all;
-        lock (Resets) all = [.. Resets];
-        foreach (var reset in all) reset();
     }
 }

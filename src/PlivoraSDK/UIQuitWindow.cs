@@ -1,4 +1,5 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.UI;
 
 namespace PlivoraSDK;
 

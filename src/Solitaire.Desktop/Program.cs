@@ -2,10 +2,11 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Sound;
 using Solitaire.Engine.Storage;
 
-using Debug = Solitaire.Engine.Debug;
+using Debug = Solitaire.Engine.Platform.Debug;
 
 namespace Solitaire.Desktop;
 
@@ -123,12 +124,12 @@ internal static class Program
         // a native getenv on another thread (the audio device, SDL and SQLite all read it).
         NativeAudioLog.Quiet();
         WindowIdentity.SetClass();
-        Engine.Application.identifier = "com.plivora.solitaire";
-        Engine.Application.productName = "Solitaire";
-        Engine.Application.version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
-        Engine.Application.platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+        Engine.Platform.Application.identifier = "com.plivora.solitaire";
+        Engine.Platform.Application.productName = "Solitaire";
+        Engine.Platform.Application.version = typeof(Program).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+        Engine.Platform.Application.platform = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
             : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
-        var data = DataFolder.Resolve(options.dataDir, Engine.Application.identifier);
+        var data = DataFolder.Resolve(options.dataDir, Engine.Platform.Application.identifier);
         string? folderProblem = null;
         try
         {
@@ -139,8 +140,8 @@ internal static class Program
             // Played in memory: the store finds the same problem and the player is told in the game.
             folderProblem = e.Message;
         }
-        Engine.Application.persistentDataPath = data;
-        Engine.Application.urlOpener = UrlOpener.Open;
+        Engine.Platform.Application.persistentDataPath = data;
+        Engine.Platform.Application.urlOpener = UrlOpener.Open;
 
         // Before anything is written (the log is started afresh): a second game on the folder stops here.
         var claim = SingleInstance.Claim(data, out var instance, out var claimMessage);
@@ -177,15 +178,15 @@ internal static class Program
         _ = GameStartup.WarmUpJson();
         // A ReadyToRun build has its code compiled already; warming up would only add memory.
         if (!AppContext.TryGetSwitch(JitWarmUp.SkipSwitch, out var precompiled) || !precompiled)
-            _ = JitWarmUp.Start(typeof(GameStartup).Assembly, typeof(Debug).Assembly, typeof(PlivoraSDK.ServiceSettings).Assembly);
-        using var notifications = OperatingSystem.IsLinux() ? new DBusNotifications(Engine.Application.productName) : null;
+            _ = JitWarmUp.Start(typeof(GameStartup).Assembly, typeof(Debug).Assembly, typeof(PlivoraSDK.Configuration.ServiceSettings).Assembly);
+        using var notifications = OperatingSystem.IsLinux() ? new DBusNotifications(Engine.Platform.Application.productName) : null;
         // The game's tables and services are set up while the window opens: its first scene waits for them
         // together with the database.
         var ready = Task.Run(() =>
         {
             GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
             AnalyticsStartup.Configure(data, options.eventJournal, notifications,
-                PlivoraSDK.ServiceSettings.current.assetHost, PlivoraSDK.ServiceSettings.current.storageHost);
+                PlivoraSDK.Configuration.ServiceSettings.current.assetHost, PlivoraSDK.Configuration.ServiceSettings.current.storageHost);
             return store.Result;
         });
 

@@ -3,11 +3,14 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Solitaire.Desktop.Rendering;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 using Color = Microsoft.Xna.Framework.Color;
-using Debug = Solitaire.Engine.Debug;
-using EInput = Solitaire.Engine.Input;
+using Debug = Solitaire.Engine.Platform.Debug;
+using EInput = Solitaire.Engine.InputSystem.Input;
 using NVector2 = System.Numerics.Vector2;
 
 namespace Solitaire.Desktop;
@@ -77,7 +80,7 @@ internal sealed class SolitaireWindow : Game
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
-        Window.Title = Engine.Application.productName;
+        Window.Title = Engine.Platform.Application.productName;
     }
 
     /// <summary>Seconds from process start to the first presented frame.</summary>
@@ -121,10 +124,10 @@ internal sealed class SolitaireWindow : Game
         Window.TextInput += (_, e) => EInput.PostText(e.Character.ToString());
         Activated += (_, _) => OnFocus(true);
         Deactivated += (_, _) => OnFocus(false);
-        Engine.Application.quitRequested += Exit;
+        Engine.Platform.Application.quitRequested += Exit;
         PlivoraGame.NotificationSender.bringWindowBack = () => WindowRaise.Raise(Window.Handle);
         WindowIdentity.SetIcon(Window.Handle);
-        if (SdlClipboard.TryCreate() is { } clipboard) Engine.Clipboard.current = clipboard;
+        if (SdlClipboard.TryCreate() is { } clipboard) Engine.Platform.Clipboard.current = clipboard;
         else Debug.Log("SDL clipboard unavailable: copy and paste stay inside the game");
         if (!SdlPointer.TryStart()) Debug.Log("SDL event watch unavailable: polling the mouse");
         SyncSize();
@@ -151,7 +154,7 @@ internal sealed class SolitaireWindow : Game
             _graphics.PreferredBackBufferHeight = b.Height;
             _graphics.ApplyChanges();
         }
-        Engine.Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        Engine.Platform.Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
     }
 
     private void OnFocus(bool focused)
@@ -168,7 +171,7 @@ internal sealed class SolitaireWindow : Game
         if (down && key == Keys.F11)
         {
             _graphics.ToggleFullScreen();
-            Engine.Screen.fullScreen = _graphics.IsFullScreen;
+            Engine.Platform.Screen.fullScreen = _graphics.IsFullScreen;
             return;
         }
         if (down && key == Keys.F3) ToggleFps();
@@ -223,7 +226,7 @@ internal sealed class SolitaireWindow : Game
             Debug.Log("A second start on this data folder asked for the window: bringing it to the front");
             WindowRaise.Raise(Window.Handle);
         }
-        var target = Math.Clamp(Engine.Application.targetFrameRate <= 0 ? 60 : Engine.Application.targetFrameRate, 10, 240);
+        var target = Math.Clamp(Engine.Platform.Application.targetFrameRate <= 0 ? 60 : Engine.Platform.Application.targetFrameRate, 10, 240);
         _period = TimeSpan.FromSeconds(1.0 / target);
         SyncFullScreen();
         PumpPointer();
@@ -305,8 +308,8 @@ internal sealed class SolitaireWindow : Game
 
     private void SyncFullScreen()
     {
-        if (Engine.Screen.fullScreen == _graphics.IsFullScreen) return;
-        _graphics.IsFullScreen = Engine.Screen.fullScreen;
+        if (Engine.Platform.Screen.fullScreen == _graphics.IsFullScreen) return;
+        _graphics.IsFullScreen = Engine.Platform.Screen.fullScreen;
         _graphics.ApplyChanges();
         SyncSize();
     }

@@ -1,3 +1,6 @@
+using PlivoraSDK.Ads;
+using PlivoraSDK.Configuration;
+
 namespace PlivoraSDK.Tests;
 
 public sealed class AdAdapterTests : ServiceTest

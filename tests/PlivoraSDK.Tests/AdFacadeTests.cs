@@ -1,3 +1,6 @@
+using PlivoraSDK.Ads;
+using PlivoraSDK.Consent;
+
 namespace PlivoraSDK.Tests;
 
 public sealed class AdFacadeTests : ServiceTest

@@ -1,4 +1,3 @@
-using PlivoraSDK;
 using Solitaire.Engine.Hosting;
 using Solitaire.Engine.Storage;
 

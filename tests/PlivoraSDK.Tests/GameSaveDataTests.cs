@@ -1,14 +1,7 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 
 namespace PlivoraSDK.Tests;
-
-public sealed class SampleRecord
-{
-    public int count = 5;
-    public string label = "none";
-    public bool flag;
-}
 
 public sealed class GameSaveDataTests : EngineTest
 {

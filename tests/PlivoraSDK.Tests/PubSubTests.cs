@@ -1,4 +1,5 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Platform;
 
 namespace PlivoraSDK.Tests;
 

@@ -1,3 +1,4 @@
+using PlivoraSDK.Configuration;
 using Solitaire.Engine.Storage;
 
 namespace PlivoraSDK.Tests;
@@ -35,45 +36,4 @@ public sealed class ServiceSettingsTests : ServiceTest
     [InlineData("market://details", "/x", "")]
     public void Addresses_are_built_only_on_http_bases(string baseAddress, string path, string expected) =>
         Assert.Equal(expected, ServiceSettings.Join(baseAddress, path));
-}
-
-public sealed class BuiltInConfigTests : ServiceTest
-{
-    [Theory]
-    [InlineData("{\"BannerPosition\":1,\"AdOrientation\":1,\"BiddingTimeout\":4}", 1, 1, 4)]
-    [InlineData("{\"BannerPosition\":1}", 1, 0, 10)]
-    [InlineData("[1,2]", 0, 0, 10)]
-    public void The_shipped_file_sets_banner_side_picture_orientation_and_bidding_wait(string text, int banner, int orientation, int timeout)
-    {
-        var root = Path.Combine(dataFolder, "resources");
-        Directory.CreateDirectory(Path.Combine(root, "PlivoraSDKConfig"));
-        File.WriteAllText(Path.Combine(root, "PlivoraSDKConfig", "config.json"), text);
-        var previous = Solitaire.Engine.Resources.root;
-        Solitaire.Engine.Resources.root = root;
-        try
-        {
-            Config.Init();
-        }
-        finally
-        {
-            Solitaire.Engine.Resources.root = previous;
-        }
-        Assert.Equal((banner, orientation, timeout), (Config.BANNER_POSITION, Config.AD_ORIENTATION, Config.BIDDING_TIMEOUT));
-        Assert.True(host.log.Contains("PlivoraSDK Version:1.6.0"));
-    }
-}
-
-public sealed class PromotionPicturePathTests : ServiceTest
-{
-    [Theory]
-    [InlineData("0123456789abcdef0123456789abcdef", true)]
-    [InlineData("../outside.png", false)]
-    [InlineData("/etc/passwd", false)]
-    [InlineData("", false)]
-    public void Pictures_are_read_only_from_the_download_cache(string name, bool allowed)
-    {
-        var path = name.StartsWith('/') || name.Length == 0 ? name : Path.Combine(dataFolder, name);
-        Assert.Equal(allowed, SelfAdView.IsInDataFolder(path));
-        if (allowed) Assert.True(SelfAdView.IsInDataFolder("file://" + path));
-    }
 }

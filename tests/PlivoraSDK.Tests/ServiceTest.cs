@@ -1,5 +1,8 @@
 using System.Text.Json;
-using Solitaire.Engine;
+using PlivoraSDK.Ads;
+using PlivoraSDK.Configuration;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Platform;
 
 namespace PlivoraSDK.Tests;
 

@@ -1,12 +1,7 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Platform;
 
 namespace PlivoraSDK.Tests;
-
-public sealed class Service : Singleton<Service>
-{
-    public int awakeCount;
-    protected override void Awake() => awakeCount++;
-}
 
 public sealed class SingletonTests : EngineTest
 {

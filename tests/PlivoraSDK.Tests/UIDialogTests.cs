@@ -1,4 +1,6 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Platform;
 
 namespace PlivoraSDK.Tests;
 

@@ -1,3 +1,6 @@
+using Solitaire.Engine.Animation;
+using Solitaire.Engine.Core;
+
 namespace Solitaire.Engine.Tests;
 
 public sealed class AnimatorTests : EngineTest

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Solitaire.Engine.Graphics;
 
 namespace Solitaire.Engine.Tests;
 

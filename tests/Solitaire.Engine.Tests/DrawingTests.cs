@@ -1,4 +1,6 @@
 using System.Numerics;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
 
 namespace Solitaire.Engine.Tests;
 

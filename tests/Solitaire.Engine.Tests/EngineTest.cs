@@ -1,4 +1,6 @@
 using System.Numerics;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Hosting;
 
 namespace Solitaire.Engine.Tests;
@@ -32,9 +34,4 @@ public abstract class EngineTest : IDisposable
         img.color = color ?? Color.white;
         return img;
     }
-}
-
-/// <summary>A plain behaviour to own stepped tasks.</summary>
-public sealed class TaskOwner : Behaviour
-{
 }

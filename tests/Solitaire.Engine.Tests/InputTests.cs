@@ -1,4 +1,8 @@
 using System.Numerics;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Platform;
 
 namespace Solitaire.Engine.Tests;
 

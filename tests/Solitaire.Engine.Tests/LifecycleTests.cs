@@ -1,3 +1,5 @@
+using Solitaire.Engine.Core;
+
 namespace Solitaire.Engine.Tests;
 
 public sealed class LifecycleTests : EngineTest

@@ -1,3 +1,5 @@
+using Solitaire.Engine.Messaging;
+
 namespace Solitaire.Engine.Tests;
 
 public sealed class MessengerTests : EngineTest

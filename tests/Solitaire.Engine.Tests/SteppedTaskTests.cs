@@ -1,4 +1,7 @@
 using System.Collections;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
 
 namespace Solitaire.Engine.Tests;
 

@@ -1,3 +1,5 @@
+using Solitaire.Engine.Graphics;
+
 namespace Solitaire.Engine.Tests;
 
 public sealed class TextWrapTests

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Solitaire.Engine.Core;
 
 namespace Solitaire.Engine.Tests;
 

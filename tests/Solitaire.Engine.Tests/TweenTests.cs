@@ -1,4 +1,7 @@
 using System.Numerics;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Tweens;
 
 namespace Solitaire.Engine.Tests;
 

@@ -1,5 +1,5 @@
 using PlivoraSDK;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
 using Solitaire.Engine.Hosting;
 using Solitaire.Engine.Storage;
 

@@ -1,6 +1,6 @@
-using Solitaire.Engine;
+using PlivoraSDK.Configuration;
 
-namespace PlivoraSDK;
+namespace PlivoraSDK.Ads;
 
 /// <summary>
 /// Adapter of the first ad network (mediation with bidding). A readiness check that finds nothing loaded
@@ -230,14 +230,4 @@ public class AdAdmob : AdBase
         PubSub.Broadcast<string, float>(AdInit.AD_VALUE_GET, adType, value);
         AdAnalytics.profileAdValue?.Invoke(profileType, value);
     }
-}
-
-public class AdAdmob2 : AdAdmob
-{
-    public override string ToString() => "admob2";
-}
-
-public class AdAdmobBid : AdAdmob
-{
-    public override string ToString() => "admobbid";
 }

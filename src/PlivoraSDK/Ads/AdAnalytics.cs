@@ -1,4 +1,4 @@
-namespace PlivoraSDK;
+namespace PlivoraSDK.Ads;
 
 /// <summary>
 /// Where the ad layer's statistics go. The analytics layer plugs its services in here; unset hooks drop

@@ -1,6 +1,6 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
 
-namespace PlivoraSDK;
+namespace PlivoraSDK.Ads;
 
 /// <summary>
 /// Base of the ad network adapters: unit ids and priorities from the remote configuration, the event

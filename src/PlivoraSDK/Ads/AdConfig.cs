@@ -1,4 +1,6 @@
-namespace PlivoraSDK;
+using PlivoraSDK.Configuration;
+
+namespace PlivoraSDK.Ads;
 
 /// <summary>
 /// The ad layer's switches and numbers, read from the remote option strings once the configuration has

@@ -1,6 +1,7 @@
-using Solitaire.Engine;
+using PlivoraSDK.Configuration;
+using Solitaire.Engine.Platform;
 
-namespace PlivoraSDK;
+namespace PlivoraSDK.Ads;
 
 /// <summary>
 /// Adapter of the second ad network. After three failed loads in a row a format stays empty until a close
@@ -182,9 +183,4 @@ public class AdFacebook : AdBase
         if (Application.platform == RuntimePlatform.IPhonePlayer) request();
         else if (ServiceSettings.IsAdPlatform()) loadSame(ad);
     }
-}
-
-public class AdFacebook2 : AdFacebook
-{
-    public override string ToString() => "fb2";
 }

@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Globalization;
-using Solitaire.Engine;
+using PlivoraSDK.Configuration;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 
-namespace PlivoraSDK;
+namespace PlivoraSDK.Ads;
 
 /// <summary>
 /// The ad start-up component of the main scene: test modes, the bus topics, hand-over to

@@ -1,6 +1,6 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
 
-namespace PlivoraSDK;
+namespace PlivoraSDK.Ads;
 
 /// <summary>Published on "MESSAGE_ADSDK_INIT" for each provider the facade starts.</summary>
 public sealed class AdInitObject

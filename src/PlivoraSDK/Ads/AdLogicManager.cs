@@ -1,7 +1,10 @@
-using Solitaire.Engine;
+using PlivoraSDK.Configuration;
+using PlivoraSDK.Consent;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Messaging;
 using Solitaire.Engine.Storage;
 
-namespace PlivoraSDK;
+namespace PlivoraSDK.Ads;
 
 /// <summary>
 /// Starts the facade, decides whether the consent flow runs (a sampled share of devices, remembered per
@@ -13,7 +16,7 @@ public sealed class AdLogicManager : Singleton<AdLogicManager>
     public bool sdkReady;
 
     /// <summary>Integer in 0 … 99 for the consent sampling; tests may script it.</summary>
-    internal Func<int> draw100 = () => Solitaire.Engine.Random.Range(0, 100);
+    internal Func<int> draw100 = () => Solitaire.Engine.Platform.Random.Range(0, 100);
 
     private static IConsentService consent => ConsentServices.current;
 

@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Globalization;
-using Solitaire.Engine;
+using PlivoraSDK.Configuration;
+using PlivoraSDK.Consent;
+using PlivoraSDK.Promotion;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
 
-namespace PlivoraSDK;
+namespace PlivoraSDK.Ads;
 
 /// <summary>
 /// The one object through which the game shows advertising: it owns the adapters and the configuration,
@@ -41,7 +46,7 @@ public sealed class AdSdk : Singleton<AdSdk>
     public Action? rewardedVideoFinishCallback;
 
     /// <summary>Picks an integer in 0 … n − 1 for the weighted choice and the interstitial delay; tests may script it.</summary>
-    internal Func<int, int> draw = n => Solitaire.Engine.Random.Range(0, n);
+    internal Func<int, int> draw = n => Solitaire.Engine.Platform.Random.Range(0, n);
 
     private bool ConfigReady => adConfig is { isInit: true };
 

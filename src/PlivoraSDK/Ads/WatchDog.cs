@@ -1,4 +1,4 @@
-namespace PlivoraSDK;
+namespace PlivoraSDK.Ads;
 
 /// <summary>The bad-state gate of the ad layer. Nothing sets the flag, so it never blocks an ad.</summary>
 public sealed class WatchDog : Singleton<WatchDog>

@@ -1,4 +1,4 @@
-namespace PlivoraSDK;
+namespace PlivoraSDK.Ads;
 
 /// <summary>
 /// The weighted draw of the ad layer: running totals over the eligible candidates, a uniform integer r in
@@ -18,7 +18,7 @@ public static class WeightedChoice
             totals.Add((total, c));
         }
         if (total <= 0) return null;
-        var r = draw != null ? draw(total) : Solitaire.Engine.Random.Range(0, total);
+        var r = draw != null ? draw(total) : Solitaire.Engine.Platform.Random.Range(0, total);
         foreach (var (t, item) in totals)
             if (t > r) return item;
         return null;

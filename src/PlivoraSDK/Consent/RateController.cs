@@ -1,6 +1,7 @@
-using Solitaire.Engine;
+using PlivoraSDK.Ads;
+using Solitaire.Engine.Platform;
 
-namespace PlivoraSDK;
+namespace PlivoraSDK.Consent;
 
 /// <summary>
 /// The rating policy: after every "rate_pop"-th counted win the game asks for a store rating, until the

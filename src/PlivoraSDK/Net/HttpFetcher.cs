@@ -1,12 +1,7 @@
 using System.Net;
+using PlivoraSDK.Configuration;
 
-namespace PlivoraSDK;
-
-/// <summary>The outcome of one HTTP GET: the body, or an error text.</summary>
-public sealed record FetchResult(byte[]? body, string? error)
-{
-    public bool ok => error == null;
-}
+namespace PlivoraSDK.Net;
 
 /// <summary>
 /// HTTP GET with a time-out and a size limit. Only http and https addresses are fetched; anything else

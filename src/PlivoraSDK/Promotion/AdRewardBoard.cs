@@ -1,24 +1,8 @@
 using System.Collections;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
 
-namespace PlivoraSDK;
-
-/// <summary>One entry of the install reward board; members stored in this order.</summary>
-public sealed class AdRewardSave
-{
-    public const int APP_STATE_NOT_INTALL = 1;
-    public const int APP_STATE_INSTALLED = 2;
-    public const int APP_STATE_REWARED = 3;
-
-    public string appId = "";
-    public int state = APP_STATE_NOT_INTALL;
-    public string version = "1.0";
-    public string title = "";
-    public string desc = "";
-    public string url = "";
-    public string icon = "";
-    public int reward;
-}
+namespace PlivoraSDK.Promotion;
 
 /// <summary>
 /// The persistent list of promoted games offered for installation, with their state. Built after the

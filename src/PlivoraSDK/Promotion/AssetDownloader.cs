@@ -1,19 +1,9 @@
 using System.Text;
-using Solitaire.Engine;
+using PlivoraSDK.Configuration;
+using PlivoraSDK.Net;
+using Solitaire.Engine.Platform;
 
-namespace PlivoraSDK;
-
-/// <summary>One queued download.</summary>
-public sealed class DownloadTask
-{
-    public string url = "";
-    public bool isContent;
-    public Action<string>? callback;
-    public float delay;
-    public int retry;
-    public string hashKey = "";
-    public bool disableCache;
-}
+namespace PlivoraSDK.Promotion;
 
 /// <summary>
 /// The service layer's one downloader: one request at a time in request order, duplicate requests merged

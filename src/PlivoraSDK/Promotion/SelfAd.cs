@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
-using Solitaire.Engine;
+using PlivoraSDK.Ads;
+using PlivoraSDK.Configuration;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
 
-namespace PlivoraSDK;
+namespace PlivoraSDK.Promotion;
 
 /// <summary>
 /// Cross-promotion of the maker's other games: downloads the catalogue and every picture (cached), and
@@ -24,7 +27,7 @@ public sealed class SelfAd : Singleton<SelfAd>
     public string mPicUrl = "";
 
     /// <summary>Integer in 0 … n − 1 for the weighted draws; tests may script it.</summary>
-    internal Func<int, int> draw = n => Solitaire.Engine.Random.Range(0, n);
+    internal Func<int, int> draw = n => Solitaire.Engine.Platform.Random.Range(0, n);
 
     public void Init(string confUrl, string iconUrl, string picUrl)
     {

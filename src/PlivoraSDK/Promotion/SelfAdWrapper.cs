@@ -1,6 +1,7 @@
-using Solitaire.Engine;
+using PlivoraSDK.Ads;
+using Solitaire.Engine.Core;
 
-namespace PlivoraSDK;
+namespace PlivoraSDK.Promotion;
 
 /// <summary>
 /// The cross-promotion adapter "own": takes part in the interstitial choice like a network and shows the

@@ -1,5 +1,5 @@
 using Tmds.DBus.Protocol;
-using Debug = Solitaire.Engine.Debug;
+using Debug = Solitaire.Engine.Platform.Debug;
 
 namespace Solitaire.Desktop;
 

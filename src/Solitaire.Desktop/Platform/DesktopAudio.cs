@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework.Audio;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Sound;
 
 namespace Solitaire.Desktop;
 

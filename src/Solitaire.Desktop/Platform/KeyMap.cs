@@ -1,5 +1,5 @@
 using Microsoft.Xna.Framework.Input;
-using Solitaire.Engine;
+using Solitaire.Engine.InputSystem;
 
 namespace Solitaire.Desktop;
 

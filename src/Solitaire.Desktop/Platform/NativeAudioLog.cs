@@ -30,7 +30,7 @@ internal static unsafe partial class NativeAudioLog
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            Engine.Debug.Log("native audio log level not set: " + e.Message);
+            Engine.Platform.Debug.Log("native audio log level not set: " + e.Message);
         }
     }
 

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Solitaire.Desktop;
 
 /// <summary>The system clipboard through SDL (MonoGame has loaded it by the time the window exists).</summary>
-internal sealed unsafe class SdlClipboard : Engine.IClipboard
+internal sealed unsafe class SdlClipboard : Engine.Platform.IClipboard
 {
     private readonly delegate* unmanaged<IntPtr> _get;
     private readonly delegate* unmanaged<IntPtr, int> _set;

@@ -73,7 +73,7 @@ internal sealed class SingleInstance : IDisposable
         {
             listener?.Dispose();
             listener = null;
-            Engine.Debug.LogWarning("single instance: a second start cannot reach this window (" + e.Message + ")");
+            Engine.Platform.Debug.LogWarning("single instance: a second start cannot reach this window (" + e.Message + ")");
         }
 
         instance = new SingleInstance(lockFile, listener);

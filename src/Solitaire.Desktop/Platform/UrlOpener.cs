@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using Solitaire.Engine;
 
-using Debug = Solitaire.Engine.Debug;
+using Debug = Solitaire.Engine.Platform.Debug;
 
 namespace Solitaire.Desktop;
 

@@ -35,7 +35,7 @@ internal static unsafe partial class WindowIdentity
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            Engine.Debug.Log("window class unavailable: " + e.Message);
+            Engine.Platform.Debug.Log("window class unavailable: " + e.Message);
         }
     }
 
@@ -48,7 +48,7 @@ internal static unsafe partial class WindowIdentity
             || !NativeLibrary.TryGetExport(sdl, "SDL_SetWindowIcon", out var setIcon)
             || !NativeLibrary.TryGetExport(sdl, "SDL_FreeSurface", out var free))
         {
-            Engine.Debug.Log("window icon unavailable: SDL not found");
+            Engine.Platform.Debug.Log("window icon unavailable: SDL not found");
             return;
         }
         var pixels = AppIcon.Rgba(IconSize);

@@ -64,7 +64,7 @@ internal static partial class WindowPlacement
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            Engine.Debug.Log("screen bounds unavailable: " + e.Message);
+            Engine.Platform.Debug.Log("screen bounds unavailable: " + e.Message);
         }
         return list;
     }

@@ -21,7 +21,7 @@ internal static partial class WindowRaise
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            Engine.Debug.Log("window raise unavailable: " + e.Message);
+            Engine.Platform.Debug.Log("window raise unavailable: " + e.Message);
         }
     }
 }

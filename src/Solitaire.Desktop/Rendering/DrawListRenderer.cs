@@ -1,9 +1,9 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Solitaire.Engine;
-using EColor = Solitaire.Engine.Color;
-using ERect = Solitaire.Engine.Rect;
+using Solitaire.Engine.Graphics;
+using EColor = Solitaire.Engine.Graphics.Color;
+using ERect = Solitaire.Engine.Core.Rect;
 using NVector2 = System.Numerics.Vector2;
 using XColor = Microsoft.Xna.Framework.Color;
 using XVector2 = Microsoft.Xna.Framework.Vector2;

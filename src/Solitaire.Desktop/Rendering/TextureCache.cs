@@ -1,5 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
-using EngineSprite = Solitaire.Engine.Sprite;
+using EngineSprite = Solitaire.Engine.Graphics.Sprite;
 
 namespace Solitaire.Desktop.Rendering;
 
@@ -100,7 +100,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         {
             _pending.Remove(key);
             if (job.IsCompletedSuccessfully) return Store(key, job.Result);
-            Solitaire.Engine.Debug.LogError($"Sprite '{sprite.name}' failed to render: {job.Exception?.InnerException?.Message}");
+            Solitaire.Engine.Platform.Debug.LogError($"Sprite '{sprite.name}' failed to render: {job.Exception?.InnerException?.Message}");
         }
         // Meanwhile the same sprite at its last size, if any.
         if (_lastKey.TryGetValue(sprite, out var last) && _entries.TryGetValue(last, out var previous))

@@ -1,6 +1,8 @@
 using System.Collections;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
 
-namespace Solitaire.Engine;
+namespace Solitaire.Engine.Core;
 
 /// <summary>
 /// A component with lifecycle calls. Awake runs once when the object is first active; OnEnable/OnDisable

@@ -1,4 +1,13 @@
-namespace Solitaire.Engine;
+using Solitaire.Engine.Animation;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
+using Solitaire.Engine.Tweens;
+using Solitaire.Engine.UI;
+
+namespace Solitaire.Engine.Core;
 
 /// <summary>
 /// The frame loop and the registry of scene objects. A host (the window, or the headless host of the tests)

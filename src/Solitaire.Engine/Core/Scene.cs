@@ -1,4 +1,4 @@
-namespace Solitaire.Engine;
+namespace Solitaire.Engine.Core;
 
 /// <summary>A loaded scene: the objects it built. Objects kept across loads live in <see cref="persistent"/>.</summary>
 public sealed class Scene
@@ -8,86 +8,4 @@ public sealed class Scene
     public bool isLoaded { get; internal set; } = true;
     public static Scene persistent { get; } = new("DontDestroyOnLoad");
     public override string ToString() => name;
-}
-
-/// <summary>A scene load in progress: progress stops at 0.9 until activation is allowed.</summary>
-public sealed class AsyncOperation : YieldInstruction
-{
-    internal AsyncOperation(string scene) => sceneName = scene;
-    public string sceneName { get; }
-    public float progress { get; internal set; }
-    public bool allowSceneActivation { get; set; } = true;
-    public bool isDone { get; internal set; }
-    public event Action<AsyncOperation>? completed;
-    internal void Complete()
-    {
-        isDone = true;
-        progress = 1f;
-        completed?.Invoke(this);
-    }
-    internal override bool keepWaiting => !isDone;
-}
-
-/// <summary>Scenes are built by code registered under their names.</summary>
-public static class SceneManager
-{
-    private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal);
-    private static AsyncOperation? _pending;
-
-    public static Scene activeScene { get; private set; } = new("Untitled");
-
-    public static event Action<Scene>? sceneLoaded;
-
-    public static void Register(string name, Action<Scene> build) => Builders[name] = build;
-
-    /// <summary>Replaces the current scene at once: every object not kept across loads is destroyed.</summary>
-    public static void LoadScene(string name)
-    {
-        if (!Builders.TryGetValue(name, out var build))
-        {
-            Debug.LogError($"Scene '{name}' couldn't be loaded because it has not been registered.");
-            return;
-        }
-        var old = activeScene;
-        Runtime.UnloadScene(old);
-        old.isLoaded = false;
-        activeScene = new Scene(name);
-        build(activeScene);
-        sceneLoaded?.Invoke(activeScene);
-    }
-
-    /// <summary>Loads in the background of the frame loop; the switch happens at a frame boundary.</summary>
-    public static AsyncOperation? LoadSceneAsync(string name)
-    {
-        if (!Builders.ContainsKey(name))
-        {
-            Debug.LogError($"Scene '{name}' couldn't be loaded because it has not been registered.");
-            return null;
-        }
-        _pending = new AsyncOperation(name);
-        return _pending;
-    }
-
-    internal static void StepPending()
-    {
-        var op = _pending;
-        if (op == null) return;
-        if (op.progress < 0.9f)
-        {
-            op.progress = 0.9f;
-            return;
-        }
-        if (!op.allowSceneActivation) return;
-        _pending = null;
-        LoadScene(op.sceneName);
-        op.Complete();
-    }
-
-    internal static void Reset()
-    {
-        Builders.Clear();
-        _pending = null;
-        activeScene = new Scene("Untitled");
-        sceneLoaded = null;
-    }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Platform;
 
-namespace Solitaire.Engine;
+namespace Solitaire.Engine.Graphics;
 
 /// <summary>
 /// A root of drawn objects. Its scaler fits a reference resolution (in table units) into the window,
@@ -84,23 +86,6 @@ public sealed class Canvas : Behaviour
                 if (!c.isDestroyed && c.gameObject.activeInHierarchy && (best == null || c.sortingOrder >= best.sortingOrder))
                     best = c;
             return best;
-        }
-    }
-}
-
-/// <summary>Sets the canvas's reference resolution; without one the canvas takes 720 units on the shorter side.</summary>
-public sealed class CanvasScaler : Behaviour
-{
-    private Vector2? _referenceResolution;
-
-    /// <summary>Takes effect at once, so everything laid out later in the same frame sees the new size.</summary>
-    public Vector2? referenceResolution
-    {
-        get => _referenceResolution;
-        set
-        {
-            _referenceResolution = value;
-            if (!isDestroyed && GetComponent<Canvas>() is { isDestroyed: false } canvas) canvas.UpdateLayout();
         }
     }
 }

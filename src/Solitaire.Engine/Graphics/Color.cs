@@ -1,4 +1,4 @@
-namespace Solitaire.Engine;
+namespace Solitaire.Engine.Graphics;
 
 /// <summary>A colour with straight (not premultiplied) alpha, channels 0..1.</summary>
 public readonly record struct Color(float r, float g, float b, float a = 1f)

@@ -1,4 +1,4 @@
-namespace Solitaire.Engine;
+namespace Solitaire.Engine.Graphics;
 
 /// <summary>
 /// Tells whether a frame's drawing differs from the last one looked at, so a host can leave an unchanged

@@ -1,4 +1,4 @@
-namespace Solitaire.Engine;
+namespace Solitaire.Engine.Graphics;
 
 /// <summary>
 /// A rounded rectangle drawn by the engine itself: a fill, a border, or both, anti-aliased at any pixel

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Solitaire.Engine;
+namespace Solitaire.Engine.Graphics;
 
 /// <summary>
 /// Breaks text into lines: at newlines, and after spaces (or between Chinese and Japanese characters) to fit a width. One rule

@@ -1,4 +1,9 @@
 using System.Numerics;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Sound;
 
 namespace Solitaire.Engine.Hosting;
 

@@ -1,14 +1,4 @@
-namespace Solitaire.Engine;
-
-public enum RuntimePlatform
-{
-    LinuxPlayer,
-    WindowsPlayer,
-    OSXPlayer,
-    Android,
-    IPhonePlayer,
-    Headless,
-}
+namespace Solitaire.Engine.Platform;
 
 /// <summary>The application's identity, data folder, frame-rate request, links and quitting.</summary>
 public static class Application

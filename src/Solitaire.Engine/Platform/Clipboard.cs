@@ -1,4 +1,4 @@
-namespace Solitaire.Engine;
+namespace Solitaire.Engine.Platform;
 
 /// <summary>The clipboard the game uses; without a host's (headless) it is one kept in memory.</summary>
 public static class Clipboard

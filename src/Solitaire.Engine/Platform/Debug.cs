@@ -1,20 +1,4 @@
-namespace Solitaire.Engine;
-
-/// <summary>Kinds of log line, in the engine's order; the filter passes a line whose kind is at most as
-/// chatty as <see cref="Debug.filterLogType"/> (Error lets through errors, asserts and exceptions).</summary>
-public enum LogType
-{
-    Error = 0,
-    Assert = 1,
-    Warning = 2,
-    Log = 3,
-    Exception = 4,
-}
-
-public interface ILogSink
-{
-    void Write(LogType type, string message);
-}
+namespace Solitaire.Engine.Platform;
 
 /// <summary>The engine log with its filter.</summary>
 public static class Debug
@@ -98,54 +82,4 @@ public static class Debug
         filterLogType = LogType.Log;
         exceptionCount = 0;
     }
-}
-
-/// <summary>Writes log lines to a text file (the data folder's log), flushing each line.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    private readonly StreamWriter _writer;
-
-    public FileLogSink(string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-    }
-
-    private bool _failed;
-
-    /// <summary>A line the file cannot take (a full disk) goes to standard error instead, if it is not a chatty one.</summary>
-    public void Write(LogType type, string message)
-    {
-        try
-        {
-            _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {type,-9} {message}");
-            _failed = false;
-        }
-        catch (IOException e)
-        {
-            if (!_failed) Console.Error.WriteLine("solitaire: the log cannot be written (" + e.Message + "); warnings and errors go here meanwhile.");
-            _failed = true;
-            if (type != LogType.Log) Console.Error.WriteLine(message);
-        }
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            _writer.Dispose();
-        }
-        catch (IOException)
-        {
-            // The last lines could not be flushed (a full disk); they went to standard error already.
-        }
-    }
-}
-
-/// <summary>Keeps log lines in memory (tests read them).</summary>
-public sealed class MemoryLogSink : ILogSink
-{
-    public List<(LogType type, string message)> lines { get; } = [];
-    public void Write(LogType type, string message) => lines.Add((type, message));
-    public bool Contains(string text) => lines.Exists(l => l.message.Contains(text, StringComparison.Ordinal));
 }

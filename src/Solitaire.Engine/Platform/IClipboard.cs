@@ -1,4 +1,4 @@
-namespace Solitaire.Engine;
+namespace Solitaire.Engine.Platform;
 
 /// <summary>The system clipboard as the host offers it.</summary>
 public interface IClipboard

@@ -1,4 +1,4 @@
-namespace Solitaire.Engine;
+namespace Solitaire.Engine.Platform;
 
 /// <summary>The uniform random source; seedable so tests and tools repeat themselves.</summary>
 public static class Random

@@ -1,6 +1,9 @@
 using System.Collections.Concurrent;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Sound;
 
-namespace Solitaire.Engine;
+namespace Solitaire.Engine.Platform;
 
 /// <summary>
 /// Resources by path: files under the resources folder (a path names a file with or without its extension),

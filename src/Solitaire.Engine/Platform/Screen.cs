@@ -1,25 +1,4 @@
-namespace Solitaire.Engine;
-
-public enum ScreenOrientation
-{
-    Unknown = 0,
-    Portrait = 1,
-    PortraitUpsideDown = 2,
-    LandscapeLeft = 3,
-    LandscapeRight = 4,
-    AutoRotation = 5,
-}
-
-public enum DeviceOrientation
-{
-    Unknown = 0,
-    Portrait = 1,
-    PortraitUpsideDown = 2,
-    LandscapeLeft = 3,
-    LandscapeRight = 4,
-    FaceUp = 5,
-    FaceDown = 6,
-}
+namespace Solitaire.Engine.Platform;
 
 /// <summary>
 /// The window as the game sees it. The device's orientation is the window's shape: taller than wide reads

@@ -1,4 +1,6 @@
-namespace Solitaire.Engine;
+using Solitaire.Engine.Core;
+
+namespace Solitaire.Engine.Platform;
 
 /// <summary>Frame time, advanced by the host's frame loop (or by tests on the manual clock).</summary>
 public static class Time
@@ -30,50 +32,4 @@ public static class Time
         timeScale = 1f;
         fixedDeltaTime = 0.02f;
     }
-}
-
-/// <summary>Wall-clock readings: local and universal date and time, and real elapsed seconds.</summary>
-public interface IClock
-{
-    DateTime Now { get; }
-    DateTime UtcNow { get; }
-    double realtimeSinceStartup { get; }
-}
-
-public sealed class SystemClock : IClock
-{
-    private readonly System.Diagnostics.Stopwatch _watch = System.Diagnostics.Stopwatch.StartNew();
-    public DateTime Now => DateTime.Now;
-    public DateTime UtcNow => DateTime.UtcNow;
-    public double realtimeSinceStartup => _watch.Elapsed.TotalSeconds;
-}
-
-/// <summary>A clock that moves only when told to: tests step dates and seconds exactly.</summary>
-public sealed class ManualClock : IClock
-{
-    public ManualClock(DateTime utcStart, TimeSpan? utcOffset = null)
-    {
-        UtcNow = DateTime.SpecifyKind(utcStart, DateTimeKind.Utc);
-        offset = utcOffset ?? TimeZoneInfo.Local.GetUtcOffset(utcStart);
-    }
-
-    public TimeSpan offset { get; set; }
-    public DateTime UtcNow { get; private set; }
-    public DateTime Now => DateTime.SpecifyKind(UtcNow + offset, DateTimeKind.Local);
-    public double realtimeSinceStartup { get; private set; }
-
-    public void Advance(TimeSpan span)
-    {
-        UtcNow += span;
-        realtimeSinceStartup += span.TotalSeconds;
-    }
-
-    public void SetUtc(DateTime utc) => UtcNow = DateTime.SpecifyKind(utc, DateTimeKind.Utc);
-}
-
-/// <summary>The date and time the game reads; a manual clock in tests.</summary>
-public static class Clock
-{
-    public static DateTime Now => Runtime.clock.Now;
-    public static DateTime UtcNow => Runtime.clock.UtcNow;
 }

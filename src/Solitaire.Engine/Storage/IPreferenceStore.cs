@@ -1,14 +1,5 @@
 namespace Solitaire.Engine.Storage;
 
-/// <summary>The write half of the preference store; a batch hands one of these to its caller.</summary>
-public interface IPreferenceWriter
-{
-    void SetInt(string key, int value);
-    void SetFloat(string key, float value);
-    void SetString(string key, string value);
-    void DeleteKey(string key);
-}
-
 /// <summary>
 /// Key-value preferences. Every write is committed at once. A key holds one kind of value (int, float or
 /// string); reading it as another kind gives the default.

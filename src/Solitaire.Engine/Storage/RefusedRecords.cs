@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Solitaire.Engine.Platform;
 
 namespace Solitaire.Engine.Storage;
 

@@ -1,4 +1,6 @@
-namespace Solitaire.Engine;
+using Solitaire.Engine.InputSystem;
+
+namespace Solitaire.Engine.UI;
 
 /// <summary>A control that runs its click listeners on a tap, its shortcut, or Enter while focused.</summary>
 public sealed class Button : Selectable, IPointerClickHandler

@@ -1,4 +1,8 @@
-namespace Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Platform;
+
+namespace Solitaire.Engine.UI;
 
 /// <summary>
 /// A part of the screen that owns the keyboard while it is the most recently opened one: Tab and Shift+Tab

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Platform;
 
-namespace Solitaire.Engine;
+namespace Solitaire.Engine.UI;
 
 /// <summary>
 /// A scroll view: the <see cref="content"/> rectangle slides inside the <see cref="viewport"/> when dragged

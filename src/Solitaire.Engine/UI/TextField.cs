@@ -1,6 +1,9 @@
 using System.Numerics;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Platform;
 
-namespace Solitaire.Engine;
+namespace Solitaire.Engine.UI;
 
 /// <summary>
 /// A one-line text field: typed text, a caret moved by the arrows, Home and End, a selection made with Shift or

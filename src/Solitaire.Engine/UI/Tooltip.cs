@@ -1,6 +1,8 @@
 using System.Numerics;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
 
-namespace Solitaire.Engine;
+namespace Solitaire.Engine.UI;
 
 /// <summary>
 /// The one tooltip on screen: a small dark rounded box above (or below) the hovered control, drawn over

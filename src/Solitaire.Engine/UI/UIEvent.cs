@@ -1,4 +1,4 @@
-namespace Solitaire.Engine;
+namespace Solitaire.Engine.UI;
 
 /// <summary>A list of listeners called in the order they were added (button clicks and the like).</summary>
 public sealed class UIEvent
@@ -22,28 +22,5 @@ public sealed class UIEvent
     public void Invoke()
     {
         foreach (var l in _listeners.ToArray()) l();
-    }
-}
-
-/// <summary>A list of one-argument listeners (a toggle's new value).</summary>
-public sealed class UIEvent<T>
-{
-    private readonly List<Action<T>> _listeners = [];
-
-    public int listenerCount => _listeners.Count;
-
-    public void AddListener(Action<T> listener) => _listeners.Add(listener);
-
-    public void RemoveListener(Action<T> listener)
-    {
-        var i = _listeners.LastIndexOf(listener);
-        if (i >= 0) _listeners.RemoveAt(i);
-    }
-
-    public void RemoveAllListeners() => _listeners.Clear();
-
-    public void Invoke(T value)
-    {
-        foreach (var l in _listeners.ToArray()) l(value);
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 
 namespace Solitaire;
 

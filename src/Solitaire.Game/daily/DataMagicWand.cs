@@ -1,6 +1,7 @@
 using System.Globalization;
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.Platform;
 
 namespace Solitaire;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Animation;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Tweens;
+using Solitaire.Engine.UI;
 
 namespace Solitaire;
 

@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Animation;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
+using Solitaire.Engine.UI;
 
 namespace Solitaire;
 

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.UI;
 
 namespace Solitaire;
 
@@ -22,7 +25,7 @@ public sealed class UIFetchMagicWand : UIDialog
     public static Action<Action>? showVideo { get; set; }
 
     /// <summary>Whether videos are offered at all: only with an ad platform (a phone, its stand-in setting or the test switch).</summary>
-    public static bool videoOffered => PlivoraSDK.ServiceSettings.IsAdPlatform();
+    public static bool videoOffered => PlivoraSDK.Configuration.ServiceSettings.IsAdPlatform();
 
     private static int times => DataMagicWand.Instance?.GetTimes() ?? 0;
 

@@ -1,7 +1,12 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
-using Solitaire.Engine;
+using Solitaire.Engine.Animation;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
+using Solitaire.Engine.Tweens;
 
 namespace Solitaire;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using PlivoraSDK;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 
 namespace Solitaire;
@@ -63,7 +64,7 @@ public sealed class DataStatistics : Singleton<DataStatistics>
         else
         {
             dataSave = new DataStatisticsSave { firstLoginTime = ClockNow(), isTaNewUser = true };
-            if (Engine.Random.Range(0, 2) == 0) GameSetting.Instance?.SetBackdrop("BG11");
+            if (Engine.Platform.Random.Range(0, 2) == 0) GameSetting.Instance?.SetBackdrop("BG11");
         }
         Save();
 

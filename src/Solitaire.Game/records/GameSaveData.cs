@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 
 namespace Solitaire;

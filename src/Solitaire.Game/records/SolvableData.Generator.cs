@@ -1,5 +1,5 @@
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.Solver;
 
 namespace Solitaire;

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Text;
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.Solver;
 
 namespace Solitaire;

@@ -1,6 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Solitaire.Engine;
+using Solitaire.Engine.Animation;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Tweens;
 
 namespace Solitaire;
 

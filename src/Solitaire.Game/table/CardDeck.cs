@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Solitaire.Engine;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tweens;
 
 namespace Solitaire;
 

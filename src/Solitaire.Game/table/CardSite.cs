@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Globalization;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Tasks;
+using Solitaire.Engine.Tweens;
 
 namespace Solitaire;
 

@@ -1,5 +1,7 @@
 using System.Collections;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Tasks;
+using Solitaire.Engine.Tweens;
 
 namespace Solitaire;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Solitaire.Engine;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Tasks;
 
 namespace Solitaire;
 

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.Tasks;
 
 namespace Solitaire;
 

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
-using Solitaire.Engine;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
+using Solitaire.Engine.Tasks;
 
 namespace Solitaire;
 

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using System.Text;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
+using Solitaire.Engine.Tasks;
+using Solitaire.Engine.Tweens;
 
 namespace Solitaire;
 
@@ -384,7 +388,7 @@ public sealed partial class GameControl : Behaviour
         var n = list.Count;
         while (n > 1)
         {
-            var k = Engine.Random.Range(0, n);
+            var k = Engine.Platform.Random.Range(0, n);
             n--;
             (list[k], list[n]) = (list[n], list[k]);
         }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Solitaire.Engine;
+using Solitaire.Engine.Tweens;
 
 namespace Solitaire;
 

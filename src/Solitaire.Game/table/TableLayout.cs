@@ -1,5 +1,4 @@
 using System.Numerics;
-using Solitaire.Engine;
 
 namespace Solitaire;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Platform;
 
 namespace Solitaire;
 

@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Solitaire.Engine;
+using Solitaire.Engine.Animation;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Tasks;
+using Solitaire.Engine.Tweens;
 
 namespace Solitaire;
 

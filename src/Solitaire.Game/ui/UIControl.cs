@@ -1,7 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.UI;
 
 namespace Solitaire;
 
@@ -311,11 +316,11 @@ public sealed partial class UIControl : Behaviour
         UIGameWin.showRate = () => GameControl.gameControl?.ShowRate();
         // The cross-promotion icon of the bar: shown once the service has an icon and a game to show.
         // Asked only with an ad platform, so the desktop never even makes the service.
-        UIBottom.selfAdReady = static () => PlivoraSDK.ServiceSettings.IsAdPlatform() && (PlivoraSDK.SelfAd.Instance?.IsShowAd() ?? false);
-        UIBottom.selfAdIcon = static () => PlivoraSDK.ServiceSettings.IsAdPlatform() ? PlivoraSDK.SelfAd.Instance?.GetRandomIcon("", true) : null;
+        UIBottom.selfAdReady = static () => PlivoraSDK.Configuration.ServiceSettings.IsAdPlatform() && (PlivoraSDK.Promotion.SelfAd.Instance?.IsShowAd() ?? false);
+        UIBottom.selfAdIcon = static () => PlivoraSDK.Configuration.ServiceSettings.IsAdPlatform() ? PlivoraSDK.Promotion.SelfAd.Instance?.GetRandomIcon("", true) : null;
         // The three rewarded videos (gift, wand, an earlier daily day) go through the ad facade alike.
-        UIGiftGet.videoReady = UIFetchMagicWand.videoReady = UIDaily.videoReady = static () => PlivoraSDK.AdSdk.Instance?.IsVideoReady() ?? false;
-        UIGiftGet.showVideo = UIFetchMagicWand.showVideo = UIDaily.showVideo = static done => PlivoraSDK.AdSdk.Instance?.ShowRewardedVideo(done);
+        UIGiftGet.videoReady = UIFetchMagicWand.videoReady = UIDaily.videoReady = static () => PlivoraSDK.Ads.AdSdk.Instance?.IsVideoReady() ?? false;
+        UIGiftGet.showVideo = UIFetchMagicWand.showVideo = UIDaily.showVideo = static done => PlivoraSDK.Ads.AdSdk.Instance?.ShowRewardedVideo(done);
         // A host (a test) that set its own handlers keeps them.
         if (GameControl.messageBoxHandler == null)
         {

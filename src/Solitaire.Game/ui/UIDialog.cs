@@ -1,5 +1,12 @@
 using System.Collections;
-using Solitaire.Engine;
+using Solitaire.Engine.Animation;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
+using Solitaire.Engine.Tweens;
+using Solitaire.Engine.UI;
 
 namespace Solitaire;
 

@@ -1,4 +1,3 @@
-using Solitaire.Engine;
 
 namespace Solitaire;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
 
 namespace Solitaire;
 

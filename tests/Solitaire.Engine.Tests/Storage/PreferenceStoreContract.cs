@@ -291,29 +291,3 @@ public abstract class PreferenceStoreContract : IDisposable
         return json.Append("]}").ToString();
     }
 }
-
-public sealed class MemoryPreferenceStoreTests : PreferenceStoreContract
-{
-    protected override IPreferenceStore CreateStore() => Track(new MemoryPreferenceStore());
-
-    protected override IPreferenceStore Reopen(IPreferenceStore store) => store;
-}
-
-public sealed class SqlitePreferenceStoreContractTests : PreferenceStoreContract
-{
-    private readonly TempFolder folder = new();
-
-    protected override IPreferenceStore CreateStore() => Track(new SqlitePreferenceStore(folder.File("prefs.db")));
-
-    protected override IPreferenceStore Reopen(IPreferenceStore store)
-    {
-        store.Dispose();
-        return Track(new SqlitePreferenceStore(((SqlitePreferenceStore)store).DatabasePath));
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        folder.Dispose();
-    }
-}

@@ -1,5 +1,10 @@
 using System.Numerics;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Hosting;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.UI;
 
 namespace Solitaire.Engine.Tests.UI;
 

@@ -1,5 +1,6 @@
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.InputSystem;
 using Solitaire.Game.Tests.Table;
 
 namespace Solitaire.Game.Tests.Daily;

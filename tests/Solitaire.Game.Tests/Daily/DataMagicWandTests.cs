@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Solitaire.Engine;
+using Solitaire.Engine.Messaging;
 
 namespace Solitaire.Game.Tests.Daily;
 

@@ -1,4 +1,4 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Graphics;
 using Solitaire.Game.Tests.Table;
 
 namespace Solitaire.Game.Tests.Daily;

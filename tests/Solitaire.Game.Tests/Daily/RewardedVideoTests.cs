@@ -1,7 +1,9 @@
 using System.Text.Json;
 using PlivoraGame;
 using PlivoraSDK;
-using Solitaire.Engine;
+using PlivoraSDK.Ads;
+using PlivoraSDK.Configuration;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 using Solitaire.Game.Tests.Table;
 

@@ -1,6 +1,6 @@
 using PlivoraGame;
 using PlivoraSDK.Tests;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

@@ -159,7 +159,7 @@ public sealed class GameEventsTests : AnalyticsTest
     {
         GameSetting.Instance!.SetBackdrop("BG07");
         // The settings report their skin while they are being made: that must not make a second holder.
-        Assert.Single(Solitaire.Engine.EngineObject.FindObjectsOfType<GameSetting>());
+        Assert.Single(Solitaire.Engine.Core.EngineObject.FindObjectsOfType<GameSetting>());
         Assert.Contains(Of(AnalyticsServices.EVENTS, "user_set"), e => e["card_back"] != null);
         Analytics.LogEvent("game_rate", "rate_stars", 4);
 
@@ -173,14 +173,14 @@ public sealed class DeviceEventTests : AnalyticsTest
     [Fact]
     public void A_turn_of_the_window_is_reported_once_and_not_while_locked()
     {
-        var seen = new List<Solitaire.Engine.DeviceOrientation>();
+        var seen = new List<Solitaire.Engine.Platform.DeviceOrientation>();
         host.Resize(720, 1280);
-        var watch = new Solitaire.Engine.GameObject("watch").AddComponent<DeviceEvent>();
+        var watch = new Solitaire.Engine.Core.GameObject("watch").AddComponent<DeviceEvent>();
         watch.Init(seen.Add, locked: false);
 
         host.Resize(1280, 720);
         host.StepSeconds(1);
-        Assert.Equal([Solitaire.Engine.DeviceOrientation.LandscapeLeft], seen);
+        Assert.Equal([Solitaire.Engine.Platform.DeviceOrientation.LandscapeLeft], seen);
 
         watch.SetLocked(true);
         host.Resize(720, 1280);
@@ -188,7 +188,7 @@ public sealed class DeviceEventTests : AnalyticsTest
         Assert.Single(seen);
         watch.SetLocked(false);
         host.StepSeconds(1);
-        Assert.Equal(Solitaire.Engine.DeviceOrientation.Portrait, seen[^1]);
+        Assert.Equal(Solitaire.Engine.Platform.DeviceOrientation.Portrait, seen[^1]);
     }
 }
 

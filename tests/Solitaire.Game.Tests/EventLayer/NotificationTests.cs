@@ -1,5 +1,6 @@
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Platform;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

@@ -1,4 +1,4 @@
-using PlivoraSDK;
+using PlivoraSDK.Ads;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

@@ -1,5 +1,5 @@
 using PlivoraSDK.Tests;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 
 namespace Solitaire.Game.Tests.EventLayer;

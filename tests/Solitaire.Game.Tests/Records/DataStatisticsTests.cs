@@ -1,6 +1,6 @@
 using System.Text.Json;
 using PlivoraSDK;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 
 namespace Solitaire.Game.Tests.Records;
@@ -62,7 +62,7 @@ public sealed class DataStatisticsTests : GameTest
         for (var seed = 0; seed < players; seed++)
         {
             PlayerPrefs.store = new MemoryPreferenceStore();
-            Engine.Random.InitState(seed);
+            Engine.Platform.Random.InitState(seed);
             NewRun(Day1);
             var backdrop = GameSetting.Instance!.backdrop;
             Assert.Contains(backdrop, new[] { "BG01", "BG11" });
@@ -78,7 +78,7 @@ public sealed class DataStatisticsTests : GameTest
         Store(new DataStatisticsSave { firstLoginTime = 1_700_000_000 });
         for (var seed = 0; seed < 20; seed++)
         {
-            Engine.Random.InitState(seed);
+            Engine.Platform.Random.InitState(seed);
             NewRun(Day1);
             Assert.Equal("BG01", GameSetting.Instance!.backdrop);
         }

@@ -1,4 +1,4 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 
 namespace Solitaire.Game.Tests.Records;
 
@@ -71,7 +71,7 @@ public sealed class DealGeneratorTests : GameTest
     [InlineData(true)]
     public void Every_generated_deal_keeps_the_shape_rules(bool isVegas)
     {
-        Engine.Random.InitState(isVegas ? 2 : 1);
+        Engine.Platform.Random.InitState(isVegas ? 2 : 1);
         Debug.filterLogType = LogType.Error; // the generator's lines would fill the memory log
         var faceDownAces = new int[5];
         for (var i = 0; i < 1500; i++)
@@ -87,7 +87,7 @@ public sealed class DealGeneratorTests : GameTest
     [Fact]
     public void A_rejected_shuffle_is_redrawn_with_its_own_log_lines()
     {
-        Engine.Random.InitState(3);
+        Engine.Platform.Random.InitState(3);
         var shuffles = 0;
         for (var i = 0; i < 50; i++)
         {
@@ -102,7 +102,7 @@ public sealed class DealGeneratorTests : GameTest
     [Fact]
     public void The_deck_holds_the_52_cards_in_shuffled_order()
     {
-        Engine.Random.InitState(4);
+        Engine.Platform.Random.InitState(4);
         var deck = SolvableData.APairOfCards();
         Assert.Equal(52, deck.Select(c => (c.suit, c.numer)).Distinct().Count());
         Assert.All(deck, c => Assert.True(c.suit is >= 0 and <= 3 && c.numer is >= 1 and <= 13));

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Solitaire.Engine;
 using Solitaire.Game.Tests.Table;
 
 namespace Solitaire.Game.Tests.Records;
@@ -59,7 +58,7 @@ public sealed class DealNumberTests : IDisposable
         foreach (var (file, id) in new[] { ("levels.json", 12), ("dailyLevel.json", 400005), ("vegas.json", 500001) })
         {
             var a = lib.GetRoundByNumber(id)!;
-            Engine.Random.InitState(99);
+            Engine.Platform.Random.InitState(99);
             var b = lib.GetRoundByNumber(id)!;
             AssertWholeDeck(a);
             Assert.Equal(a.ToLine(), b.ToLine());
@@ -69,7 +68,7 @@ public sealed class DealNumberTests : IDisposable
         foreach (var seed in new[] { DealNumber.FirstSeed, 1234567, DealNumber.LastSeed })
         {
             var a = lib.GetRoundByNumber(seed)!;
-            Engine.Random.InitState(5);
+            Engine.Platform.Random.InitState(5);
             Assert.Equal(a.ToLine(), lib.GetRoundByNumber(seed)!.ToLine());
             AssertWholeDeck(a);
             Assert.Equal(seed, a.dealNumber);

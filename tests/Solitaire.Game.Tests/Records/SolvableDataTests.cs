@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 
 namespace Solitaire.Game.Tests.Records;
@@ -16,7 +16,7 @@ public sealed class SolvableDataTests : GameTest, IDisposable
     {
         Directory.CreateDirectory(dataFolder);
         Application.persistentDataPath = dataFolder;
-        Engine.Random.InitState(7);
+        Engine.Platform.Random.InitState(7);
     }
 
     public new void Dispose()

@@ -1,8 +1,12 @@
 using System.Text.Json;
 using PlivoraSDK;
+using PlivoraSDK.Configuration;
+using PlivoraSDK.Promotion;
 using PlivoraSDK.Tests;
 using SkiaSharp;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.UI;
 using Solitaire.Game.Tests.Table;
 
 namespace Solitaire.Game.Tests.Service;

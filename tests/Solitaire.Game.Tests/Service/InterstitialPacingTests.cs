@@ -1,6 +1,12 @@
 using System.Text.Json;
 using PlivoraSDK;
-using Solitaire.Engine;
+using PlivoraSDK.Ads;
+using PlivoraSDK.Configuration;
+using PlivoraSDK.Consent;
+using PlivoraSDK.Promotion;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 
 namespace Solitaire.Game.Tests.Service;
@@ -245,7 +251,7 @@ public sealed class ShippedServiceConfigTests : AdLayerTest
         Resources.root = Path.Combine(AppContext.BaseDirectory, "resources");
         try
         {
-            PlivoraSDK.Config.Init();
+            PlivoraSDK.Configuration.Config.Init();
         }
         finally
         {

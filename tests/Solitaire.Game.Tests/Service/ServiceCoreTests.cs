@@ -1,5 +1,7 @@
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 
 namespace Solitaire.Game.Tests.Service;
@@ -129,7 +131,7 @@ public sealed class UtilsTests : GameTest
     [Fact]
     public void Shuffle_is_a_permutation_that_moves_items()
     {
-        Engine.Random.InitState(3);
+        Engine.Platform.Random.InitState(3);
         var list = Enumerable.Range(0, 52).ToList();
         Utils.Shuffle(list);
         Assert.Equal(Enumerable.Range(0, 52), list.Order());

@@ -1,5 +1,10 @@
 using PlivoraSDK;
-using Solitaire.Engine;
+using PlivoraSDK.Ads;
+using PlivoraSDK.Consent;
+using PlivoraSDK.Promotion;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 
 namespace Solitaire.Game.Tests.Service;
@@ -13,10 +18,10 @@ public sealed class ServiceDialogTests : AdLayerTest
     [InlineData(false)]
     public void The_consent_dialog_stores_the_answer_marks_itself_shown_and_goes_away(bool agree)
     {
-        var dialog = PlivoraSDK.UIDialog.Create<PlivoraSDK.UIGDPRConfirmDialog>(null, PlivoraSDK.UIGDPRConfirmDialog.TemplateName)!;
+        var dialog = PlivoraSDK.UIDialog.Create<PlivoraSDK.Consent.UIGDPRConfirmDialog>(null, PlivoraSDK.Consent.UIGDPRConfirmDialog.TemplateName)!;
         dialog.Show();
         host.Step();
-        Assert.False(PlivoraSDK.DataGDPRConfirm.Instance!.GetGDPRFirstShow());
+        Assert.False(PlivoraSDK.Consent.DataGDPRConfirm.Instance!.GetGDPRFirstShow());
         (agree ? dialog.mAgreeBtn : dialog.mDisagreeBtn)!.onClick.Invoke();
         host.StepFrames(2);
         Assert.True(dialog.isDestroyed);
@@ -27,7 +32,7 @@ public sealed class ServiceDialogTests : AdLayerTest
     private static readonly string[] ServiceDialogs =
     [
         "Prefabs/" + SelfAdInterstitial.TemplateName, "Prefabs/" + SelfAdQuitDialog.TemplateName,
-        InterstitalController.LOADING_TEMPLATE, "Prefabs/" + PlivoraSDK.UIGDPRConfirmDialog.TemplateName,
+        InterstitalController.LOADING_TEMPLATE, "Prefabs/" + PlivoraSDK.Consent.UIGDPRConfirmDialog.TemplateName,
         "Prefabs/" + UITipRate.TemplateName,
     ];
 

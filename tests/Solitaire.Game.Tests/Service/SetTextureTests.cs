@@ -1,6 +1,7 @@
 using PlivoraGame;
 using SkiaSharp;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
 
 namespace Solitaire.Game.Tests.Service;
 

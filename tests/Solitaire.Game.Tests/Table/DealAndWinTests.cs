@@ -1,4 +1,4 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Messaging;
 using Solitaire.Engine.Storage;
 
 namespace Solitaire.Game.Tests.Table;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Solitaire.Engine;
 using Solitaire.Engine.Hosting;
+using Solitaire.Engine.InputSystem;
 
 namespace Solitaire.Game.Tests.Table;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Solitaire.Engine;
 using Solitaire.Engine.Hosting;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Platform;
 
 namespace Solitaire.Game.Tests.Table;
 

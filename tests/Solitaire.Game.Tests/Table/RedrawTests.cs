@@ -1,4 +1,4 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Graphics;
 
 namespace Solitaire.Game.Tests.Table;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Hosting;
 
 namespace Solitaire.Game.Tests.Table;

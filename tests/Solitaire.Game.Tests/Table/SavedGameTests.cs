@@ -1,4 +1,6 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Messaging;
 using Solitaire.Engine.Storage;
 
 namespace Solitaire.Game.Tests.Table;

@@ -1,4 +1,4 @@
-using Solitaire.Engine;
+using Solitaire.Engine.InputSystem;
 using Solitaire.Solver;
 
 namespace Solitaire.Game.Tests.Table;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
 using Solitaire.Engine.Hosting;
 using Solitaire.Engine.Storage;
 
@@ -17,7 +17,7 @@ internal sealed class TableHarness : IDisposable
         TestStatics.Reset();
         AnalyticsStartup.ResetForTests();
         PlayerPrefs.store = store ?? new MemoryPreferenceStore();
-        Engine.Random.InitState(seed);
+        Engine.Platform.Random.InitState(seed);
         GameStartup.Configure(Path.Combine(AppContext.BaseDirectory, "resources"));
         GameSetting.Instance!.cardMode = cardMode;
         _ = Stats.Instance; // made now, so its first fresh sheet is not a later test's Vegas charge

@@ -1,5 +1,5 @@
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
 
 namespace Solitaire.Game.Tests.Table;
 

@@ -1,4 +1,4 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Graphics;
 using Solitaire.Themes.Art;
 
 namespace Solitaire.Game.Tests.Table;

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 
 namespace Solitaire.Game.Tests.Themes;
 

@@ -1,7 +1,9 @@
 using System.Globalization;
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Hosting;
+using Solitaire.Engine.Messaging;
 
 namespace Solitaire.Game.Tests.Themes;
 

@@ -1,4 +1,5 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Platform;
 
 namespace Solitaire.Game.Tests.Themes;
 

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
-using Solitaire;
-using Solitaire.Engine;
+using Solitaire.Engine.Sound;
 
 namespace Solitaire.Game.Tests.Themes;
 

@@ -1,5 +1,6 @@
-using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.UI;
 using Solitaire.Game.Tests.Table;
 
 namespace Solitaire.Game.Tests.UI;

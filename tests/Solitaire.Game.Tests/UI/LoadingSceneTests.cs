@@ -1,5 +1,6 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
 using Solitaire.Engine.Hosting;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 
 namespace Solitaire.Game.Tests.UI;

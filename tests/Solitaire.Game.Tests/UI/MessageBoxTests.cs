@@ -1,5 +1,8 @@
 using PlivoraSDK;
-using Solitaire.Engine;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.UI;
 
 namespace Solitaire.Game.Tests.UI;
 

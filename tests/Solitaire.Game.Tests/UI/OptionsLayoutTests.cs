@@ -1,5 +1,6 @@
 using System.Numerics;
-using Solitaire.Engine;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.UI;
 using Solitaire.Game.Tests.Table;
 
 namespace Solitaire.Game.Tests.UI;

@@ -1,5 +1,5 @@
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Graphics;
 using Solitaire.Game.Tests.Table;
 
 namespace Solitaire.Game.Tests.UI;

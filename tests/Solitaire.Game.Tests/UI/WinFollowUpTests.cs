@@ -1,7 +1,8 @@
 using PlivoraGame;
-using PlivoraSDK;
-using Solitaire.Engine;
-using Solitaire.Engine.Hosting;
+using PlivoraSDK.Consent;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Platform;
 using Solitaire.Game.Tests.Table;
 
 namespace Solitaire.Game.Tests.UI;

@@ -10,7 +10,7 @@ public sealed class DevAdController : Singleton<DevAdController>
     public int iconCount = 21;
 
     public string GetIconName() =>
-        string.Format(CultureInfo.InvariantCulture, "Tip-Button-{0:D2}", Solitaire.Engine.Random.Range(1, iconCount + 1));
+        string.Format(CultureInfo.InvariantCulture, "Tip-Button-{0:D2}", Solitaire.Engine.Platform.Random.Range(1, iconCount + 1));
 
     public void DevAdClick() { }
 

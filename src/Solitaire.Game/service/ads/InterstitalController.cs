@@ -1,7 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using PlivoraSDK;
-using Solitaire.Engine;
+using PlivoraSDK.Ads;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
 
 namespace Solitaire;
 

@@ -1,4 +1,4 @@
-using PlivoraSDK;
+using PlivoraSDK.Consent;
 
 namespace Solitaire;
 

@@ -1,5 +1,10 @@
 using PlivoraSDK;
-using Solitaire.Engine;
+using PlivoraSDK.Ads;
+using PlivoraSDK.Configuration;
+using PlivoraSDK.Consent;
+using PlivoraSDK.Promotion;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Platform;
 
 namespace Solitaire;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
-using PlivoraSDK;
-using Solitaire.Engine;
+using PlivoraSDK.Consent;
+using PlivoraSDK.Promotion;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.UI;
 
 namespace Solitaire;
 
@@ -15,7 +19,7 @@ public static class ServiceTemplates
         Resources.RegisterPrefab("Prefabs/" + SelfAdInterstitial.TemplateName, p => BuildPromotion<SelfAdInterstitial>(SelfAdInterstitial.TemplateName, p, false));
         Resources.RegisterPrefab("Prefabs/" + SelfAdQuitDialog.TemplateName, p => BuildPromotion<SelfAdQuitDialog>(SelfAdQuitDialog.TemplateName, p, true));
         Resources.RegisterPrefab(InterstitalController.LOADING_TEMPLATE, BuildLoading);
-        Resources.RegisterPrefab("Prefabs/" + PlivoraSDK.UIGDPRConfirmDialog.TemplateName, BuildConsent);
+        Resources.RegisterPrefab("Prefabs/" + PlivoraSDK.Consent.UIGDPRConfirmDialog.TemplateName, BuildConsent);
         Resources.RegisterPrefab("Prefabs/" + UITipRate.TemplateName, BuildTipRate);
     }
 
@@ -60,7 +64,7 @@ public static class ServiceTemplates
 
     private static GameObject BuildConsent(Transform? parent)
     {
-        var (root, panel, _) = UIFactory.DialogShell(PlivoraSDK.UIGDPRConfirmDialog.TemplateName, parent, new Vector2(UIStyle.BoxWidth, 420));
+        var (root, panel, _) = UIFactory.DialogShell(PlivoraSDK.Consent.UIGDPRConfirmDialog.TemplateName, parent, new Vector2(UIStyle.BoxWidth, 420));
         var inner = UIStyle.BoxWidth - 2 * UIStyle.Padding;
         var title = UIFactory.Label(panel.transform, "Title", "Personalised ads", UIStyle.TitleSize, UIStyle.Title, new Vector2(inner, 56), bold: true);
         var message = UIFactory.Label(panel.transform, "Message", "May we show ads chosen for your interests?", UIStyle.BodySize,
@@ -72,7 +76,7 @@ public static class ServiceTemplates
         PickerLayout.Localize(UIFactory.LabelOf(disagree)!, "no", LetterType.CUSTOM);
         PickerLayout.Localize(UIFactory.LabelOf(agree)!, "yes", LetterType.CUSTOM);
         UIFactory.LayoutMessageBox(panel, title, message, [disagree, agree]);
-        var dialog = root.AddComponent<PlivoraSDK.UIGDPRConfirmDialog>();
+        var dialog = root.AddComponent<PlivoraSDK.Consent.UIGDPRConfirmDialog>();
         dialog.mDisagreeBtn = disagree;
         dialog.mAgreeBtn = agree;
         root.SetActive(false);

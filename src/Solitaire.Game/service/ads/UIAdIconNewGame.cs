@@ -1,6 +1,11 @@
 using System.Numerics;
-using PlivoraSDK;
-using Solitaire.Engine;
+using PlivoraSDK.Ads;
+using PlivoraSDK.Promotion;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.Tasks;
+using Solitaire.Engine.UI;
 
 namespace Solitaire;
 

@@ -1,5 +1,5 @@
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 
 namespace Solitaire;
 
@@ -28,7 +28,7 @@ public static class AnalyticsStartup
     /// <summary>The loading step: the app-analytics service and its per-frame milestones.</summary>
     public static void StartAppAnalytics()
     {
-        FirebaseManager.setCmpFromCloud ??= PlivoraSDK.AdLogicManager.SetCmpFromCloud;
+        FirebaseManager.setCmpFromCloud ??= PlivoraSDK.Ads.AdLogicManager.SetCmpFromCloud;
         FirebaseManager.stopTestLevels ??= static () =>
         {
             if (SolvableData.Instance is { } deals) deals.canTestLevel = false;
@@ -65,8 +65,8 @@ public static class AnalyticsStartup
         started = true;
         ServiceLayerReports.Wire();
         StartAppAnalytics();
-        var previous = PlivoraSDK.AdInit.sceneStarted;
-        PlivoraSDK.AdInit.sceneStarted = root =>
+        var previous = PlivoraSDK.Ads.AdInit.sceneStarted;
+        PlivoraSDK.Ads.AdInit.sceneStarted = root =>
         {
             previous?.Invoke(root);
             StartServicesOnce();

@@ -1,5 +1,7 @@
 using System.Collections;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
 
 namespace Solitaire;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 
 namespace Solitaire;
 

@@ -1,4 +1,4 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 using App = Solitaire.AnalyticsServices.App;
 

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Globalization;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
+using Solitaire.Engine.Tasks;
 using App = Solitaire.AnalyticsServices.App;
 
 namespace Solitaire;

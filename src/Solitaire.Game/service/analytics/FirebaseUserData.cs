@@ -1,6 +1,6 @@
 using System.Globalization;
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using App = Solitaire.AnalyticsServices.App;
 
 namespace Solitaire;

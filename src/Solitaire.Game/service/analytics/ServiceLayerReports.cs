@@ -1,6 +1,6 @@
 using System.Globalization;
 using PlivoraGame;
-using PlivoraSDK;
+using PlivoraSDK.Ads;
 
 namespace Solitaire;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Solitaire;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 using Events = Solitaire.AnalyticsServices.Events;
 
@@ -68,7 +68,7 @@ public static class TAEvent
     private static void DownloadThroughServiceLayer(string url, int retry, Action<string> done)
     {
         if (!TextDownload.IsHttp(url)) return;
-        if (PlivoraSDK.AssetDownloader.Instance is { } downloader) downloader.DownloadContent(url, 0, retry, done);
+        if (PlivoraSDK.Promotion.AssetDownloader.Instance is { } downloader) downloader.DownloadContent(url, 0, retry, done);
     }
 
     public static void Init()

@@ -1,5 +1,4 @@
 using PlivoraGame;
-using Solitaire.Engine;
 
 namespace Solitaire;
 

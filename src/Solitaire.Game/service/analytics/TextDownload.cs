@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Text;
-using Solitaire.Engine;
+using Solitaire.Engine.Tasks;
 
 namespace Solitaire;
 

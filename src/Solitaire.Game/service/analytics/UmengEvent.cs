@@ -1,5 +1,5 @@
 using Solitaire;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 
 namespace PlivoraGame;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Solitaire;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
 
 namespace PlivoraGame;
 

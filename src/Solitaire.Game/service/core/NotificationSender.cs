@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using Solitaire;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 
 namespace PlivoraGame;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Platform;
 
 namespace Solitaire;
 

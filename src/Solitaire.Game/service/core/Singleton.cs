@@ -5,7 +5,7 @@ namespace Solitaire;
 /// scenes or created on first use, kept across scene changes, never made again once destroyed), so it is
 /// that class under the game's own name; the service layer still knows nothing of the game.
 /// </summary>
-public class Singleton<T> : PlivoraSDK.Singleton<T> where T : Solitaire.Engine.Behaviour, new()
+public class Singleton<T> : PlivoraSDK.Singleton<T> where T : Solitaire.Engine.Core.Behaviour, new()
 {
 }
 

@@ -3,7 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Solitaire;
-using Solitaire.Engine;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
 
 namespace PlivoraGame;
 
@@ -27,14 +29,14 @@ public static partial class Utils
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "[PlivoraGame] [debug:{0}] {1}", type, info));
 
     /// <summary>A uniform integer in 0 … max − 1.</summary>
-    public static int GetRandomInt(int max) => Solitaire.Engine.Random.Range(0, max);
+    public static int GetRandomInt(int max) => Solitaire.Engine.Platform.Random.Range(0, max);
 
     public static void Shuffle<T>(IList<T> list)
     {
         var n = list.Count;
         while (n > 1)
         {
-            var k = Solitaire.Engine.Random.Range(0, n);
+            var k = Solitaire.Engine.Platform.Random.Range(0, n);
             n--;
             (list[k], list[n]) = (list[n], list[k]);
         }

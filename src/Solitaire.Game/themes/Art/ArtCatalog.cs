@@ -1,6 +1,6 @@
 using System.Collections.Frozen;
 using System.Globalization;
-using Solitaire.Engine;
+using Solitaire.Engine.Graphics;
 
 namespace Solitaire.Themes.Art;
 

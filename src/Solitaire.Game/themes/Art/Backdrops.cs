@@ -1,6 +1,5 @@
-using System.Runtime.InteropServices;
 using SkiaSharp;
-using Solitaire.Engine;
+using Solitaire.Engine.Graphics;
 
 namespace Solitaire.Themes.Art;
 

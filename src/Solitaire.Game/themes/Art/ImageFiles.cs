@@ -1,5 +1,5 @@
 using SkiaSharp;
-using Solitaire.Engine;
+using Solitaire.Engine.Graphics;
 
 namespace Solitaire.Themes.Art;
 

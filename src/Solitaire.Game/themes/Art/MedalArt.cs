@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Solitaire.Engine.Tweens;
 
 namespace Solitaire.Themes.Art;
 

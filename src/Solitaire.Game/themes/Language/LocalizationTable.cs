@@ -1,5 +1,5 @@
 using System.Text;
-using Solitaire.Engine;
+using Solitaire.Engine.Platform;
 
 namespace Solitaire;
 

@@ -1,4 +1,4 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Sound;
 
 namespace Solitaire;
 

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
-using Solitaire.Engine;
+using Solitaire.Engine.Sound;
 
 namespace Solitaire;
 

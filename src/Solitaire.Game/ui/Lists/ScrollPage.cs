@@ -1,4 +1,7 @@
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.UI;
 
 namespace Solitaire;
 

@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Tasks;
+using Solitaire.Engine.UI;
 
 namespace Solitaire;
 

@@ -1,7 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
+using Solitaire.Engine.Tweens;
+using Solitaire.Engine.UI;
 
 namespace Solitaire;
 
@@ -55,7 +62,7 @@ public sealed class UIBottom : UIBase
     /// both to the service, which has none without an asset host.
     /// </summary>
     public static Func<bool> selfAdReady { get; set; } = static () => false;
-    public static Func<PlivoraSDK.SelfAdIconData?> selfAdIcon { get; set; } = static () => null;
+    public static Func<PlivoraSDK.Promotion.SelfAdIconData?> selfAdIcon { get; set; } = static () => null;
 
     private Transform _slider = null!;
     private Image _strip = null!;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.UI;
 
 namespace Solitaire;
 

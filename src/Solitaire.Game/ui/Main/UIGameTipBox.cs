@@ -1,7 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Animation;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Tasks;
+using Solitaire.Engine.Tweens;
+using Solitaire.Engine.UI;
 
 namespace Solitaire;
 

@@ -2,7 +2,14 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Animation;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.InputSystem;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
+using Solitaire.Engine.UI;
 
 namespace Solitaire;
 

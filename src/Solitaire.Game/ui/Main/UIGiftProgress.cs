@@ -1,7 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Solitaire.Engine;
+using Solitaire.Engine.Animation;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
+using Solitaire.Engine.UI;
 
 namespace Solitaire;
 
@@ -153,7 +159,7 @@ public sealed class UIGiftGet : Behaviour
         anim.Play("GetGift", 0);
         uiNumber.text = "+1";
         uiWatch.SetActive(false);
-        if (videoReady() && Engine.Random.Range(0f, 1f) <= 0.9f) uiWatch.SetActive(true);
+        if (videoReady() && Engine.Platform.Random.Range(0f, 1f) <= 0.9f) uiWatch.SetActive(true);
         PlaceCollect();
         Analytics.LogEvent("Flow_DubbleReward:Show");
     }

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Platform;
 
 namespace Solitaire;
 

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.UI;
 
 namespace Solitaire;
 

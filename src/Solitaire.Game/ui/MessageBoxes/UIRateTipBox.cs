@@ -1,6 +1,7 @@
 using System.Numerics;
-using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.UI;
 
 namespace Solitaire;
 

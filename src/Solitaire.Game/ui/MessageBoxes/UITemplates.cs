@@ -1,7 +1,8 @@
 using System.Numerics;
-using PlivoraGame;
 using PlivoraSDK;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.UI;
 
 namespace Solitaire;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.UI;
 
 namespace Solitaire;
 

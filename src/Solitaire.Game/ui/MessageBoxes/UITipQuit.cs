@@ -1,6 +1,8 @@
 using System.Numerics;
-using PlivoraGame;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.UI;
 
 namespace Solitaire;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Solitaire.Engine;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.UI;
 using Solitaire.Themes.Art;
 
 namespace Solitaire;

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Solitaire.Engine;
+using Solitaire.Engine.Animation;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Messaging;
+using Solitaire.Engine.Tweens;
+using Solitaire.Engine.UI;
 
 namespace Solitaire;
 

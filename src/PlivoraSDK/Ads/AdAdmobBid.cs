@@ -1,0 +1,7 @@
+
+namespace PlivoraSDK.Ads;
+
+public class AdAdmobBid : AdAdmob
+{
+    public override string ToString() => "admobbid";
+}

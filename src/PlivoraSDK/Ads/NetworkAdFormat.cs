@@ -1,0 +1,8 @@
+namespace PlivoraSDK.Ads;
+
+public enum NetworkAdFormat
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+}

@@ -1,0 +1,3 @@
+namespace PlivoraSDK.Consent;
+
+public sealed record ConsentError(int code, string message);

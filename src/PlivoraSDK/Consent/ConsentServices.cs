@@ -1,0 +1,6 @@
+namespace PlivoraSDK.Consent;
+
+public static class ConsentServices
+{
+    public static IConsentService current { get; set; } = new SimulatedConsentService();
+}

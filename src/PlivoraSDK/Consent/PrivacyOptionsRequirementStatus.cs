@@ -1,0 +1,8 @@
+namespace PlivoraSDK.Consent;
+
+public enum PrivacyOptionsRequirementStatus
+{
+    Unknown,
+    Required,
+    NotRequired,
+}

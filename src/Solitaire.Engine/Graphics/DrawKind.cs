@@ -1,0 +1,7 @@
+namespace Solitaire.Engine.Graphics;
+
+public enum DrawKind : byte
+{
+    Sprite,
+    Text,
+}

@@ -1,0 +1,3 @@
+namespace Solitaire.Engine.InputSystem;
+
+public interface IBeginDragHandler { void OnBeginDrag(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace Solitaire.Engine.InputSystem;
+
+public interface IDragHandler { void OnDrag(PointerEventData eventData); }

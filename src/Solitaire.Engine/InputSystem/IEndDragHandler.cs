@@ -1,0 +1,3 @@
+namespace Solitaire.Engine.InputSystem;
+
+public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace Solitaire.Engine.InputSystem;
+
+public interface IPointerClickHandler { void OnPointerClick(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace Solitaire.Engine.InputSystem;
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace Solitaire.Engine.InputSystem;
+
+public interface IPointerEnterHandler { void OnPointerEnter(PointerEventData eventData); }

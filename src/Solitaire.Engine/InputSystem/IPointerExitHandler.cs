@@ -1,0 +1,3 @@
+namespace Solitaire.Engine.InputSystem;
+
+public interface IPointerExitHandler { void OnPointerExit(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace Solitaire.Engine.InputSystem;
+
+public interface IPointerUpHandler { void OnPointerUp(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace Solitaire.Engine.InputSystem;
+
+public interface IScrollHandler { void OnScroll(PointerEventData eventData); }

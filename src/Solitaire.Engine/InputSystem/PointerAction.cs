@@ -1,0 +1,9 @@
+namespace Solitaire.Engine.InputSystem;
+
+public enum PointerAction : byte
+{
+    Down,
+    Move,
+    Up,
+    Wheel,
+}

@@ -1,0 +1,6 @@
+namespace Solitaire.Engine.Platform;
+
+public interface ILogSink
+{
+    void Write(LogType type, string message);
+}

@@ -1,0 +1,6 @@
+namespace Solitaire.Engine.Tasks;
+
+public sealed class WaitWhile(Func<bool> predicate) : YieldInstruction
+{
+    internal override bool keepWaiting => predicate();
+}

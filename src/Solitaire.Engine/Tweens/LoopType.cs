@@ -1,0 +1,7 @@
+namespace Solitaire.Engine.Tweens;
+
+public enum LoopType
+{
+    Restart,
+    Yoyo,
+}

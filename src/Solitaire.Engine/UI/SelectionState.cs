@@ -1,0 +1,9 @@
+namespace Solitaire.Engine.UI;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}
