@@ -176,7 +176,7 @@ internal static class Program
         audio.WarmUp();
         Audio.output = audio;
         _ = GameStartup.WarmUpJson();
-        // A ReadyToRun build has its code compiled already; warming up would only add memory.
+        // A precompiled build (ReadyToRun or Native AOT) has its code compiled already; warming up would only add memory.
         if (!AppContext.TryGetSwitch(JitWarmUp.SkipSwitch, out var precompiled) || !precompiled)
             _ = JitWarmUp.Start(typeof(GameStartup).Assembly, typeof(Debug).Assembly, typeof(PlivoraSDK.Configuration.ServiceSettings).Assembly);
         using var notifications = OperatingSystem.IsLinux() ? new DBusNotifications(Engine.Platform.Application.productName) : null;
