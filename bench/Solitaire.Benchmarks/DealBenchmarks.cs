@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Solitaire.Engine.Platform;
+using Solitaire.Records;
 
 namespace Solitaire.Benchmarks;
 

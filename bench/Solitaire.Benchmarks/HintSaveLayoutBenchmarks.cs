@@ -2,6 +2,8 @@ using BenchmarkDotNet.Attributes;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Hosting;
 using Solitaire.Engine.Storage;
+using Solitaire.Records;
+using Solitaire.Table;
 
 namespace Solitaire.Benchmarks;
 

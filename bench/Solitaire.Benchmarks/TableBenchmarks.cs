@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Hosting;
+using Solitaire.Table;
 
 namespace Solitaire.Benchmarks;
 

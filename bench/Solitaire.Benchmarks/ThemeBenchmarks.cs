@@ -2,6 +2,9 @@ using BenchmarkDotNet.Attributes;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Hosting;
 using Solitaire.Engine.Messaging;
+using Solitaire.Records;
+using Solitaire.Themes.Cache;
+using Solitaire.UI.Options;
 
 namespace Solitaire.Benchmarks;
 

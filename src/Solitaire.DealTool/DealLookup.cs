@@ -1,3 +1,4 @@
+using Solitaire.Records;
 using Solitaire.Solver;
 
 namespace Solitaire.DealTool;

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Solitaire.Records;
 using Solitaire.Solver;
 
 namespace Solitaire.DealTool;

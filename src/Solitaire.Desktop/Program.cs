@@ -5,6 +5,7 @@ using System.Runtime.InteropServices;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Sound;
 using Solitaire.Engine.Storage;
+using Solitaire.Service.EventLayer;
 
 using Debug = Solitaire.Engine.Platform.Debug;
 

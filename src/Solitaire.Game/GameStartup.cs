@@ -1,6 +1,19 @@
+using Solitaire.Daily;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Platform;
+using Solitaire.Records;
+using Solitaire.Service.Ads;
+using Solitaire.Service.EventLayer;
+using Solitaire.Table;
+using Solitaire.Themes.Cache;
+using Solitaire.Themes.Language;
+using Solitaire.Themes.Sound;
+using Solitaire.UI;
+using Solitaire.UI.Lists;
+using Solitaire.UI.Main;
+using Solitaire.UI.MessageBoxes;
+using Solitaire.UI.Options;
 
 namespace Solitaire;
 

@@ -1,4 +1,6 @@
 using Solitaire.Engine.Storage;
+using Solitaire.Records;
+using Solitaire.Table;
 
 namespace Solitaire.Desktop.Tests;
 

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Text;
 using Microsoft.Data.Sqlite;
 using Solitaire.Engine.Storage;
+using Solitaire.Records;
+using Solitaire.Table;
 
 namespace Solitaire.Desktop.Tests;
 

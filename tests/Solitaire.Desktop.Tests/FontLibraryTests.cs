@@ -1,3 +1,5 @@
+
+
 using Solitaire.Desktop.Rendering;
 
 namespace Solitaire.Desktop.Tests;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Solitaire.Engine.Core;
 using Rect = Solitaire.Desktop.WindowPlacement.Rect;
 
 namespace Solitaire.Desktop.Tests;

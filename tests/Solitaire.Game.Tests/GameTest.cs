@@ -1,7 +1,12 @@
 using PlivoraSDK;
+using Solitaire.Core;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Hosting;
 using Solitaire.Engine.Storage;
+using Solitaire.Records;
+using Solitaire.Service.EventLayer;
+using GameSaveData = Solitaire.Records.GameSaveData;
+using SingletonStatics = Solitaire.Core.SingletonStatics;
 
 namespace Solitaire.Game.Tests;
 

@@ -1,3 +1,10 @@
+using Solitaire.Core;
+using Solitaire.Service.EventLayer;
+using Solitaire.Themes;
+using Solitaire.Themes.Cache;
+using Solitaire.Themes.Language;
+using Solitaire.UI.Options;
+
 namespace Solitaire.Game.Tests;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Solitaire.Engine.Platform;
+using Solitaire.Service.Platform;
 using Tmds.DBus.Protocol;
 using Debug = Solitaire.Engine.Platform.Debug;
 

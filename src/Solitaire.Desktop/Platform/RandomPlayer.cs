@@ -1,3 +1,5 @@
+using Solitaire.Table;
+
 namespace Solitaire.Desktop;
 
 /// <summary>

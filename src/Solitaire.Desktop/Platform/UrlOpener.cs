@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Solitaire.Engine.Platform;
 
 using Debug = Solitaire.Engine.Platform.Debug;
 

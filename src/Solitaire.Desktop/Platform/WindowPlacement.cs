@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Solitaire.Engine.Core;
 
 namespace Solitaire.Desktop;
 

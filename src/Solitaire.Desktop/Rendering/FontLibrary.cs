@@ -1,5 +1,6 @@
 using FontStashSharp;
 using Solitaire.Engine.Graphics;
+using Solitaire.Themes.Language;
 
 namespace Solitaire.Desktop.Rendering;
 

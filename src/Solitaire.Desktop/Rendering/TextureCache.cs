@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Solitaire.Engine.InputSystem;
 using EngineSprite = Solitaire.Engine.Graphics.Sprite;
 
 namespace Solitaire.Desktop.Rendering;

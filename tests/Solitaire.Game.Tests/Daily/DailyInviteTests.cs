@@ -1,5 +1,9 @@
+using Solitaire.Daily;
 using Solitaire.Engine.Platform;
 using Solitaire.Game.Tests.Table;
+using Solitaire.Records;
+using Solitaire.Service.Platform;
+using Solitaire.UI;
 
 namespace Solitaire.Game.Tests.Daily;
 

@@ -1,7 +1,15 @@
 using PlivoraGame;
+using Solitaire.Daily;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.InputSystem;
 using Solitaire.Game.Tests.Table;
+using Solitaire.Records;
+using Solitaire.Service.Platform;
+using Solitaire.Table;
+using Solitaire.Themes;
+using Solitaire.Themes.Language;
+using Solitaire.UI;
+using Solitaire.UI.Widgets;
 
 namespace Solitaire.Game.Tests.Daily;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Solitaire.Daily;
 
 namespace Solitaire.Game.Tests.Daily;
 

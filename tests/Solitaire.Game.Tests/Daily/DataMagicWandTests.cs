@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Solitaire.Daily;
 using Solitaire.Engine.Messaging;
 
 namespace Solitaire.Game.Tests.Daily;

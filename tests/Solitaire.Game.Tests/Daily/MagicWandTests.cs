@@ -1,5 +1,9 @@
+using Solitaire.Daily;
 using Solitaire.Engine.Graphics;
 using Solitaire.Game.Tests.Table;
+using Solitaire.Table;
+using Solitaire.Themes;
+using Solitaire.UI;
 
 namespace Solitaire.Game.Tests.Daily;
 

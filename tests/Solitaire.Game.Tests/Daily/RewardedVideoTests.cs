@@ -3,9 +3,15 @@ using PlivoraGame;
 using PlivoraSDK;
 using PlivoraSDK.Ads;
 using PlivoraSDK.Configuration;
+using Solitaire.Daily;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 using Solitaire.Game.Tests.Table;
+using Solitaire.Service.Platform;
+using Solitaire.Table;
+using Solitaire.Themes;
+using Solitaire.UI;
+using Solitaire.UI.Widgets;
 
 namespace Solitaire.Game.Tests.Daily;
 

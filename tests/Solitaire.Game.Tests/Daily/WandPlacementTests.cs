@@ -1,5 +1,6 @@
 using Solitaire.Engine.Graphics;
 using Solitaire.Game.Tests.Table;
+using Solitaire.UI;
 
 namespace Solitaire.Game.Tests.Daily;
 

@@ -1,6 +1,8 @@
 using PlivoraGame;
 using PlivoraSDK.Tests;
 using Solitaire.Engine.Platform;
+using Solitaire.Records;
+using Solitaire.Service.EventLayer;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

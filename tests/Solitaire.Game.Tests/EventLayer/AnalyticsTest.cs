@@ -1,4 +1,5 @@
 using PlivoraGame;
+using Solitaire.Service.EventLayer;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

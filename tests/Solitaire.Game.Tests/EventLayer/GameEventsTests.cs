@@ -1,5 +1,7 @@
 using PlivoraGame;
 using Solitaire.Engine.Storage;
+using Solitaire.Records;
+using Solitaire.Service.EventLayer;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

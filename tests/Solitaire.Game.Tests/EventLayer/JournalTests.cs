@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Solitaire.Service.EventLayer;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

@@ -1,6 +1,8 @@
 using PlivoraGame;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Platform;
+using Solitaire.Service.EventLayer;
+using Solitaire.Service.Platform;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

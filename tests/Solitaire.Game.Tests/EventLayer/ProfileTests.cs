@@ -1,4 +1,6 @@
 using Solitaire.Engine.Core;
+using Solitaire.Records;
+using Solitaire.Service.EventLayer;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

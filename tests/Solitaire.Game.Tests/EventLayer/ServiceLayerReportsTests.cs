@@ -1,4 +1,5 @@
 using PlivoraSDK.Ads;
+using Solitaire.Service.EventLayer;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

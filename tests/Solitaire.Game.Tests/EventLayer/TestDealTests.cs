@@ -1,6 +1,7 @@
 using PlivoraSDK.Tests;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
+using Solitaire.Service.EventLayer;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

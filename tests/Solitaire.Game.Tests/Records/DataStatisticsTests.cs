@@ -2,6 +2,7 @@ using System.Text.Json;
 using PlivoraSDK;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
+using Solitaire.Records;
 
 namespace Solitaire.Game.Tests.Records;
 

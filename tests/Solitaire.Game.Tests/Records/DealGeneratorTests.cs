@@ -1,4 +1,5 @@
 using Solitaire.Engine.Platform;
+using Solitaire.Records;
 
 namespace Solitaire.Game.Tests.Records;
 

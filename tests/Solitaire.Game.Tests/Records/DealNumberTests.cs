@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Solitaire.Game.Tests.Table;
+using Solitaire.Records;
+using Solitaire.Table;
 
 namespace Solitaire.Game.Tests.Records;
 

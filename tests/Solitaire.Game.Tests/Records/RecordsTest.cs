@@ -1,6 +1,9 @@
+using Solitaire.Core;
+using Solitaire.Daily;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Messaging;
 using Solitaire.Engine.Storage;
+using Solitaire.Records;
 
 namespace Solitaire.Game.Tests;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Solitaire.Engine.Storage;
+using Solitaire.Records;
 
 namespace Solitaire.Game.Tests.Records;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Solitaire.Records;
 
 namespace Solitaire.Game.Tests.Records;
 

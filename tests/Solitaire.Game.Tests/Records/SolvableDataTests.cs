@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
+using Solitaire.Records;
 
 namespace Solitaire.Game.Tests.Records;
 

@@ -8,6 +8,9 @@ using Solitaire.Engine.Core;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.UI;
 using Solitaire.Game.Tests.Table;
+using Solitaire.UI;
+using Solitaire.UI.Main;
+using Solitaire.UI.Widgets;
 
 namespace Solitaire.Game.Tests.Service;
 

@@ -8,6 +8,8 @@ using Solitaire.Engine.Core;
 using Solitaire.Engine.Messaging;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
+using Solitaire.Service.Ads;
+using Solitaire.UI.Widgets;
 
 namespace Solitaire.Game.Tests.Service;
 

@@ -3,6 +3,10 @@ using Solitaire.Engine.Core;
 using Solitaire.Engine.Messaging;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
+using Solitaire.Records;
+using Solitaire.Service.EventLayer;
+using Solitaire.Service.Platform;
+using Solitaire.Themes;
 
 namespace Solitaire.Game.Tests.Service;
 
@@ -49,13 +53,13 @@ public sealed class GameSingletonTests : GameTest
     public void The_game_copy_names_its_holder_after_the_full_type_name_and_stays_gone_after_destruction()
     {
         var settings = GameSetting.Instance!;
-        Assert.Equal("(singleton) Solitaire.GameSetting", settings.gameObject.name);
+        Assert.Equal("(singleton) Solitaire.Records.GameSetting", settings.gameObject.name);
         Assert.Same(settings, GameSetting.Instance);
 
         EngineObject.DestroyImmediate(settings.gameObject);
 
         Assert.Null(GameSetting.Instance);
-        Assert.Contains(host.log.lines, l => l.type == LogType.Warning && l.message.StartsWith("[Singleton] Instance 'Solitaire.GameSetting' already destroyed", StringComparison.Ordinal));
+        Assert.Contains(host.log.lines, l => l.type == LogType.Warning && l.message.StartsWith("[Singleton] Instance 'Solitaire.Records.GameSetting' already destroyed", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -6,6 +6,12 @@ using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
+using Solitaire.Service.Ads;
+using Solitaire.Service.Platform;
+using Solitaire.Themes.Language;
+using Solitaire.UI.MessageBoxes;
+using Solitaire.UI.Widgets;
+using DataGDPRConfirm = Solitaire.Service.Platform.DataGDPRConfirm;
 
 namespace Solitaire.Game.Tests.Service;
 

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
+using Solitaire.Service.EventLayer;
 
 namespace Solitaire.Game.Tests.Service;
 

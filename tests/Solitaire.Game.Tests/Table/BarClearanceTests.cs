@@ -1,4 +1,6 @@
 using Solitaire.Engine.Core;
+using Solitaire.Table;
+using Solitaire.UI;
 
 namespace Solitaire.Game.Tests.Table;
 

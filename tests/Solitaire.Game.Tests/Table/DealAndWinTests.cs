@@ -1,5 +1,7 @@
 using Solitaire.Engine.Messaging;
 using Solitaire.Engine.Storage;
+using Solitaire.Records;
+using Solitaire.Table;
 
 namespace Solitaire.Game.Tests.Table;
 

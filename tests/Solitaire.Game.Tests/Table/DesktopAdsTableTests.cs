@@ -6,6 +6,9 @@ using PlivoraSDK.Promotion;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
+using Solitaire.Service.Ads;
+using Solitaire.UI.MessageBoxes;
+using Solitaire.UI.Widgets;
 
 namespace Solitaire.Game.Tests.Table;
 

@@ -1,5 +1,8 @@
 using PlivoraGame;
 using Solitaire.Engine.InputSystem;
+using Solitaire.Records;
+using Solitaire.Service.EventLayer;
+using Solitaire.Table;
 
 namespace Solitaire.Game.Tests.Table;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Solitaire.Engine.Hosting;
 using Solitaire.Engine.InputSystem;
+using Solitaire.Table;
 
 namespace Solitaire.Game.Tests.Table;
 

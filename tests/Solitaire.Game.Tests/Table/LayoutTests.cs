@@ -1,4 +1,7 @@
 using Solitaire.Engine.Graphics;
+using Solitaire.Records;
+using Solitaire.Table;
+using Solitaire.UI;
 
 namespace Solitaire.Game.Tests.Table;
 

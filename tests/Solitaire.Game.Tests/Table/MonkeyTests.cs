@@ -2,6 +2,7 @@ using System.Numerics;
 using Solitaire.Engine.Hosting;
 using Solitaire.Engine.InputSystem;
 using Solitaire.Engine.Platform;
+using Solitaire.Table;
 
 namespace Solitaire.Game.Tests.Table;
 

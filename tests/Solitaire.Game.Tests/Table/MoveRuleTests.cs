@@ -1,5 +1,7 @@
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
+using Solitaire.Records;
+using Solitaire.Table;
 
 namespace Solitaire.Game.Tests.Table;
 

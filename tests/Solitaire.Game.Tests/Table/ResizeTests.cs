@@ -1,7 +1,10 @@
 using System.Numerics;
+using Solitaire.Daily;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Hosting;
+using Solitaire.Table;
+using Solitaire.UI;
 
 namespace Solitaire.Game.Tests.Table;
 

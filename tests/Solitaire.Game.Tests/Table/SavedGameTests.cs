@@ -2,6 +2,8 @@ using Solitaire.Engine.Core;
 using Solitaire.Engine.InputSystem;
 using Solitaire.Engine.Messaging;
 using Solitaire.Engine.Storage;
+using Solitaire.Records;
+using Solitaire.Table;
 
 namespace Solitaire.Game.Tests.Table;
 

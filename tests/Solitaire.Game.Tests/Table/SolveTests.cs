@@ -1,5 +1,7 @@
 using Solitaire.Engine.InputSystem;
+using Solitaire.Records;
 using Solitaire.Solver;
+using Solitaire.Table;
 
 namespace Solitaire.Game.Tests.Table;
 

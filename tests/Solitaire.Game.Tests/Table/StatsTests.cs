@@ -1,3 +1,6 @@
+using Solitaire.Records;
+using Solitaire.Table;
+
 namespace Solitaire.Game.Tests.Table;
 
 /// <summary>The score sheet: steps, floors, the clock's text, the win bonus and the Vegas bank.</summary>

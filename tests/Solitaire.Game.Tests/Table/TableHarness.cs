@@ -2,6 +2,9 @@ using System.Numerics;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Hosting;
 using Solitaire.Engine.Storage;
+using Solitaire.Records;
+using Solitaire.Service.EventLayer;
+using Solitaire.Table;
 
 namespace Solitaire.Game.Tests.Table;
 

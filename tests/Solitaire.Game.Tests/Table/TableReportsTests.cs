@@ -1,5 +1,6 @@
 using PlivoraGame;
 using Solitaire.Engine.Core;
+using Solitaire.Service.EventLayer;
 
 namespace Solitaire.Game.Tests.Table;
 

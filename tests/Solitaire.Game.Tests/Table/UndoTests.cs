@@ -1,3 +1,6 @@
+using Solitaire.Records;
+using Solitaire.Table;
+
 namespace Solitaire.Game.Tests.Table;
 
 /// <summary>Undo: cards back where they were, points refunded only when the move earned them, moves counted.</summary>

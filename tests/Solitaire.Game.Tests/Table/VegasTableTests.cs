@@ -1,5 +1,8 @@
 using Solitaire.Engine.Graphics;
+using Solitaire.Records;
+using Solitaire.Table;
 using Solitaire.Themes.Art;
+using Solitaire.UI;
 
 namespace Solitaire.Game.Tests.Table;
 

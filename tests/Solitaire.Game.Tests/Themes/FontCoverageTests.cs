@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
 using System.Text;
 using PlivoraGame;
+using Solitaire.Daily;
 using Solitaire.Engine.Platform;
+using Solitaire.Themes.Language;
 
 namespace Solitaire.Game.Tests.Themes;
 

@@ -4,6 +4,8 @@ using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Hosting;
 using Solitaire.Engine.Messaging;
+using Solitaire.Themes;
+using Solitaire.Themes.Language;
 
 namespace Solitaire.Game.Tests.Themes;
 

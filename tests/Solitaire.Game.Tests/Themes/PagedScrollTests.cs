@@ -2,6 +2,8 @@ using System.Numerics;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.InputSystem;
 using Solitaire.Engine.UI;
+using Solitaire.UI.Lists;
+using Solitaire.UI.Widgets;
 
 namespace Solitaire.Game.Tests.Themes;
 

@@ -1,5 +1,6 @@
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Platform;
+using Solitaire.UI.Lists;
 
 namespace Solitaire.Game.Tests.Themes;
 

@@ -1,4 +1,5 @@
 using Solitaire;
+using Solitaire.Themes.Sound;
 
 namespace Solitaire.Game.Tests.Themes;
 

@@ -1,5 +1,7 @@
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Platform;
+using Solitaire.Themes;
+using Solitaire.Themes.Cache;
 
 namespace Solitaire.Game.Tests.Themes;
 

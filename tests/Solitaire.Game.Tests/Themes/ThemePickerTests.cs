@@ -5,6 +5,13 @@ using Solitaire.Engine.InputSystem;
 using Solitaire.Engine.Messaging;
 using Solitaire.Engine.Storage;
 using Solitaire.Game.Tests.Table;
+using Solitaire.Records;
+using Solitaire.Service.EventLayer;
+using Solitaire.Themes.Cache;
+using Solitaire.Themes.Language;
+using Solitaire.UI;
+using Solitaire.UI.MessageBoxes;
+using Solitaire.UI.Options;
 
 namespace Solitaire.Game.Tests.Themes;
 

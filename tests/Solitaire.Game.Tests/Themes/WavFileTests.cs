@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using Solitaire.Engine.Sound;
+using Solitaire.Themes.Sound;
 
 namespace Solitaire.Game.Tests.Themes;
 

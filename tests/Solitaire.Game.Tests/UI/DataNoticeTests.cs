@@ -1,3 +1,5 @@
+using Solitaire.UI;
+
 namespace Solitaire.Game.Tests.UI;
 
 public sealed class DataNoticeTests

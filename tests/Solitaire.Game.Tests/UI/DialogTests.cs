@@ -5,6 +5,7 @@ using Solitaire.Engine.InputSystem;
 using Solitaire.Engine.Messaging;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Tweens;
+using Solitaire.UI;
 
 namespace Solitaire.Game.Tests.UI;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.InputSystem;
 using Solitaire.Engine.UI;
+using Solitaire.UI;
+using Solitaire.UI.MessageBoxes;
+using Solitaire.UI.Widgets;
 
 namespace Solitaire.Game.Tests.UI;
 

@@ -2,6 +2,10 @@ using Solitaire.Engine.Core;
 using Solitaire.Engine.InputSystem;
 using Solitaire.Engine.UI;
 using Solitaire.Game.Tests.Table;
+using Solitaire.Themes.Language;
+using Solitaire.UI;
+using Solitaire.UI.Main;
+using Solitaire.UI.Options;
 
 namespace Solitaire.Game.Tests.UI;
 

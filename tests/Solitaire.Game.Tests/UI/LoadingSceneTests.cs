@@ -1,7 +1,12 @@
+using Solitaire.Core;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Hosting;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
+using Solitaire.Table;
+using Solitaire.Themes;
+using Solitaire.UI;
+using Solitaire.UI.Main;
 
 namespace Solitaire.Game.Tests.UI;
 

@@ -3,6 +3,11 @@ using Solitaire.Engine.InputSystem;
 using Solitaire.Engine.Messaging;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.UI;
+using Solitaire.Records;
+using Solitaire.Themes;
+using Solitaire.Themes.Language;
+using Solitaire.UI.MessageBoxes;
+using Solitaire.UI.Widgets;
 
 namespace Solitaire.Game.Tests.UI;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.UI;
 using Solitaire.Game.Tests.Table;
+using Solitaire.Themes.Language;
+using Solitaire.UI;
+using Solitaire.UI.Options;
 
 namespace Solitaire.Game.Tests.UI;
 

@@ -1,11 +1,19 @@
 using System.Numerics;
 using PlivoraGame;
+using Solitaire.Daily;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.InputSystem;
 using Solitaire.Engine.Messaging;
 using Solitaire.Engine.Platform;
 using Solitaire.Game.Tests.Table;
+using Solitaire.Records;
+using Solitaire.Table;
+using Solitaire.Themes;
+using Solitaire.Themes.Language;
+using Solitaire.UI;
+using Solitaire.UI.Main;
+using Solitaire.UI.MessageBoxes;
 
 namespace Solitaire.Game.Tests.UI;
 

@@ -1,6 +1,10 @@
 using PlivoraGame;
 using Solitaire.Engine.Graphics;
 using Solitaire.Game.Tests.Table;
+using Solitaire.Records;
+using Solitaire.Themes;
+using Solitaire.Themes.Language;
+using Solitaire.UI;
 
 namespace Solitaire.Game.Tests.UI;
 

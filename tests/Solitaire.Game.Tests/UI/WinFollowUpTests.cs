@@ -1,9 +1,17 @@
 using PlivoraGame;
 using PlivoraSDK.Consent;
+using Solitaire.Daily;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.InputSystem;
 using Solitaire.Engine.Platform;
 using Solitaire.Game.Tests.Table;
+using Solitaire.Records;
+using Solitaire.Table;
+using Solitaire.Themes;
+using Solitaire.UI;
+using Solitaire.UI.Main;
+using Solitaire.UI.MessageBoxes;
+using Solitaire.UI.Options;
 
 namespace Solitaire.Game.Tests.UI;
 

@@ -1,0 +1,11 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Solitaire.Daily;
+
+public enum DailyCelebration
+{
+    none = 0,
+    crown = 1,
+    medal = 2,
+}

@@ -1,0 +1,171 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Solitaire;
+using Solitaire.Engine.Graphics;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
+using Solitaire.Service.EventLayer;
+using Solitaire.Themes;
+
+namespace PlivoraGame;
+
+/// <summary>The maker's shared tools for the game: log, random, time, localised texts, options, files.</summary>
+public static partial class Utils
+{
+    /// <summary>The first ad network's application id; a build setting, not read by the code.</summary>
+    public const string ADMOB_APPID = "ca-app-pub-0000000000000000~0000000000";
+
+    public static readonly DateTime startTime = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    public static readonly List<string> allInstalledPackages = [];
+
+    [GeneratedRegex(@"\[.{6}\]")]
+    private static partial Regex ColorTag();
+
+    [GeneratedRegex(@"\[-\]")]
+    private static partial Regex ColorEnd();
+
+    public static void DebugLog(EventDefine.DebugType type, string info) =>
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "[PlivoraGame] [debug:{0}] {1}", type, info));
+
+    /// <summary>A uniform integer in 0 … max − 1.</summary>
+    public static int GetRandomInt(int max) => Solitaire.Engine.Platform.Random.Range(0, max);
+
+    public static void Shuffle<T>(IList<T> list)
+    {
+        var n = list.Count;
+        while (n > 1)
+        {
+            var k = Solitaire.Engine.Platform.Random.Range(0, n);
+            n--;
+            (list[k], list[n]) = (list[n], list[k]);
+        }
+    }
+
+    public static long GetUnixTime() => (long)Math.Floor((Clock.UtcNow - startTime).TotalSeconds);
+
+    public static long GetTimeStamp() => GetUnixTime();
+
+    /// <summary>The clock reading as local time (the engine clock's offset from UTC).</summary>
+    public static DateTime TimeStampToDateTime(long timeStamp)
+    {
+        var offset = Clock.Now - Clock.UtcNow;
+        return DateTime.SpecifyKind(startTime + offset, DateTimeKind.Local).AddSeconds(timeStamp);
+    }
+
+    /// <summary>Seconds as "mm:ss"; minutes are not capped at 59.</summary>
+    public static string FormatTime(int time) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", Math.Max(0, time) / 60, Math.Max(0, time) % 60);
+
+    public static string GetLocalizationValue(string key)
+    {
+        var text = Localization.GetText(key.ToLowerInvariant());
+        return text.Length == 0 ? key : FormatColorText(text);
+    }
+
+    public static string GetaAutoLocalizationValue(string key, LetterType type)
+    {
+        var text = Localization.GetText(key.ToLowerInvariant());
+        return text.Length == 0 ? key : FormatColorText(ApplyLetterCase(text, type));
+    }
+
+    /// <summary>A text re-cased by <paramref name="type"/> in the current culture (also used by localised labels).</summary>
+    public static string ApplyLetterCase(string text, LetterType type)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var culture = CultureInfo.CurrentCulture;
+        return type switch
+        {
+            LetterType.EVERY_WORD => culture.TextInfo.ToTitleCase(text.ToLower(culture)),
+            LetterType.LOWER => text.ToLower(culture),
+            LetterType.UPPER => text.ToUpper(culture),
+            LetterType.FIRST_LETTER => UppercaseFirst(text.ToLower(culture)),
+            _ => text,
+        };
+    }
+
+    /// <summary>Removes colour tags: "[" + six characters + "]" and the closing "[-]".</summary>
+    public static string FormatColorText(string str) => ColorEnd().Replace(ColorTag().Replace(str, ""), "");
+
+    public static string UppercaseFirst(string s) =>
+        s.Length == 0 ? "" : char.ToUpper(s[0], CultureInfo.CurrentCulture) + s[1..];
+
+    /// <summary>Reads "key=value;key=value": a piece that is not exactly one pair is skipped; nothing is trimmed.</summary>
+    public static List<KeyValuePair<string, string>> ParseUmengParam(string? paramStr)
+    {
+        var list = new List<KeyValuePair<string, string>>();
+        if (string.IsNullOrEmpty(paramStr)) return list;
+        foreach (var piece in paramStr.Split(';'))
+        {
+            var parts = piece.Split('=');
+            if (parts.Length != 2) continue;
+            list.Add(new KeyValuePair<string, string>(parts[0], parts[1]));
+        }
+        return list;
+    }
+
+    public static string[] SplitStr(string? str) => string.IsNullOrEmpty(str) ? [] : str.Split(',');
+
+    public static int ParserInt(string? text, int defVal) => PlivoraSDK.PlivoraUtils.ParserInt(text, defVal);
+
+    public static bool IsVeryClose(Vector3 vec1, Vector3 vec2) => Vector3.DistanceSquared(vec1, vec2) < 0.001f;
+
+    /// <summary>A stepped task: wait, then call back.</summary>
+    public static IEnumerator DoWaitFor(float time, Action? cb)
+    {
+        yield return new WaitForSeconds(time);
+        cb?.Invoke();
+    }
+
+    /// <summary>A stepped task: loads the picture file off the main thread, then shows it in the image.</summary>
+    public static IEnumerator SetTexture(Image uiImage, string textureLocalUrl)
+    {
+        var url = textureLocalUrl.StartsWith("file://", StringComparison.Ordinal) ? textureLocalUrl : "file:///" + textureLocalUrl.TrimStart('/');
+        var path = new Uri(url).LocalPath;
+        var load = Task.Run(() => Solitaire.Themes.Art.ImageFiles.Load(path));
+        yield return new WaitUntil(() => load.IsCompleted);
+        var (sprite, error) = load.Result;
+        Debug.Log("Utils OnSetTexture www.error = " + error);
+        if (sprite != null && !uiImage.isDestroyed) uiImage.sprite = sprite;
+    }
+
+    public static int GetScreenWidthSide() => Math.Min(Screen.width, Screen.height);
+
+    public static int GetScreenHeightSide() => Math.Max(Screen.width, Screen.height);
+
+    public static string GetDataPath() => Application.persistentDataPath;
+
+    public static void CreateFolder(string path) => Directory.CreateDirectory(path);
+
+    public static void CreateFile(string filePath, byte[] content)
+    {
+        Debug.Log("CreateFile file path = " + filePath);
+        var folder = Path.GetDirectoryName(filePath);
+        Debug.Log("CreateFile folder = " + folder);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        File.WriteAllBytes(filePath, content);
+    }
+
+    public static bool isFileExists(string path) => File.Exists(path);
+
+    /// <summary>A missing file is not an error.</summary>
+    public static void DeleteFile(string fileName)
+    {
+        if (File.Exists(fileName)) File.Delete(fileName);
+    }
+
+    public static void CopyFile(string fromPath, string toPath) => File.Copy(fromPath, toPath, overwrite: true);
+
+    /// <summary>There is no host to ask on the desktop: the list is only cleared.</summary>
+    public static List<string> GetAllPackages()
+    {
+        allInstalledPackages.Clear();
+        return allInstalledPackages;
+    }
+
+    public static bool IsPackageInstalled(string packageName) => allInstalledPackages.Contains(packageName);
+
+    public static void UmengOnEvnet(string eventKey, string eventValue) { }
+}

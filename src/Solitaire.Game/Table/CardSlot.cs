@@ -1,0 +1,378 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Solitaire.Engine.Core;
+using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tweens;
+using Solitaire.Themes;
+
+namespace Solitaire.Table;
+
+/// <summary>
+/// Base of every pile on the table: its cards (bottom first), its pile index and save key, its move
+/// controller, and the tap, drag and drop sequences that the pile kinds extend.
+/// </summary>
+public class CardSlot : Behaviour
+{
+    public enum Type
+    {
+        empty = 0,
+        deck = 1,
+        draw = 2,
+        site = 3,
+        anchor = 4,
+    }
+
+    /// <summary>A pile as saved: its index and its cards, bottom first.</summary>
+    public sealed class CardSlotData
+    {
+        public int anchorIndex { get; set; }
+        public List<CardBase.CardData> cards { get; set; } = [];
+    }
+
+    public virtual float flipCardSpace { get; set; }
+    public virtual float unflipCardSpace { get; set; }
+    public string type { get; protected set; } = "CardSlot";
+    public int anchorIndex { get; protected set; }
+    public List<CardBase> cardStack = [];
+    public List<CardBase> dragingCards = [];
+    public bool needRefresh;
+    public bool moving;
+    public MoveCardCtrl moveCtrl = null!;
+    public int baseDepth;
+    public GameControl gameCtrl = null!;
+    public Vector2 parentPosition;
+    public string placeCardSound = "place_card-wav";
+    public string dropCardSound = "place_card-wav";
+
+    /// <summary>True while any pile's run follows the pointer.</summary>
+    public static bool anyDragging => GameControl.gameControl != null && GameControl.gameControl.IsDragging();
+
+    public static CardSlot? Create(Type kind, Transform? parent = null)
+    {
+        var path = kind switch
+        {
+            Type.empty => "Prefabs/CardSlot",
+            Type.deck => "Prefabs/CardDeck",
+            Type.draw => "Prefabs/CardDraw",
+            Type.site => "Prefabs/CardSite",
+            Type.anchor => "Prefabs/CardAnchor",
+            _ => null,
+        };
+        if (path == null) return null;
+        return EngineObject.Instantiate(path, parent)?.GetComponent<CardSlot>();
+    }
+
+    /// <summary>Builds the object of a pile template: a card-sized rectangle with its pile component.</summary>
+    public static GameObject BuildTemplate<T>(string name, Transform? parent) where T : CardSlot, new()
+    {
+        var go = new GameObject(name, parent);
+        go.transform.sizeDelta = new Vector2(CardBase.width, CardBase.height);
+        go.AddComponent<T>();
+        return go;
+    }
+
+    public virtual void Init(GameControl ctrl, int index)
+    {
+        type = "CardSlot";
+        gameCtrl = ctrl;
+        anchorIndex = index;
+        placeCardSound = "place_card-wav";
+        dropCardSound = "place_card-wav";
+        moveCtrl = new MoveCardCtrl(this);
+    }
+
+    public virtual string ToJsonString()
+    {
+        var data = new CardSlotData { anchorIndex = anchorIndex };
+        foreach (var c in cardStack) data.cards.Add(c.ToCardData());
+        return JsonSerializer.Serialize(data, TableJson.Default.CardSlotData);
+    }
+
+    public static CardSlotData? ParseJson(string data)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(data, TableJson.Default.CardSlotData);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    public virtual void FromJsonString(string data, List<CardBase> deck)
+    {
+        var parsed = ParseJson(data);
+        if (parsed == null) return;
+        var found = new List<CardBase>();
+        foreach (var cd in parsed.cards)
+        {
+            var card = deck.Find(c => c.suit == cd.suit && c.rank == cd.rank);
+            if (card == null) continue;
+            card.Flip(cd.flip, false);
+            found.Add(card);
+        }
+        AddCards(found, -1);
+        needRefresh = true;
+    }
+
+    public virtual void SetParent(Transform parent)
+    {
+        transform.SetParent(parent, false);
+        transform.localScale = Vector2.One;
+        transform.anchoredPosition = Vector2.Zero;
+        needRefresh = true;
+    }
+
+    public virtual void AddCards(List<CardBase> cards, int index)
+    {
+        foreach (var c in cards)
+        {
+            c.SetSlot(this);
+            if (index < 0 || index >= cardStack.Count) cardStack.Add(c);
+            else cardStack.Insert(index, c);
+        }
+    }
+
+    public virtual void Refresh()
+    {
+        var pos = GetPosition();
+        for (var i = 0; i < cardStack.Count; i++)
+        {
+            var c = cardStack[i];
+            c.SetPosition(pos);
+            c.SetIdle();
+            c.SetDepth(baseDepth + i);
+        }
+    }
+
+    public virtual CardBase? GetTopCard() => cardStack.Count > 0 ? cardStack[^1] : null;
+    public virtual CardBase? GetLastCard() => cardStack.Count > 0 ? cardStack[0] : null;
+    public virtual void FlipTopCard(bool flip) { }
+
+    /// <summary>A tap found no target: the error sound and a shake of the run.</summary>
+    public virtual void OnDenySmartMove(List<CardBase> cards)
+    {
+        SoundManager.Play("card_error-wav");
+        StartCoroutine(DoShake(cards));
+    }
+
+    private static System.Collections.IEnumerator DoShake(List<CardBase> cards)
+    {
+        foreach (var c in cards) c.ShakeCard();
+        yield return null;
+    }
+
+    /// <summary>Takes back cards of an undone move that came from this pile.</summary>
+    public virtual void OnReverseMove(List<CardBase> cards, bool flip, int index, bool cardFlip)
+    {
+        if (flip) FlipTopCard(false);
+        if (!cardFlip)
+            foreach (var c in cards) c.Flip(false, false);
+        moveCtrl.SmartMove(cards, null, 0.65f, Ease.OutCirc);
+        AddCards(cards, index);
+        gameCtrl.CheckGamePoint();
+    }
+
+    /// <summary>Undoes a move that went to this pile: hands its cards back to the pile they came from.</summary>
+    public virtual void ReverseMove(Move move)
+    {
+        var cards = PopCards(move.count);
+        if (cards == null) return;
+        if (move.reverse) cards.Reverse();
+        gameCtrl.moveRule.allCardSlot[move.from].OnReverseMove(cards, move.flip, move.stackIndex, move.cardFlip);
+    }
+
+    /// <summary>The target side of a smart move: fly the cards here and take them.</summary>
+    public virtual void SmartMove(List<CardBase> cards, CardSlot source, Action<MoveCardCtrl.State>? onMoveComplete)
+    {
+        var value = source is CardDeck ? 0.6f : 0.65f;
+        moveCtrl.SmartMove(cards, onMoveComplete, value, Ease.OutCirc);
+        AddCards(cards, -1);
+    }
+
+    /// <summary>The source side of a smart move.</summary>
+    public virtual void OnPrepareSmartMove(List<CardBase> cards, CardSlot target)
+    {
+        target.SmartMove(cards, target, null);
+        PopCards(cards.Count);
+        var flip = false;
+        var top = GetTopCard();
+        if (top != null && !top.flip)
+        {
+            FlipTopCard(true);
+            flip = true;
+        }
+        gameCtrl.RecordMove(Move.CreateMove(anchorIndex, target.anchorIndex, cards.Count, flip, 0, false, -1, true));
+    }
+
+    /// <summary>A tap is a smart move: the board picks the target.</summary>
+    public virtual bool OnTapCard(CardBase card)
+    {
+        if (!card.flip) return false;
+        var run = PopTapCards(card, false);
+        foreach (var c in run) c.StopShaking();
+        if (run.Count == 0) return false;
+        if (gameCtrl.moveRule.TestSmartMove(run, this, out var target) && target != null)
+        {
+            OnPrepareSmartMove(run, target);
+            SoundManager.Play(placeCardSound);
+            if (!gameCtrl.CheckGameWin()) gameCtrl.CheckGamePoint();
+        }
+        else OnDenySmartMove(run);
+        return false;
+    }
+
+    public virtual void OnDragCard(CardBase card)
+    {
+        Debug.Log("OnDragCard card = " + card + ", card.Dragable () = " + (card.Dragable() ? "True" : "False"));
+        if (!card.flip || !card.Dragable()) return;
+        var run = PopTapCards(card, false);
+        Debug.Log("PopTapCards dragCards = " + run.Count.ToString(CultureInfo.InvariantCulture) + ", moveCtrl == null ? False");
+        foreach (var c in run) c.StopShaking();
+        if (run.Count == 0) return;
+        foreach (var c in run) c.StopFlight();
+        moveCtrl.Set(run);
+        moveCtrl.SetState(MoveCardCtrl.State.normal_move);
+        card.state = CardBase.State.drag;
+    }
+
+    public virtual void OnDraging(CardBase card, Vector2 delta) => moveCtrl.Move(delta);
+
+    public virtual void DropCard(List<CardBase> cardList)
+    {
+        AddCards(cardList, -1);
+        needRefresh = true;
+    }
+
+    /// <summary>The end of a drag: drop on the nearest overlapping legal pile, or fly back.</summary>
+    public virtual bool OnDropCard(CardBase card)
+    {
+        Debug.Log("OnDropCard card = " + card);
+        var cards = new List<CardBase>(moveCtrl.cardList);
+        foreach (var c in cards) c.SetIdle();
+        // The run must still be this pile's top; anything else (a new deal mid-drag) just settles the pile.
+        if (cards.Count == 0 || !EndsWith(cards))
+        {
+            moveCtrl.Clear();
+            needRefresh = true;
+            return false;
+        }
+        if (gameCtrl.moveRule.Release(cards, out var target) && target != null)
+        {
+            target.DropCard(cards);
+            PopCards(cards.Count);
+            SoundManager.Play(dropCardSound);
+            var flip = false;
+            var top = GetTopCard();
+            if (top != null && !top.flip)
+            {
+                FlipTopCard(true);
+                flip = true;
+            }
+            gameCtrl.RecordMove(Move.CreateMove(anchorIndex, target.anchorIndex, cards.Count, flip, 0, false, -1, true));
+            moveCtrl.Clear();
+            if (!gameCtrl.CheckGameWin()) gameCtrl.CheckGamePoint();
+            needRefresh = true;
+            return true;
+        }
+        moveCtrl.ReverseMove(null);
+        return false;
+    }
+
+    private bool EndsWith(List<CardBase> run)
+    {
+        if (run.Count > cardStack.Count) return false;
+        var start = cardStack.Count - run.Count;
+        for (var i = 0; i < run.Count; i++)
+            if (cardStack[start + i] != run[i]) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a dropped card lies on this pile: less than a card's width across and a card's height up or down
+    /// from the pile's top card (or the empty pile itself).
+    /// </summary>
+    public virtual bool IsOverlap(CardBase card)
+    {
+        Vector2 reference;
+        var top = GetTopCard();
+        if (top != null)
+        {
+            reference = top.GetPosition();
+        }
+        else reference = GetPosition();
+        var cardPosition = card.GetPosition();
+        var dx = MathF.Abs(reference.X - cardPosition.X);
+        var dy = MathF.Abs(reference.Y - cardPosition.Y);
+        return dx < CardBase.width && dy < CardBase.height;
+    }
+
+    public virtual bool CanDropCard(CardBase card) => false;
+
+    public virtual List<Vector2> GetEmptyPosition(int num)
+    {
+        var list = new List<Vector2>(num);
+        var p = GetPosition();
+        for (var i = 0; i < num; i++) list.Add(p);
+        return list;
+    }
+
+    public virtual CardBase? PopTopCard(bool remove)
+    {
+        if (cardStack.Count == 0) return null;
+        var c = cardStack[^1];
+        if (remove) cardStack.RemoveAt(cardStack.Count - 1);
+        return c;
+    }
+
+    public virtual List<CardBase> PopTapCards(CardBase card, bool removeCard)
+    {
+        var i = cardStack.IndexOf(card);
+        if (i < 0) return [];
+        var run = cardStack.GetRange(i, cardStack.Count - i);
+        if (removeCard) cardStack.RemoveRange(i, cardStack.Count - i);
+        return run;
+    }
+
+    /// <summary>The last <paramref name="num"/> cards, removed; null when the pile holds fewer.</summary>
+    public List<CardBase>? PopCards(int num)
+    {
+        if (cardStack.Count < num || num < 0) return null;
+        var start = cardStack.Count - num;
+        var run = cardStack.GetRange(start, num);
+        cardStack.RemoveRange(start, num);
+        return run;
+    }
+
+    public int Count() => cardStack.Count;
+    public void Clear() => cardStack.Clear();
+    public Vector2 GetPosition() => transform.position;
+    public void SetRefresh() => needRefresh = true;
+    public bool EqualTo(CardSlot? s) => s != null && s.anchorIndex == anchorIndex;
+
+    /// <summary>Per-frame upkeep: refresh when marked, then let the controller advance.</summary>
+    protected virtual void Upkeep()
+    {
+        if (needRefresh)
+        {
+            needRefresh = false;
+            Refresh();
+        }
+        moveCtrl?.OnUpdate();
+    }
+
+    protected override void LateUpdate() => Upkeep();
+
+    /// <summary>Suits are saved as their numbers.</summary>
+    internal sealed class SuitNumberConverter : JsonConverter<CardBase.Suit>
+    {
+        public override CardBase.Suit Read(ref Utf8JsonReader reader, System.Type typeToConvert, JsonSerializerOptions options) =>
+            (CardBase.Suit)reader.GetInt32();
+
+        public override void Write(Utf8JsonWriter writer, CardBase.Suit value, JsonSerializerOptions options) =>
+            writer.WriteNumberValue((int)value);
+    }
+}

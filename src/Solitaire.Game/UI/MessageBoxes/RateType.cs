@@ -1,0 +1,10 @@
+using System.Numerics;
+using PlivoraGame;
+
+namespace Solitaire.UI.MessageBoxes;
+
+public enum RateType
+{
+    game_win = 0,
+    unlock = 1,
+}

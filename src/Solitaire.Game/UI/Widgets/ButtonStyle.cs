@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Solitaire.UI.Widgets;
+
+public enum ButtonStyle
+{
+    Primary,
+    Secondary,
+    Danger,
+}

@@ -1,0 +1,3 @@
+namespace Solitaire.Game.Tests.Layers.Fixture.High;
+
+public interface IHighPort;
