@@ -14,4 +14,5 @@ namespace Solitaire.Records;
 [JsonSerializable(typeof(TestLevelData))]
 [JsonSerializable(typeof(Stats.StatsData))]
 [JsonSerializable(typeof(List<int>))]
+[JsonSerializable(typeof(MagicWandSaver))]
 internal sealed partial class RecordsJson : JsonSerializerContext;
