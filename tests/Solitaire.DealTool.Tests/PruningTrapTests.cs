@@ -89,6 +89,14 @@ public sealed class PruningTrapTests
             3, true,
             "home QH QD TS TC | col js kh QS | col jc kd QC | col | col | col | col | col | waste | stock KS KC"
         },
+        {
+            // The talon trap's table without recycling: whichever two goes home first, the three of hearts ends
+            // buried in the waste for good. The dead-deal test counts every talon card at hand, so the search
+            // itself must see every position.
+            "no recycling: the three of hearts never comes back up in the waste",
+            3, false,
+            "home AD AH KS KC | col kd qd jd td 9d 8d 7d 6d kh qh jh th 9h 8h 7h 6h 5H | col 5D | col | col | col | col | col | waste 3D 3H 2D | stock 4H 4D 2H"
+        },
     };
 
     [Theory]
