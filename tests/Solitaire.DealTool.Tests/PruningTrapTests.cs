@@ -4,7 +4,8 @@ namespace Solitaire.DealTool.Tests;
 
 /// <summary>
 /// Hand-made tables, one for each shortcut of the solver, where that shortcut taken carelessly calls a won table
-/// lost. The plain search is the judge; the first two are the faults the solver once had.
+/// lost, and lost tables the solver must prove lost. The plain search is the judge; the first two are the faults
+/// the solver once had.
 /// </summary>
 public sealed class PruningTrapTests
 {
@@ -103,11 +104,7 @@ public sealed class PruningTrapTests
     [MemberData(nameof(Lost))]
     public void A_lost_table_is_proven_lost(string name, int draw, bool recycle, string table)
     {
-        var rules = new SolverRules(draw, recycle);
-        var start = CardText.ParseTable(table);
-
-        var (truth, _) = PlainSearch.Solve(start, rules, 2_000_000);
-        var result = new KlondikeSolver(rules).Solve(start, new SolverBudget(1_000_000));
+        var (truth, result, _, _) = Judge(draw, recycle, table);
 
         Assert.True(truth == SolverOutcome.NotWinnable, $"{name}: the plain search says {truth}, so the row tests nothing");
         Assert.True(result.Outcome == SolverOutcome.NotWinnable, $"{name}: the solver says {result.Outcome}");
@@ -117,15 +114,21 @@ public sealed class PruningTrapTests
     [MemberData(nameof(Traps))]
     public void A_won_table_is_never_called_lost_by_a_shortcut(string name, int draw, bool recycle, string table)
     {
-        var rules = new SolverRules(draw, recycle);
-        var start = CardText.ParseTable(table);
-
-        var (truth, _) = PlainSearch.Solve(start, rules, 2_000_000);
-        var result = new KlondikeSolver(rules).Solve(start, new SolverBudget(1_000_000));
+        var (truth, result, start, rules) = Judge(draw, recycle, table);
 
         Assert.True(truth == SolverOutcome.Winnable, $"{name}: the plain search does not win it ({truth}), so the row tests nothing");
         Assert.True(result.Outcome == SolverOutcome.Winnable, $"{name}: the solver says {result.Outcome}");
         var replay = new KlondikeReplay(start, rules);
         Assert.True(replay.ApplyAll(result.Moves) && replay.IsWon, $"{name}: {replay.Error}");
+    }
+
+    /// <summary>The plain search's answer and the solver's for the table.</summary>
+    private static (SolverOutcome Truth, SolverResult Result, KlondikePosition Start, SolverRules Rules) Judge(int draw, bool recycle, string table)
+    {
+        var rules = new SolverRules(draw, recycle);
+        var start = CardText.ParseTable(table);
+        var (truth, _) = PlainSearch.Solve(start, rules, 2_000_000);
+        var result = new KlondikeSolver(rules).Solve(start, new SolverBudget(1_000_000));
+        return (truth, result, start, rules);
     }
 }
