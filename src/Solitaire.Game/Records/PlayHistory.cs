@@ -36,7 +36,7 @@ public sealed class PlayHistory : Singleton<PlayHistory>
     private static PlayHistoryData Read()
     {
         var store = GameSaveData.Instance;
-        var data = store?.Load<PlayHistoryData>(Key);
+        var data = store?.Load(Key, RecordsJson.Default.PlayHistoryData);
         if (data == null) return new PlayHistoryData();
         if (data.version != Version || data.days == null || data.recent == null)
         {
@@ -78,7 +78,7 @@ public sealed class PlayHistory : Singleton<PlayHistory>
         }
         _data.recent = (_data.recent + (won ? '1' : '0'))[Math.Max(0, _data.recent.Length + 1 - RecentGames)..];
         Trim(Clock.Now.Date);
-        GameSaveData.Instance?.Save(Key, _data);
+        GameSaveData.Instance?.Save(Key, _data, RecordsJson.Default.PlayHistoryData);
     }
 
     private void Trim(DateTime today)
@@ -111,6 +111,6 @@ public sealed class PlayHistory : Singleton<PlayHistory>
     public void ResetData()
     {
         _data = new PlayHistoryData();
-        GameSaveData.Instance?.Save(Key, _data);
+        GameSaveData.Instance?.Save(Key, _data, RecordsJson.Default.PlayHistoryData);
     }
 }

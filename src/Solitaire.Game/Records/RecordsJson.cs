@@ -15,4 +15,5 @@ namespace Solitaire.Records;
 [JsonSerializable(typeof(Stats.StatsData))]
 [JsonSerializable(typeof(List<int>))]
 [JsonSerializable(typeof(MagicWandSaver))]
+[JsonSerializable(typeof(PlayHistoryData))]
 internal sealed partial class RecordsJson : JsonSerializerContext;
