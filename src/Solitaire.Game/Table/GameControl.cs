@@ -114,6 +114,7 @@ public sealed partial class GameControl : Behaviour
 
         deck.Clear();
         for (var s = 0; s < 4; s++)
+        {
             for (var r = 1; r <= 13; r++)
             {
                 var card = CardBase.Create(uiCardsContainerGo, false);
@@ -122,6 +123,8 @@ public sealed partial class GameControl : Behaviour
                 card.SetStyle(TableSettings.style);
                 deck.Add(card);
             }
+        }
+
         dealCardAni = gameObject.GetComponent<DealCardsAni>() ?? gameObject.AddComponent<DealCardsAni>();
         solver = gameObject.GetComponent<TableSolver>() ?? gameObject.AddComponent<TableSolver>();
 
@@ -583,23 +586,32 @@ public sealed partial class GameControl : Behaviour
         }
         var offer = true;
         foreach (var column in cardAnchorList)
+        {
             if (column.HaveUnflipCard())
             {
                 offer = false;
                 break;
             }
+        }
+
         if (offer) offer = cardMode == 1 || (cardDeck.Count() == 0 && cardDraw.Count() < 2);
         if (offer)
         {
             Debug.Log("Reach game point!!!!!!!!");
             if (!uiAutoComplete.IsShow())
+            {
                 uiAutoComplete.Show(true, ok =>
                 {
                     if (!ok || isWin || autoPlaying) return;
                     StartAutoPlaying();
                 });
+            }
         }
-        else uiAutoComplete.Show(false, null);
+        else
+        {
+            uiAutoComplete.Show(false, null);
+        }
+
         return offer;
     }
 

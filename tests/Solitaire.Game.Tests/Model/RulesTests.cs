@@ -99,9 +99,13 @@ public sealed class RulesTests
         yield return SolverMove.Draw;
         yield return SolverMove.Recycle;
         for (var from = 0; from < KlondikeGame.PileCount; from++)
+        {
             for (var to = 0; to < KlondikeGame.PileCount; to++)
+            {
                 for (var count = 1; count <= 13; count++)
                     if (from != to) yield return SolverMove.Cards(from, to, count);
+            }
+        }
     }
 
     [Fact]

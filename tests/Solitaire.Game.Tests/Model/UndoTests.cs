@@ -46,12 +46,17 @@ public sealed class UndoTests
         if (game[KlondikeGame.Stock].Count > 0) list.Add(("draw", game.Draw));
         if (game.CanRecycle) list.Add(("recycle", game.Recycle));
         for (var from = 0; from < KlondikeGame.PileCount; from++)
+        {
             for (var count = 1; count <= game[from].Count; count++)
+            {
                 for (var to = 0; to < KlondikeGame.PileCount; to++)
                 {
                     var (f, c, t) = (from, count, to);
                     if (game.CanMove(f, c, t)) list.Add(("move", () => game.MoveCards(f, c, t)));
                 }
+            }
+        }
+
         if (MagicWand.Pick(game) is { } pick) list.Add(("wand", () => game.MagicMove(pick.Card, pick.Foundation)));
         return list;
     }
