@@ -333,7 +333,7 @@ public sealed partial class GameControl : Behaviour
         while (fixedStock == null)
         {
             foreach (var column in cardAnchorList) column.Clear();
-            Shuffle(dealList);
+            Engine.Platform.Random.Shuffle(dealList);
             var copy = new List<CardBase>(dealList);
             var next = 0;
             foreach (var column in cardAnchorList)
@@ -391,17 +391,6 @@ public sealed partial class GameControl : Behaviour
         }
         var rest = deck.Where(c => !stock.Contains(c)).ToList();
         return rest.Count + stock.Count == DeckSize && rest.Count == 28 ? [.. rest, .. stock] : null;
-    }
-
-    private static void Shuffle(List<CardBase> list)
-    {
-        var n = list.Count;
-        while (n > 1)
-        {
-            var k = Engine.Platform.Random.Range(0, n);
-            n--;
-            (list[k], list[n]) = (list[n], list[k]);
-        }
     }
 
     /// <summary>The quality test of a shuffle: at least two of an ace in reach, column moves, stock moves.</summary>
