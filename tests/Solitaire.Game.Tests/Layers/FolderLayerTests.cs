@@ -5,6 +5,7 @@ using Solitaire.Table;
 namespace Solitaire.Game.Tests.Layers;
 
 /// <summary>The game's folders are layered one way: a folder never uses a folder above it.</summary>
+[Collection(nameof(FolderLayerTests))]
 public sealed class FolderLayerTests
 {
     /// <summary>The game's folders, low to high (the README's layout table says the same).</summary>

@@ -5,6 +5,7 @@ using Solitaire.Solver;
 namespace Solitaire.Game.Tests.Model;
 
 /// <summary>The model's rules of what may move where, against hand-made cases and against the solver's independent replay.</summary>
+[Collection(nameof(RulesTests))]
 public sealed class RulesTests
 {
     // Columns 7..13, "d" face down, upper case face up; foundation 0 holds hearts to 3.

@@ -4,6 +4,7 @@ using Solitaire.Model;
 namespace Solitaire.Game.Tests.Model;
 
 /// <summary>Undo on the model: every kind of move, the magic wand's too, is taken back to the exact position before it.</summary>
+[Collection(nameof(UndoTests))]
 public sealed class UndoTests
 {
     /// <summary>Random play from random deals, with wand moves mixed in; after each move its undo restores the picture and redoing it the one after.</summary>

@@ -2,6 +2,7 @@ using Solitaire.Solver;
 
 namespace Solitaire.Game.Tests.Solver;
 
+[Collection(nameof(DealTableTests))]
 public sealed class DealTableTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "dealtable-" + Guid.NewGuid().ToString("N"));
