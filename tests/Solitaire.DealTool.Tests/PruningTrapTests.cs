@@ -4,7 +4,8 @@ namespace Solitaire.DealTool.Tests;
 
 /// <summary>
 /// Hand-made tables, one for each shortcut of the solver, where that shortcut taken carelessly calls a won table
-/// lost. The plain search is the judge; the first two are the faults the solver once had.
+/// lost, and lost tables the solver must prove lost. The plain search is the judge; the first two are the faults
+/// the solver once had.
 /// </summary>
 public sealed class PruningTrapTests
 {
@@ -89,17 +90,21 @@ public sealed class PruningTrapTests
             3, true,
             "home QH QD TS TC | col js kh QS | col jc kd QC | col | col | col | col | col | waste | stock KS KC"
         },
+        {
+            // The talon trap's table without recycling: whichever two goes home first, the three of hearts ends
+            // buried in the waste for good. The dead-deal test counts every talon card at hand, so the search
+            // itself must see every position.
+            "no recycling: the three of hearts never comes back up in the waste",
+            3, false,
+            "home AD AH KS KC | col kd qd jd td 9d 8d 7d 6d kh qh jh th 9h 8h 7h 6h 5H | col 5D | col | col | col | col | col | waste 3D 3H 2D | stock 4H 4D 2H"
+        },
     };
 
     [Theory]
     [MemberData(nameof(Lost))]
     public void A_lost_table_is_proven_lost(string name, int draw, bool recycle, string table)
     {
-        var rules = new SolverRules(draw, recycle);
-        var start = CardText.ParseTable(table);
-
-        var (truth, _) = PlainSearch.Solve(start, rules, 2_000_000);
-        var result = new KlondikeSolver(rules).Solve(start, new SolverBudget(1_000_000));
+        var (truth, result, _, _) = Judge(draw, recycle, table);
 
         Assert.True(truth == SolverOutcome.NotWinnable, $"{name}: the plain search says {truth}, so the row tests nothing");
         Assert.True(result.Outcome == SolverOutcome.NotWinnable, $"{name}: the solver says {result.Outcome}");
@@ -109,15 +114,21 @@ public sealed class PruningTrapTests
     [MemberData(nameof(Traps))]
     public void A_won_table_is_never_called_lost_by_a_shortcut(string name, int draw, bool recycle, string table)
     {
-        var rules = new SolverRules(draw, recycle);
-        var start = CardText.ParseTable(table);
-
-        var (truth, _) = PlainSearch.Solve(start, rules, 2_000_000);
-        var result = new KlondikeSolver(rules).Solve(start, new SolverBudget(1_000_000));
+        var (truth, result, start, rules) = Judge(draw, recycle, table);
 
         Assert.True(truth == SolverOutcome.Winnable, $"{name}: the plain search does not win it ({truth}), so the row tests nothing");
         Assert.True(result.Outcome == SolverOutcome.Winnable, $"{name}: the solver says {result.Outcome}");
         var replay = new KlondikeReplay(start, rules);
         Assert.True(replay.ApplyAll(result.Moves) && replay.IsWon, $"{name}: {replay.Error}");
+    }
+
+    /// <summary>The plain search's answer and the solver's for the table.</summary>
+    private static (SolverOutcome Truth, SolverResult Result, KlondikePosition Start, SolverRules Rules) Judge(int draw, bool recycle, string table)
+    {
+        var rules = new SolverRules(draw, recycle);
+        var start = CardText.ParseTable(table);
+        var (truth, _) = PlainSearch.Solve(start, rules, 2_000_000);
+        var result = new KlondikeSolver(rules).Solve(start, new SolverBudget(1_000_000));
+        return (truth, result, start, rules);
     }
 }
