@@ -89,7 +89,7 @@ public static class DealTable
             sb.Append(first ? "\n" : ",\n");
             first = false;
             var lv = r.Lv.ToString(CultureInfo.InvariantCulture);
-            sb.Append(CultureInfo.InvariantCulture, $"\"{r.Id}\":{{\"id\":{r.Id},\"data\":{JsonSerializer.Serialize(r.Data)},\"lv\":{lv}}}");
+            sb.Append(CultureInfo.InvariantCulture, $"\"{r.Id}\":{{\"id\":{r.Id},\"data\":\"{JsonEncodedText.Encode(r.Data)}\",\"lv\":{lv}}}");
         }
 
         sb.Append("\n}\n");

@@ -31,11 +31,6 @@ public class CardSlot : Behaviour
         public List<CardBase.CardData> cards { get; set; } = [];
     }
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        Converters = { new SuitNumberConverter() },
-    };
-
     public virtual float flipCardSpace { get; set; }
     public virtual float unflipCardSpace { get; set; }
     public string type { get; protected set; } = "CardSlot";
@@ -92,14 +87,14 @@ public class CardSlot : Behaviour
     {
         var data = new CardSlotData { anchorIndex = anchorIndex };
         foreach (var c in cardStack) data.cards.Add(c.ToCardData());
-        return JsonSerializer.Serialize(data, Json);
+        return JsonSerializer.Serialize(data, TableJson.Default.CardSlotData);
     }
 
     public static CardSlotData? ParseJson(string data)
     {
         try
         {
-            return JsonSerializer.Deserialize<CardSlotData>(data, Json);
+            return JsonSerializer.Deserialize(data, TableJson.Default.CardSlotData);
         }
         catch (JsonException)
         {
@@ -372,7 +367,7 @@ public class CardSlot : Behaviour
     protected override void LateUpdate() => Upkeep();
 
     /// <summary>Suits are saved as their numbers.</summary>
-    private sealed class SuitNumberConverter : JsonConverter<CardBase.Suit>
+    internal sealed class SuitNumberConverter : JsonConverter<CardBase.Suit>
     {
         public override CardBase.Suit Read(ref Utf8JsonReader reader, System.Type typeToConvert, JsonSerializerOptions options) =>
             (CardBase.Suit)reader.GetInt32();
