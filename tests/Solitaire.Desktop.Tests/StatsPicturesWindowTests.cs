@@ -23,11 +23,14 @@ public sealed class StatsPicturesWindowTests
         if (img == null) return 0;
         var n = 0;
         for (var y = y0; y < y1; y++)
+        {
             for (var x = x0; x < x1; x++)
             {
                 var i = (y * img.Width + x) * 4;
                 if (test(img.Data[i], img.Data[i + 1], img.Data[i + 2])) n++;
             }
+        }
+
         return n;
     }
 
@@ -36,11 +39,14 @@ public sealed class StatsPicturesWindowTests
     {
         var ink = new List<bool>();
         for (var y = LineY0; y < LineY1; y++)
+        {
             for (var x = LineX0; x < LineX1; x++)
             {
                 var i = (y * img.Width + x) * 4;
                 ink.Add(Ink(img.Data[i], img.Data[i + 1], img.Data[i + 2]));
             }
+        }
+
         return [.. ink];
     }
 

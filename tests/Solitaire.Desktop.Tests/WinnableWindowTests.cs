@@ -21,11 +21,14 @@ public sealed class WinnableWindowTests
         if (img == null) return 0;
         var n = 0;
         for (var y = DotY0; y < DotY1; y++)
+        {
             for (var x = DotX0; x < DotX1; x++)
             {
                 var i = (y * img.Width + x) * 4;
                 if (Green(img.Data[i], img.Data[i + 1], img.Data[i + 2])) n++;
             }
+        }
+
         return n;
     }
 

@@ -72,8 +72,9 @@ public sealed class TableReplay : Behaviour
 
         var note = new GameObject("ReplayNote", t);
         var n = note.transform;
-        n.anchorMin = n.anchorMax = new Vector2(0.5f, 0f);
-        n.anchoredPosition = new Vector2(0, 56);
+        // Over the table below the top bar, clear of the bottom bar and its buttons.
+        n.anchorMin = n.anchorMax = new Vector2(0.5f, 1f);
+        n.anchoredPosition = new Vector2(0, -150);
         n.sizeDelta = new Vector2(560, 56);
         var bg = note.AddComponent<Image>();
         bg.sprite = new ShapeSprite("ReplayNote", 560, 56, 28, Color.FromHex("#202A24").WithAlpha(0.88f), Color.FromHex("#F6C544"), 2f);
@@ -182,12 +183,15 @@ public sealed class TableReplay : Behaviour
         var piles = _gc.moveRule.allCardSlot;
         foreach (var p in piles) p.Clear();
         for (var i = 0; i < KlondikePosition.PileCount; i++)
+        {
             foreach (var pc in position[i])
             {
                 var card = _gc.deck.Find(c => (int)c.suit == pc.Card.Suit && c.rank == pc.Card.Rank)!;
                 card.Flip(pc.FaceUp, false);
                 piles[i].AddCards([card], -1);
             }
+        }
+
         _gc.RefreshCards();
     }
 
@@ -232,7 +236,11 @@ public sealed class TableReplay : Behaviour
             if (!card.flip) card.Flip(true, true);
             run = [card];
         }
-        else run = source.PopCards(move.Count) ?? [];
+        else
+        {
+            run = source.PopCards(move.Count) ?? [];
+        }
+
         foreach (var c in run) c.StopShaking();
         target.SmartMove(run, source, null);
         if (source.anchorIndex >= MoveRule.anchorIndex && source.GetTopCard() is { flip: false }) source.FlipTopCard(true);

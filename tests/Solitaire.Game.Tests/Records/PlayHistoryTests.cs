@@ -8,28 +8,28 @@ namespace Solitaire.Game.Tests.Records;
 public sealed class PlayHistoryTests : RecordsTest, IDisposable
 {
     private static readonly DateTime Today = new(2026, 6, 15);
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "play-history-tests-" + Guid.NewGuid().ToString("N"));
-    private readonly IPreferenceStore previous = PlayerPrefs.store;
-    private SqlitePreferenceStore fileStore;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "play-history-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly IPreferenceStore _previous = PlayerPrefs.store;
+    private SqlitePreferenceStore _fileStore;
 
     public PlayHistoryTests()
     {
-        Directory.CreateDirectory(folder);
-        fileStore = Open();
+        Directory.CreateDirectory(_folder);
+        _fileStore = Open();
         PlayerNotices.Clear();
     }
 
     void IDisposable.Dispose()
     {
-        PlayerPrefs.store = previous;
-        fileStore.Dispose();
+        PlayerPrefs.store = _previous;
+        _fileStore.Dispose();
         PlayerNotices.Clear();
-        Directory.Delete(folder, true);
+        Directory.Delete(_folder, true);
     }
 
     private SqlitePreferenceStore Open()
     {
-        var s = new SqlitePreferenceStore(Path.Combine(folder, "prefs.db"));
+        var s = new SqlitePreferenceStore(Path.Combine(_folder, "prefs.db"));
         PlayerPrefs.store = s;
         return s;
     }
@@ -37,8 +37,8 @@ public sealed class PlayHistoryTests : RecordsTest, IDisposable
     /// <summary>A new process on that day: the database closed and opened again, every keeper reading its record afresh.</summary>
     private PlayHistory Reopen(DateTime day)
     {
-        fileStore.Dispose();
-        fileStore = Open();
+        _fileStore.Dispose();
+        _fileStore = Open();
         foreach (var old in EngineObject.FindObjectsOfType<PlayHistory>(includeInactive: true).ToList()) EngineObject.DestroyImmediate(old.gameObject);
         Restart(day);
         return PlayHistory.Instance!;
@@ -114,7 +114,7 @@ public sealed class PlayHistoryTests : RecordsTest, IDisposable
         PlayerPrefs.SetString(PlayHistory.Key, stored);
         var history = Reopen(Today);
         Assert.Equal(0, history.KeptDayCount);
-        var copy = Assert.Single(Directory.GetFiles(folder, "prefs.db.refused-*.json"));
+        var copy = Assert.Single(Directory.GetFiles(_folder, "prefs.db.refused-*.json"));
         Assert.Contains(PlayHistory.Key, File.ReadAllText(copy));
     }
 

@@ -4,6 +4,7 @@ using Solitaire.Records;
 using Solitaire.Service.EventLayer;
 using Solitaire.Solver;
 using Solitaire.Table;
+using Solitaire.Table.TestAids;
 
 namespace Solitaire.Game.Tests.Table;
 

@@ -4,6 +4,7 @@ using Solitaire.Engine.InputSystem;
 using Solitaire.Game.Tests.Table;
 using Solitaire.Records;
 using Solitaire.Table;
+using Solitaire.Table.TestAids;
 using Solitaire.UI;
 using Solitaire.UI.Main;
 

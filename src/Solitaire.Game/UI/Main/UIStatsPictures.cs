@@ -134,11 +134,13 @@ public sealed class UIStatsPictures : Behaviour
     {
         // The hovered bar first, else the focused one; else the line keeps the last day shown.
         for (var i = 0; i < dayButtons.Length; i++)
+        {
             if (dayButtons[i].isHovered || dayButtons[i].hasFocus)
             {
                 ShowDay(i);
                 return;
             }
+        }
     }
 
     /// <summary>The values of day <paramref name="i"/> in the line above the chart.</summary>
