@@ -72,12 +72,12 @@ public sealed class TableReplay : Behaviour
 
         var note = new GameObject("ReplayNote", t);
         var n = note.transform;
-        // Over the table below the top bar, clear of the bottom bar and its buttons.
-        n.anchorMin = n.anchorMax = new Vector2(0.5f, 1f);
-        n.anchoredPosition = new Vector2(0, -150);
-        n.sizeDelta = new Vector2(560, 56);
+        // Just above the bottom bar, clear of its buttons and of the wand's button beside it, off the top of the table.
+        n.anchorMin = n.anchorMax = new Vector2(0.5f, 0f);
+        n.anchoredPosition = new Vector2(0, 156);
+        n.sizeDelta = new Vector2(480, 56);
         var bg = note.AddComponent<Image>();
-        bg.sprite = new ShapeSprite("ReplayNote", 560, 56, 28, Color.FromHex("#202A24").WithAlpha(0.88f), Color.FromHex("#F6C544"), 2f);
+        bg.sprite = new ShapeSprite("ReplayNote", 480, 56, 28, Color.FromHex("#202A24").WithAlpha(0.88f), Color.FromHex("#F6C544"), 2f);
         bg.raycastTarget = false;
         var label = new GameObject("Label", n);
         label.transform.anchorMin = Vector2.Zero;
