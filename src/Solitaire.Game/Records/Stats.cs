@@ -14,9 +14,8 @@ public sealed class Stats : Singleton<Stats>
 {
     public const string saveDataName = "Stats";
 
-    /// <summary>The game type the sheet scores; the table controller's when there is one.</summary>
-    public static Func<GameControl.GameType> gameTypeSource { get; set; } =
-        static () => GameControl.gameControl?.gameType ?? GameControl.GameType.normal;
+    /// <summary>The game type the sheet scores; the table controller sets it to its own.</summary>
+    public static Func<GameType> gameTypeSource { get; set; } = static () => GameType.normal;
 
     public int score { get; set; }
     public int moves { get; set; }
@@ -41,7 +40,7 @@ public sealed class Stats : Singleton<Stats>
 
     private static DataStatistics? records => DataStatistics.Instance;
 
-    private static bool isVegas => gameTypeSource() == GameControl.GameType.vegas;
+    private static bool isVegas => gameTypeSource() == GameType.vegas;
 
     public void Reset(bool isRecord)
     {
