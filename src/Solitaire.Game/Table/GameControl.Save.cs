@@ -49,7 +49,7 @@ public sealed partial class GameControl
         yield return SaveKeyPrefix + "CardDeck";
     }
 
-    private void RecordUnfinishedGame() => save.RecordUnfinishedGame();
+    internal void RecordUnfinishedGame() => save.RecordUnfinishedGame();
 
     private void SaveAfterMoves() => save.SaveAfterMoves();
 

@@ -75,9 +75,13 @@ public sealed partial class GameControl : Behaviour
     /// <summary>The automatic finish: its offer and its play.</summary>
     public TableAutoFinish autoFinish { get; }
 
+    /// <summary>The deal of a new game: the shuffle or the library's deal, its animation, its start.</summary>
+    public TableDealer dealer { get; }
+
     public GameControl()
     {
         autoFinish = new TableAutoFinish(this);
+        dealer = new TableDealer(this);
         save = new TableSave(this);
     }
 
@@ -99,10 +103,8 @@ public sealed partial class GameControl : Behaviour
     /// <summary>Shows and fills the win screen; the interface shell sets it.</summary>
     public static Action? winScreenHandler { get; set; }
 
-    private Coroutine? _dealTask, _restartTask;
+    private Coroutine? _restartTask;
 
-    // The deal is out and its start is about to be announced.
-    private bool _dealSettling;
     private bool _lastLandscape;
     private bool _layoutApplied;
 
@@ -290,7 +292,7 @@ public sealed partial class GameControl : Behaviour
     private void RunDeal(CardSolvableRound? deal, string reason)
     {
         StopTableTasks();
-        _dealTask = Timing.RunCoroutine(DoStartNewGame2(deal, reason), DealTag);
+        dealer.Run(deal, reason);
     }
 
     /// <summary>Ends whatever owns the table now: a deal, a restart, the automatic finish.</summary>
@@ -299,143 +301,22 @@ public sealed partial class GameControl : Behaviour
         solver?.Stop();
         Timing.KillCoroutines(DealTag);
         Timing.KillCoroutines(AutoTag);
-        _dealTask = _restartTask = null;
+        _restartTask = null;
         autoFinish.Forget();
+        dealer.Forget();
         dealCardAni.Stop();
         movingList.Clear();
-        _dealSettling = false;
     }
 
     internal bool isRestarting => Timing.IsRunning(_restartTask);
 
-    public bool isDealing => Timing.IsRunning(_dealTask) || !dealCardAni.finish;
-
-    /// <summary>The deal's seven columns as the deal animation takes them (it consumes the lists).</summary>
-    private static List<List<SavedCard>>? DealColumns(CardSolvableRound? deal) =>
-        deal?.cardList.Take(7).Select(static g => g.ConvertAll(static c => new SavedCard { suit = (Suit)c.suit, rank = c.rank })).ToList();
-
-    private IEnumerator DoStartNewGame2(CardSolvableRound? deal, string reason)
-    {
-        Debug.Log("Test Level: find round2: " + (deal?.roundId ?? ""));
-        var round = DealColumns(deal);
-        dealNumber = deal?.dealNumber ?? 0;
-        var stats = Stats.Instance!;
-        stats.Pause();
-        RecordUnfinishedGame();
-        DataStatistics.Instance?.StartGame();
-        moving = false;
-        isWin = false;
-        solvedByComputer = false;
-        autoPlaying = true;
-        gameInit = false;
-        // Every new deal first waits for the interstitial pacing (at once where no ad can run).
-        yield return WaitForInterstitial();
-        stats.Pause();
-        stats.Reset(true);
-        stats.reason = reason;
-        uiAutoComplete.Show(false, null);
-
-        cardDraw.Clear();
-        cardDeck.Clear();
-        movingList.Clear();
-        ResetCardsState();
-
-        var dealList = new List<CardBase>(deck);
-        foreach (var site in cardSiteList) site.Clear();
-        var fixedStock = FixedDealOrder(deal);
-        if (fixedStock != null) dealList = fixedStock;
-        while (fixedStock == null)
-        {
-            foreach (var column in cardAnchorList) column.Clear();
-            Shuffle(dealList);
-            var copy = new List<CardBase>(dealList);
-            var next = 0;
-            foreach (var column in cardAnchorList)
-            {
-                column.AddCards(copy.GetRange(next, column.capacity), -1);
-                next += column.capacity;
-            }
-            var trialStock = copy.GetRange(next, copy.Count - next);
-            if (CheckAble2Win(trialStock, cardAnchorList))
-            {
-                // Deal exactly the columns that passed the test, each bottom card first.
-                round ??= cardAnchorList.ConvertAll(static col => col.cardStack.ConvertAll(static c => c.ToCardData()));
-                break;
-            }
-            yield return null;
-        }
-        foreach (var column in cardAnchorList) column.Clear();
-        foreach (var c in deck) c.SetSlot(null);
-
-        // A deal without a list of its columns fills them in the deal list's order, as the animation does.
-        round ??= [.. Enumerable.Range(0, 7).Select(i => dealList.Skip(i * (i + 1) / 2).Take(i + 1).Select(static c => c.ToCardData()).ToList())];
-        model.DrawCount = cardMode;
-        model.Deal(DealtColumns(round), DealtStock(dealList, round));
-        dealCardAni.StartDeal(dealList, cardDeck, cardAnchorList, round.ConvertAll(static col => new List<SavedCard>(col)));
-        while (!dealCardAni.finish) yield return null;
-
-        ShowModel();
-        MoveHistory.Instance!.Clear();
-        PlayerPrefs.Batch(w =>
-        {
-            w.SetString(Stats.saveDataName, "");
-            w.SetString(cardDeck.type, cardDeck.ToJsonString());
-            foreach (var column in cardAnchorList) w.SetString(column.type, column.ToJsonString());
-        });
-        autoPlaying = false;
-        _dealSettling = true;
-        yield return new WaitForSeconds(2.5f);
-        _dealSettling = false;
-        currentRound = deal;
-        reports?.GameStarted(this, false);
-        Messenger.Broadcast(StartGameMessage);
-    }
-
-    private static List<IReadOnlyList<Card>> DealtColumns(List<List<SavedCard>> round) =>
-        round.ConvertAll(static col => (IReadOnlyList<Card>)col.ConvertAll(static c => new Card(c.suit, c.rank)));
-
-    /// <summary>The stock of a deal as the animation leaves it: the cards no column took, in the deal list's order, the first on top.</summary>
-    private static List<Card> DealtStock(List<CardBase> dealList, List<List<SavedCard>> round)
-    {
-        var dealt = new HashSet<Card>(round.SelectMany(static col => col.Select(static c => new Card(c.suit, c.rank))));
-        return dealList.Select(static c => c.card).Where(c => !dealt.Contains(c)).ToList();
-    }
-
-    /// <summary>
-    /// The cards in the order the deal animation takes them when the deal names its stock: the tableau's cards, then
-    /// the stock from the bottom up (the stock's last card is its top). Null when the deal leaves the stock to chance.
-    /// </summary>
-    private List<CardBase>? FixedDealOrder(CardSolvableRound? deal)
-    {
-        if (deal == null || deal.stock.Count == 0) return null;
-        var stock = new List<CardBase>(deal.stock.Count);
-        for (var i = deal.stock.Count - 1; i >= 0; i--)
-        {
-            var item = deal.stock[i];
-            var card = deck.Find(c => (int)c.suit == item.suit && c.rank == item.rank);
-            if (card == null || stock.Contains(card)) return null;
-            stock.Add(card);
-        }
-        var rest = deck.Where(c => !stock.Contains(c)).ToList();
-        return rest.Count + stock.Count == DeckSize && rest.Count == 28 ? [.. rest, .. stock] : null;
-    }
-
-    private static void Shuffle(List<CardBase> list)
-    {
-        var n = list.Count;
-        while (n > 1)
-        {
-            var k = Engine.Platform.Random.Range(0, n);
-            n--;
-            (list[k], list[n]) = (list[n], list[k]);
-        }
-    }
+    public bool isDealing => dealer.running || !dealCardAni.finish;
 
     /// <summary>The quality test of a shuffle: at least two of an ace in reach, column moves, stock moves.</summary>
     public static bool CheckAble2Win(List<CardBase> trialStock, List<CardAnchor> columns) =>
         DealQuality.Passes(columns.ConvertAll(static c => (IReadOnlyList<Card>)c.cardStack.ConvertAll(static x => x.card)), trialStock.ConvertAll(static c => c.card));
 
-    private static IEnumerator WaitForInterstitial() =>
+    internal static IEnumerator WaitForInterstitial() =>
         reports?.WaitForInterstitial() ?? Enumerable.Empty<object>().GetEnumerator();
 
     /// <summary>
@@ -451,7 +332,7 @@ public sealed partial class GameControl : Behaviour
         if (uiAutoComplete.IsShow()) uiAutoComplete.Show(false, null);
         DataStatistics.Instance?.StartGame();
         // A restart within the deal's settling time still owes the table its start announcement.
-        var announce = _dealSettling;
+        var announce = dealer.settling;
         StopTableTasks();
         _restartTask = Timing.RunCoroutine(DoRestart(announce), DealTag);
     }
