@@ -327,7 +327,7 @@ internal sealed class SolitaireWindow : Game
     {
         try
         {
-            return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            return (DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds;
         }
         catch (InvalidOperationException)
         {

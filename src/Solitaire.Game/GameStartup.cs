@@ -95,9 +95,10 @@ public static class GameStartup
         TexturePool.Instance?.LoadAllTextures();
         _ = DataBackdrop.Instance;
         ui.BuildPanels(canvas.transform);
+        var daily = ui.GetComponent<DailyPanels>()!;
         // The wand works over the cards but under the top bar, so the score, the clock and the moves stay in view.
-        ui.uiMagicWand.transform.SetParent(canvas.transform, false);
-        ui.uiMagicWand.transform.SetSiblingIndex(top.transform.GetSiblingIndex());
+        daily.uiMagicWand.transform.SetParent(canvas.transform, false);
+        daily.uiMagicWand.transform.SetSiblingIndex(top.transform.GetSiblingIndex());
         var option = BuildOptions(ui);
         var dev = DevToolkitPanel.Build(canvas.transform);
         AnalyticsStartup.SceneStarted();

@@ -67,13 +67,13 @@ try
     {
         Console.Error.WriteLine($"soak: {soakMinutes} min of random play after a 2 min warm-up");
         var s = Measure.Soak(display, displayName, game, width, height, TimeSpan.FromMinutes(2), TimeSpan.FromMinutes(soakMinutes));
-        report.AppendLine($"### Soak{(label == null ? "" : ": " + label)} ({started:yyyy-MM-dd HH:mm} UTC, commit {commit})");
+        report.AppendLine(CultureInfo.InvariantCulture, $"### Soak{(label == null ? "" : ": " + label)} ({started:yyyy-MM-dd HH:mm} UTC, commit {commit})");
         report.AppendLine();
-        report.AppendLine($"`--autoplay-random 1` at {width}×{height} on {(virt != null ? "Xvfb" : displayName)}, load average {loadBefore} → {ProcStats.LoadAverage()}.");
+        report.AppendLine(CultureInfo.InvariantCulture, $"`--autoplay-random 1` at {width}×{height} on {(virt != null ? "Xvfb" : displayName)}, load average {loadBefore} → {ProcStats.LoadAverage()}.");
         report.AppendLine();
-        report.AppendLine($"- resident memory after 2 min: {s.rssAtWarmMb:F1} MB; after {soakMinutes} more min: {s.rssAtEndMb:F1} MB (growth {s.rssAtEndMb - s.rssAtWarmMb:+0.0;-0.0} MB, highest {s.maxMb:F1} MB)");
-        report.AppendLine($"- the game's own report: {s.timing}");
-        report.AppendLine($"- samples (min: MB): {string.Join(", ", s.samples.Where((_, k) => k % 12 == 11).Select(x => $"{x.minutes:F0}: {x.mb:F0}"))}");
+        report.AppendLine(CultureInfo.InvariantCulture, $"- resident memory after 2 min: {s.rssAtWarmMb:F1} MB; after {soakMinutes} more min: {s.rssAtEndMb:F1} MB (growth {s.rssAtEndMb - s.rssAtWarmMb:+0.0;-0.0} MB, highest {s.maxMb:F1} MB)");
+        report.AppendLine(CultureInfo.InvariantCulture, $"- the game's own report: {s.timing}");
+        report.AppendLine(CultureInfo.InvariantCulture, $"- samples (min: MB): {string.Join(", ", s.samples.Where((_, k) => k % 12 == 11).Select(x => $"{x.minutes:F0}: {x.mb:F0}"))}");
     }
     else
     {
@@ -100,27 +100,27 @@ try
             }
         var loadAfter = ProcStats.LoadAverage();
 
-        report.AppendLine($"### {label ?? "Run"} ({started:yyyy-MM-dd HH:mm} UTC, commit {commit})");
+        report.AppendLine(CultureInfo.InvariantCulture, $"### {label ?? "Run"} ({started:yyyy-MM-dd HH:mm} UTC, commit {commit})");
         report.AppendLine();
-        report.AppendLine($"{runs} alternate starts of each at {width}×{height} on {(virt != null ? "a virtual display (Xvfb, software GL)" : displayName)}, each with a fresh data folder; load average {loadBefore} → {loadAfter} (1, 5, 15 min) on {Environment.ProcessorCount} cores.");
+        report.AppendLine(CultureInfo.InvariantCulture, $"{runs} alternate starts of each at {width}×{height} on {(virt != null ? "a virtual display (Xvfb, software GL)" : displayName)}, each with a fresh data folder; load average {loadBefore} → {loadAfter} (1, 5, 15 min) on {Environment.ProcessorCount} cores.");
         report.AppendLine();
         report.AppendLine("| Measure (median) | Bare window | Game | Game / bare |");
         report.AppendLine("| --- | ---: | ---: | ---: |");
         var bf = Median(bareRuns.Select(x => x.firstFrameMs));
         var gf = Median(gameRuns.Select(x => x.firstFrameMs));
-        report.AppendLine($"| First frame (ms) | {bf:F0} | {gf:F0} | {gf / bf:F2}× |");
+        report.AppendLine(CultureInfo.InvariantCulture, $"| First frame (ms) | {bf:F0} | {gf:F0} | {gf / bf:F2}× |");
         var gd = Median(gameRuns.Select(x => x.dealtMs ?? double.NaN).Where(x => !double.IsNaN(x)));
-        report.AppendLine($"| Last dealt card in place (ms) | – | {gd:F0} | {gd / bf:F2}× |");
+        report.AppendLine(CultureInfo.InvariantCulture, $"| Last dealt card in place (ms) | – | {gd:F0} | {gd / bf:F2}× |");
         var bm = Median(bareRuns.Select(x => x.rss2sMb));
         var gm = Median(gameRuns.Select(x => x.rss2sMb));
-        report.AppendLine($"| Memory 2 s after start (MB) | {bm:F0} | {gm:F0} | {gm / bm:F2}× |");
+        report.AppendLine(CultureInfo.InvariantCulture, $"| Memory 2 s after start (MB) | {bm:F0} | {gm:F0} | {gm / bm:F2}× |");
         foreach (var (size, c) in idle)
         {
-            report.AppendLine($"| Idle CPU over {idleSeconds} s at {size}, mean (% of one core) | {c.bareMean * 100:F1} | {c.gameMean * 100:F1} | {Ratio(c.gameMean, c.bareMean)} |");
-            report.AppendLine($"| Idle CPU at {size}, median second (% of one core) | {c.bareMedian * 100:F1} | {c.gameMedian * 100:F1} | {Ratio(c.gameMedian, c.bareMedian)} |");
+            report.AppendLine(CultureInfo.InvariantCulture, $"| Idle CPU over {idleSeconds} s at {size}, mean (% of one core) | {c.bareMean * 100:F1} | {c.gameMean * 100:F1} | {Ratio(c.gameMean, c.bareMean)} |");
+            report.AppendLine(CultureInfo.InvariantCulture, $"| Idle CPU at {size}, median second (% of one core) | {c.bareMedian * 100:F1} | {c.gameMedian * 100:F1} | {Ratio(c.gameMedian, c.bareMedian)} |");
         }
         report.AppendLine();
-        report.AppendLine($"First frames, ms: bare {string.Join(" ", bareRuns.Select(x => x.firstFrameMs.ToString("F0", inv)))}; game {string.Join(" ", gameRuns.Select(x => x.firstFrameMs.ToString("F0", inv)))}.");
+        report.AppendLine(CultureInfo.InvariantCulture, $"First frames, ms: bare {string.Join(" ", bareRuns.Select(x => x.firstFrameMs.ToString("F0", inv)))}; game {string.Join(" ", gameRuns.Select(x => x.firstFrameMs.ToString("F0", inv)))}.");
     }
     X11.XCloseDisplay(display);
     Console.WriteLine(report);

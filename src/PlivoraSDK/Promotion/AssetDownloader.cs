@@ -2,6 +2,7 @@ using System.Text;
 using PlivoraSDK.Configuration;
 using PlivoraSDK.Net;
 using Solitaire.Engine.Platform;
+using Solitaire.Engine.Tasks;
 
 namespace PlivoraSDK.Promotion;
 
@@ -81,7 +82,7 @@ public sealed class AssetDownloader : Singleton<AssetDownloader>
         if (running is not { IsCompleted: true } done) return;
         running = null;
         // Read once: a task that failed must end this download, not throw again every frame.
-        var result = done.IsCompletedSuccessfully ? done.Result
+        var result = done.TryGet(out var fetched) ? fetched
             : new FetchResult(null, done.Exception?.GetBaseException().Message ?? "cancelled");
         var task = currentTask!;
         currentTask = null;

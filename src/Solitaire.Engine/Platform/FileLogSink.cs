@@ -18,7 +18,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         try
         {
+#pragma warning disable RS0030 // A log line carries the machine's wall time, also under a test clock.
             _writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {type,-9} {message}");
+#pragma warning restore RS0030
             _failed = false;
         }
         catch (IOException e)

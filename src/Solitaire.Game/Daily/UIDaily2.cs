@@ -1,14 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using PlivoraGame;
+using Solitaire.Core;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.UI;
 using Solitaire.Records;
 using Solitaire.Table;
-using Solitaire.Themes;
 using Solitaire.UI;
 using Solitaire.UI.Widgets;
 

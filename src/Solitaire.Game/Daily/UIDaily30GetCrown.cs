@@ -1,5 +1,4 @@
 using System.Numerics;
-using PlivoraGame;
 using Solitaire.Engine.Animation;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;

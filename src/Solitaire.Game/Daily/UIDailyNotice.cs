@@ -1,8 +1,7 @@
 using System.Numerics;
-using PlivoraGame;
+using Solitaire.Core;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.UI;
-using Solitaire.Themes;
 using Solitaire.Themes.Language;
 using Solitaire.UI;
 using Solitaire.UI.Main;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using PlivoraGame;
+using Solitaire.Core;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Messaging;
@@ -8,7 +9,6 @@ using Solitaire.Engine.UI;
 using Solitaire.Records;
 using Solitaire.Service.EventLayer;
 using Solitaire.Table;
-using Solitaire.Themes;
 using Solitaire.Themes.Language;
 using Solitaire.UI;
 using Solitaire.UI.Options;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Solitaire.Core;
 using Solitaire.Engine.Animation;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
@@ -81,9 +82,12 @@ public sealed class UIMagicWand : Behaviour
         return true;
     }
 
+    /// <summary>Reports a use of the wand on the given table (the event layer sets it).</summary>
+    public static Action<GameControl>? reportUse { get; set; }
+
     private static void LogUse(GameControl gc)
     {
-        GameEvents.WandUsed(TableReports.Report(gc), (int)gc.gameType, gc.GetGameLayoutData());
+        reportUse?.Invoke(gc);
         if ((DataMagicWand.Instance?.GetCount() ?? 0) <= 0) Analytics.LogEvent("magic_wand_num_0");
     }
 

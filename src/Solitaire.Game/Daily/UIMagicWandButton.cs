@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using PlivoraGame;
+using Solitaire.Core;
 using Solitaire.Engine.Animation;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
@@ -9,8 +10,7 @@ using Solitaire.Engine.Messaging;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Tweens;
 using Solitaire.Engine.UI;
-using Solitaire.Service.EventLayer;
-using Solitaire.Themes;
+using Solitaire.Records;
 using Solitaire.UI.Widgets;
 
 namespace Solitaire.Daily;

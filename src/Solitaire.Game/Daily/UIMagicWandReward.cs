@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using PlivoraGame;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Messaging;
 using Solitaire.Engine.UI;
+using Solitaire.Records;
 using Solitaire.UI;
 using Solitaire.UI.Widgets;
 

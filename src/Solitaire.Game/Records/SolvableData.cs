@@ -73,7 +73,9 @@ public sealed partial class SolvableData : Singleton<SolvableData>
     public void LoadData()
     {
         if (isLoaded) return;
+#pragma warning disable RS0030 // Asked for before the background read ended: reading the tables again here would take as long.
         Install(_reading?.Result ?? ReadTables(Resources.LoadText(LevelsPath), Resources.LoadText(DailyPath), Resources.LoadText(VegasPath)));
+#pragma warning restore RS0030
     }
 
     /// <summary>Loads the tables from their texts; a missing or faulty table is logged as an error.</summary>

@@ -76,7 +76,7 @@ public sealed class Stats : Singleton<Stats>
     public void AddMoves()
     {
         moves = Counter.Up(moves);
-        if (moves == 1) TableReports.FirstMove();
+        if (moves == 1) Analytics.FirstMove();
         if (pause) StartCounting();
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Solitaire.Core;
 using Solitaire.Engine.InputSystem;
 using Solitaire.Engine.Tasks;
 using Solitaire.Records;

@@ -148,7 +148,9 @@ public sealed class TableSolver : Behaviour
     {
         try
         {
+#pragma warning disable RS0030 // On the worker thread, not in the frame: searches run one after another.
             previous?.Wait(CancellationToken.None);
+#pragma warning restore RS0030
         }
         catch (AggregateException)
         {
@@ -225,7 +227,7 @@ public sealed class TableSolver : Behaviour
         while (!search.IsCompleted) yield return null;
         // The player moved on, or asked the computer to play: the answer no longer belongs to the table.
         if (busy || _gc.isWin || Compare(Snapshot(_gc.model), start) != null) yield break;
-        var lost = search.IsCompletedSuccessfully && search.Result.Outcome == SolverOutcome.NotWinnable;
+        var lost = search.TryGet(out var answer) && answer.Outcome == SolverOutcome.NotWinnable;
         Toast(lost ? LostKey : NoHintKey);
     }
 
@@ -265,14 +267,14 @@ public sealed class TableSolver : Behaviour
             if (search.IsCompleted) break;
             yield return null;
         }
-        if (search.IsFaulted)
+        // A cancelled search ends here too: reading its result would throw in the stepped task.
+        if (!search.TryGet(out var result))
         {
-            Debug.LogError("TableSolver: the search failed: " + search.Exception?.GetBaseException().Message);
+            Debug.LogError("TableSolver: the search failed: " + (search.Exception?.GetBaseException().Message ?? "cancelled"));
             Finish();
             Toast(UnknownKey);
             yield break;
         }
-        var result = search.Result;
         lastResult = result;
         Debug.Log("TableSolver: " + result.Outcome + " after " + result.States.ToString(System.Globalization.CultureInfo.InvariantCulture) + " positions");
         if (!result.IsWinnable)

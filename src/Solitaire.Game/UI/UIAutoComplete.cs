@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Solitaire.Core;
 using Solitaire.Engine.Animation;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Tasks;
 using Solitaire.Engine.Tweens;
 using Solitaire.Table;
-using Solitaire.Themes;
 using Solitaire.Themes.Language;
 using Solitaire.UI.Main;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Solitaire.Daily;
+using Solitaire.Core;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.InputSystem;
@@ -89,8 +89,8 @@ public sealed partial class UIControl : Behaviour, ITableShell
         UIGameWin.showRate = null;
         UIBottom.selfAdReady = static () => false;
         UIBottom.selfAdIcon = static () => null;
-        UIGiftGet.videoReady = UIFetchMagicWand.videoReady = UIDaily.videoReady = static () => false;
-        UIGiftGet.showVideo = UIFetchMagicWand.showVideo = UIDaily.showVideo = null;
+        UIGiftGet.videoReady = static () => false;
+        UIGiftGet.showVideo = null;
     }
 
     private static int setting => GameSetting.Instance?.orientation ?? Orientation.auto;
@@ -298,6 +298,9 @@ public sealed partial class UIControl : Behaviour, ITableShell
     }
 
     /// <summary>Builds the bars, menus and dialogs over the table (drawn above everything made before).</summary>
+    /// <summary>Builds the daily challenge's and the wand's parts into the panels (the daily folder sets it as the game loads).</summary>
+    public static Action<UIControl, Transform>? buildDaily { get; set; }
+
     public void BuildPanels(Transform canvas)
     {
         var go = new GameObject("UIShell", canvas);
@@ -315,7 +318,7 @@ public sealed partial class UIControl : Behaviour, ITableShell
         }
         uiDealNumber = UIDealNumber.Build(go.transform);
         foreach (var bar in uiBottom) bar.uiGameTipBox.dealNumberDialog = uiDealNumber;
-        BuildDailyAndWand(go.transform);
+        buildDaily?.Invoke(this, go.transform);
         uiGameWin = UIGameWin.Build(go.transform);
         uiLoadingAds = UILoadingAds.Build(go.transform);
         uiQuitWindow = UITipQuit.Build(go.transform);
@@ -332,9 +335,9 @@ public sealed partial class UIControl : Behaviour, ITableShell
         // Asked only with an ad platform, so the desktop never even makes the service.
         UIBottom.selfAdReady = static () => PlivoraSDK.Configuration.ServiceSettings.IsAdPlatform() && (PlivoraSDK.Promotion.SelfAd.Instance?.IsShowAd() ?? false);
         UIBottom.selfAdIcon = static () => PlivoraSDK.Configuration.ServiceSettings.IsAdPlatform() ? PlivoraSDK.Promotion.SelfAd.Instance?.GetRandomIcon("", true) : null;
-        // The three rewarded videos (gift, wand, an earlier daily day) go through the ad facade alike.
-        UIGiftGet.videoReady = UIFetchMagicWand.videoReady = UIDaily.videoReady = static () => PlivoraSDK.Ads.AdSdk.Instance?.IsVideoReady() ?? false;
-        UIGiftGet.showVideo = UIFetchMagicWand.showVideo = UIDaily.showVideo = static done => PlivoraSDK.Ads.AdSdk.Instance?.ShowRewardedVideo(done);
+        // The gift's rewarded video goes through the ad facade (the daily parts wire the wand's and the daily day's alike).
+        UIGiftGet.videoReady = static () => PlivoraSDK.Ads.AdSdk.Instance?.IsVideoReady() ?? false;
+        UIGiftGet.showVideo = static done => PlivoraSDK.Ads.AdSdk.Instance?.ShowRewardedVideo(done);
         // A host (a test) that set its own handlers keeps them.
         if (GameControl.messageBoxHandler == null)
         {

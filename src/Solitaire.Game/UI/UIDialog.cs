@@ -1,4 +1,5 @@
 using System.Collections;
+using Solitaire.Core;
 using Solitaire.Engine.Animation;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.InputSystem;

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Solitaire.Core;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Records;
 using Solitaire.Table;
-using Solitaire.Themes;
 using Solitaire.Themes.Language;
 
 namespace Solitaire.UI;

@@ -1,3 +1,4 @@
+using Solitaire.Core;
 using Solitaire.Daily;
 using Solitaire.Engine.Platform;
 using Solitaire.Game.Tests.Table;
@@ -15,7 +16,7 @@ public sealed class DailyInviteTests : IDisposable
     public void Dispose() => _t.Dispose();
 
     private UIControl ui => UIControl.uiControl!;
-    private UIDailyNotice notice => ui.uiDailyNotice[ui.currentOrientation];
+    private UIDailyNotice notice => ui.GetComponent<DailyPanels>()!.uiDailyNotice[ui.currentOrientation];
 
     private void PlayedGames(int n)
     {
@@ -32,10 +33,10 @@ public sealed class DailyInviteTests : IDisposable
     // Leaving the game on the table for a new one counts as one more game played.
     [Theory]
     [InlineData(0, false, false, false)]
-    [InlineData(UIControl.DailyInviteAfterGames - 2, false, false, false)]
-    [InlineData(UIControl.DailyInviteAfterGames - 1, false, false, true)]
-    [InlineData(UIControl.DailyInviteAfterGames, true, false, false)]
-    [InlineData(UIControl.DailyInviteAfterGames, false, true, false)]
+    [InlineData(DailyPanels.DailyInviteAfterGames - 2, false, false, false)]
+    [InlineData(DailyPanels.DailyInviteAfterGames - 1, false, false, true)]
+    [InlineData(DailyPanels.DailyInviteAfterGames, true, false, false)]
+    [InlineData(DailyPanels.DailyInviteAfterGames, false, true, false)]
     public void A_player_who_knows_the_game_is_invited_when_a_game_starts_and_today_is_open(int played, bool solvedToday, bool dialogOpen, bool invited)
     {
         NtpClient.Instance!.StartSyncTime();
@@ -56,16 +57,16 @@ public sealed class DailyInviteTests : IDisposable
     public void The_invitation_comes_once_a_day_and_play_opens_the_calendar_marked_as_from_the_notice()
     {
         NtpClient.Instance!.StartSyncTime();
-        PlayedGames(UIControl.DailyInviteAfterGames);
+        PlayedGames(DailyPanels.DailyInviteAfterGames);
         NewGame();
         Assert.True(notice.IsShow());
         notice.Answer(true);
         _t.host.StepSeconds(1f);
         Assert.False(notice.IsShow());
-        Assert.True(ui.daily.IsShow());
+        Assert.True(ui.GetComponent<DailyPanels>()!.daily.IsShow());
         Assert.True(_t.gc.fromDailyNotice);
 
-        ui.daily.Close(true);
+        ui.GetComponent<DailyPanels>()!.daily.Close(true);
         _t.host.StepSeconds(1f);
         NewGame();
         Assert.False(notice.IsShow());
@@ -77,6 +78,6 @@ public sealed class DailyInviteTests : IDisposable
         notice.Answer(false);
         _t.host.StepSeconds(1f);
         Assert.False(notice.IsShow());
-        Assert.False(ui.daily.IsShow());
+        Assert.False(ui.GetComponent<DailyPanels>()!.daily.IsShow());
     }
 }

@@ -1,4 +1,5 @@
 using PlivoraGame;
+using Solitaire.Core;
 using Solitaire.Daily;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.InputSystem;
@@ -20,7 +21,7 @@ public sealed class DailyScreenTests : IDisposable
 
     public void Dispose() => _t.Dispose();
 
-    private UIDaily ui => UIControl.uiControl!.daily;
+    private UIDaily ui => UIControl.uiControl!.GetComponent<DailyPanels>()!.daily;
     private DataDaily record => DataDaily.Instance!;
 
     /// <summary>Sets today (noon, so no time zone moves the date) and opens the calendar.</summary>

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Solitaire.Daily;
+using Solitaire.Records;
 
 namespace Solitaire.Game.Tests.Daily;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Solitaire.Daily;
 using Solitaire.Engine.Messaging;
+using Solitaire.Records;
 
 namespace Solitaire.Game.Tests.Daily;
 

@@ -1,6 +1,8 @@
+using Solitaire.Core;
 using Solitaire.Daily;
 using Solitaire.Engine.Graphics;
 using Solitaire.Game.Tests.Table;
+using Solitaire.Records;
 using Solitaire.Table;
 using Solitaire.Themes;
 using Solitaire.UI;
@@ -15,7 +17,7 @@ public sealed class MagicWandTests : IDisposable
     public void Dispose() => _t.Dispose();
 
     private UIControl ui => UIControl.uiControl!;
-    private UIMagicWandButton button => ui.uiMagicWandButton[ui.currentOrientation];
+    private UIMagicWandButton button => ui.GetComponent<DailyPanels>()!.uiMagicWandButton[ui.currentOrientation];
     private DataMagicWand wands => DataMagicWand.Instance!;
 
     public static TheoryData<Dictionary<int, string>, string, int> Choices => new()
@@ -56,7 +58,7 @@ public sealed class MagicWandTests : IDisposable
     public void A_wand_on_a_face_down_column_card_lifts_it_turns_up_the_card_beneath_and_undo_puts_both_back()
     {
         _t.Arrange(new() { [8] = "3_9,2_1" });
-        ui.uiMagicWand.enabled = true;
+        ui.GetComponent<DailyPanels>()!.uiMagicWand.enabled = true;
         var before = _t.stats.score;
         button.OnPress();
         _t.host.StepSeconds(4);
@@ -66,8 +68,8 @@ public sealed class MagicWandTests : IDisposable
         Assert.Equal(1, _t.stats.wands);
         Assert.Equal(1, _t.history.Count());
         Assert.True(_t.stats.score > before);
-        Assert.True(ui.uiMagicWand.enabled);
-        Assert.False(ui.uiMagicWand.uiContent.activeSelf);
+        Assert.True(ui.GetComponent<DailyPanels>()!.uiMagicWand.enabled);
+        Assert.False(ui.GetComponent<DailyPanels>()!.uiMagicWand.uiContent.activeSelf);
 
         _t.gc.UndoMove();
         _t.Settle(1);
@@ -81,7 +83,7 @@ public sealed class MagicWandTests : IDisposable
     public void Two_quick_presses_use_one_wand()
     {
         _t.Arrange(new() { [8] = "3_9,2_1" });
-        ui.uiMagicWand.enabled = true;
+        ui.GetComponent<DailyPanels>()!.uiMagicWand.enabled = true;
         button.OnPress();
         _t.host.Step();
         button.OnPress();
@@ -135,10 +137,10 @@ public sealed class MagicWandTests : IDisposable
             layout[suit] = string.Join(",", Enumerable.Range(1, suit == 0 ? 12 : 13).Select(r => $"{suit}-{r}"));
         layout[8] = "0_13";
         _t.Arrange(layout);
-        ui.uiMagicWand.enabled = true;
+        ui.GetComponent<DailyPanels>()!.uiMagicWand.enabled = true;
         button.OnPress();
         _t.host.StepSeconds(4);
         Assert.True(_t.gc.isWin);
-        Assert.False(ui.uiMagicWand.enabled);
+        Assert.False(ui.GetComponent<DailyPanels>()!.uiMagicWand.enabled);
     }
 }

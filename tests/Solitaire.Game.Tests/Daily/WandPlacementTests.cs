@@ -1,3 +1,4 @@
+using Solitaire.Daily;
 using Solitaire.Engine.Graphics;
 using Solitaire.Game.Tests.Table;
 using Solitaire.UI;
@@ -18,11 +19,11 @@ public sealed class WandPlacementTests
         // One face-down card alone in a column: the wand goes to it, right under the top bar.
         t.Arrange(new() { [column] = "2_1" });
         var ui = UIControl.uiControl!;
-        ui.uiMagicWand.enabled = true;
-        ui.uiMagicWandButton[ui.currentOrientation].OnPress();
+        ui.GetComponent<DailyPanels>()!.uiMagicWand.enabled = true;
+        ui.GetComponent<DailyPanels>()!.uiMagicWandButton[ui.currentOrientation].OnPress();
         var top = t.gc.uiTop;
         var bar = top.transform.worldRect;
-        var wandTexts = ui.uiMagicWand.uiContent.GetComponentsInChildren<Text>().ToHashSet();
+        var wandTexts = ui.GetComponent<DailyPanels>()!.uiMagicWand.uiContent.GetComponentsInChildren<Text>().ToHashSet();
         for (var step = 0; step < 20; step++)
         {
             t.host.StepSeconds(0.1f);

@@ -1,5 +1,6 @@
 using PlivoraGame;
 using PlivoraSDK.Tests;
+using Solitaire.Core;
 using Solitaire.Engine.Platform;
 using Solitaire.Records;
 using Solitaire.Service.EventLayer;

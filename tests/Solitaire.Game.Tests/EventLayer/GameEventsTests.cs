@@ -1,7 +1,9 @@
 using PlivoraGame;
+using Solitaire.Core;
 using Solitaire.Engine.Storage;
 using Solitaire.Records;
 using Solitaire.Service.EventLayer;
+using Solitaire.UI;
 
 namespace Solitaire.Game.Tests.EventLayer;
 

@@ -19,7 +19,9 @@ public sealed class FolderLayerTests
         ["Solitaire.Daily.*"],
         ["Solitaire.Service.*", "PlivoraGame.*"],
         ["Solitaire"],
-    ]);
+    ],
+    // The game utilities keep the namespace their callers know them by, in the low folder.
+    new Dictionary<string, string>(StringComparer.Ordinal) { ["PlivoraGame.Utils"] = "Solitaire.Core" });
 
     /// <summary>
     /// Upward uses still to be taken apart, as "user -> used". Each is a known debt: the list only shrinks
@@ -111,6 +113,7 @@ public sealed class FolderLayerTests
     [InlineData("Solitaire.Themes.Art.CardFaces", 3)]
     [InlineData("Solitaire.Service.EventLayer.Analytics", 7)]
     [InlineData("PlivoraGame.TAEvent", 7)]
+    [InlineData("PlivoraGame.Utils", 0)]
     [InlineData("Solitaire.GameStartup", 8)]
     [InlineData("Solitaire.Unheard.Thing", null)]
     [InlineData("Solitaire.SolverX.Thing", null)]

@@ -9,6 +9,7 @@ using Solitaire.Engine.Messaging;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 using Solitaire.Service.Ads;
+using Solitaire.UI.Main;
 using Solitaire.UI.Widgets;
 
 namespace Solitaire.Game.Tests.Service;

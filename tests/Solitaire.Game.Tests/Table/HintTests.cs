@@ -1,4 +1,5 @@
 using PlivoraGame;
+using Solitaire.Core;
 using Solitaire.Engine.InputSystem;
 using Solitaire.Records;
 using Solitaire.Service.EventLayer;

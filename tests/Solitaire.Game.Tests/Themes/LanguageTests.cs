@@ -1,5 +1,6 @@
 using System.Globalization;
 using PlivoraGame;
+using Solitaire.Core;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Hosting;

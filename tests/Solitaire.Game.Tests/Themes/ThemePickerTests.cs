@@ -1,4 +1,5 @@
 using System.Numerics;
+using Solitaire.Core;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.InputSystem;

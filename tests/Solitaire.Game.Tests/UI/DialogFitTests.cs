@@ -1,3 +1,4 @@
+using Solitaire.Daily;
 using Solitaire.Engine.Core;
 using Solitaire.Game.Tests.Table;
 using Solitaire.UI;
@@ -20,7 +21,7 @@ public sealed class DialogFitTests
     public void The_daily_screen_shrinks_into_a_small_screen_and_its_buttons_still_answer(int width, int height, bool shrinks)
     {
         using var t = new TableHarness(width, height);
-        var daily = UIControl.uiControl!.daily;
+        var daily = UIControl.uiControl!.GetComponent<DailyPanels>()!.daily;
         daily.Show(false);
         t.host.StepSeconds(1f);
         var window = daily.transform.Find("Window")!;
@@ -37,7 +38,7 @@ public sealed class DialogFitTests
     public void An_open_dialog_refits_when_the_window_is_resized()
     {
         using var t = new TableHarness(1920, 1080);
-        var daily = UIControl.uiControl!.daily;
+        var daily = UIControl.uiControl!.GetComponent<DailyPanels>()!.daily;
         daily.Show(false);
         t.host.StepSeconds(1f);
         t.host.Resize(1024, 768);

@@ -1,4 +1,5 @@
 using PlivoraSDK;
+using Solitaire.Core;
 using Solitaire.Engine.InputSystem;
 using Solitaire.Engine.Messaging;
 using Solitaire.Engine.Platform;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PlivoraGame;
+using Solitaire.Core;
 using Solitaire.Daily;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;

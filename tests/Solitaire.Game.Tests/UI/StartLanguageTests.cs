@@ -1,4 +1,6 @@
 using PlivoraGame;
+using Solitaire.Core;
+using Solitaire.Daily;
 using Solitaire.Engine.Graphics;
 using Solitaire.Game.Tests.Table;
 using Solitaire.Records;
@@ -28,6 +30,6 @@ public sealed class StartLanguageTests
         t.host.Step();
         Assert.Equal(scoreCaption, caption.text);
         // Texts read once as the screen is built (a tooltip) are in that language too.
-        Assert.Equal(Utils.GetaAutoLocalizationValue("how to play", LetterType.EVERY_WORD), UIControl.uiControl!.daily.uiInfoButton.tooltip);
+        Assert.Equal(Utils.GetaAutoLocalizationValue("how to play", LetterType.EVERY_WORD), UIControl.uiControl!.GetComponent<DailyPanels>()!.daily.uiInfoButton.tooltip);
     }
 }

@@ -1,5 +1,6 @@
 using PlivoraGame;
 using PlivoraSDK.Consent;
+using Solitaire.Core;
 using Solitaire.Daily;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.InputSystem;
@@ -120,7 +121,7 @@ public sealed class WinFollowUpTests : IDisposable
         Click(win.uiConformBtn.gameObject);
         _t.host.StepSeconds(0.5f);
         Assert.False(win.IsShow());
-        var calendar = ui.daily;
+        var calendar = ui.GetComponent<DailyPanels>()!.daily;
         Assert.True(calendar.IsShow(), "OK did not go back to the calendar");
         Assert.True(Rate() is not { gameObject.activeSelf: true }, "the rating box came over the calendar");
         calendar.Close(true);
@@ -139,7 +140,7 @@ public sealed class WinFollowUpTests : IDisposable
         _t.host.StepSeconds(UIGameWin.PauseSeconds + 1.2f);
         win.OnConfirmBtn();
         _t.host.StepSeconds(5); // the day's celebration
-        var calendar = ui.daily;
+        var calendar = ui.GetComponent<DailyPanels>()!.daily;
         Assert.True(calendar.IsShow());
         calendar.OnPlay();
         _t.WaitForDeal();

@@ -1,11 +1,11 @@
 using System.Numerics;
 using PlivoraSDK.Consent;
 using PlivoraSDK.Promotion;
+using Solitaire.Core;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.UI;
-using Solitaire.Themes;
 using Solitaire.UI.Options;
 using Solitaire.UI.Widgets;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PlivoraGame;
+using Solitaire.Core;
 using Solitaire.Records;
 using Design = Solitaire.Service.EventLayer.AnalyticsServices.Design;
 

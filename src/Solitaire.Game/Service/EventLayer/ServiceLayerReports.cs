@@ -1,6 +1,7 @@
 using System.Globalization;
 using PlivoraGame;
 using PlivoraSDK.Ads;
+using Solitaire.Core;
 
 namespace Solitaire.Service.EventLayer;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Solitaire;
+using Solitaire.Core;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 using Solitaire.Records;

@@ -1,4 +1,3 @@
-using PlivoraGame;
 using Solitaire.Core;
 using Solitaire.Table;
 

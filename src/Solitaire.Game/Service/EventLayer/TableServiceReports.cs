@@ -1,4 +1,5 @@
 using System.Collections;
+using Solitaire.Core;
 using Solitaire.Service.Ads;
 using Solitaire.Table;
 using Solitaire.UI.MessageBoxes;

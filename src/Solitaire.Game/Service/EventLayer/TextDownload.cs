@@ -40,7 +40,7 @@ public static class TextDownload
         {
             var fetch = Task.Run(() => Fetch(url, limit));
             yield return new WaitUntil(() => fetch.IsCompleted);
-            var (body, err) = fetch.IsCompletedSuccessfully ? fetch.Result : (null, fetch.Exception?.GetBaseException().Message);
+            var (body, err) = fetch.TryGet(out var fetched) ? fetched : (null, fetch.Exception?.GetBaseException().Message);
             if (body != null)
             {
                 done(body);

@@ -1,3 +1,4 @@
+using Solitaire.Core;
 using Solitaire.Engine.Messaging;
 using Solitaire.Records;
 using Solitaire.Service.EventLayer;

@@ -1,4 +1,5 @@
 using System.Text;
+using Solitaire.Core;
 using Solitaire.Engine.Platform;
 
 namespace Solitaire.Themes.Language;

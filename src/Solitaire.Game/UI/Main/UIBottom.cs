@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using PlivoraGame;
+using Solitaire.Core;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.InputSystem;
@@ -245,9 +246,12 @@ public sealed class UIBottom : UIBase
         }
     }
 
+    /// <summary>Reports a press of the hint button on the given table (the event layer sets it).</summary>
+    public static Action<GameControl>? reportHintButton { get; set; }
+
     public void OnHintBtn()
     {
-        if (gc != null) GameEvents.HintButton(TableReports.GameId(gc));
+        if (gc != null) reportHintButton?.Invoke(gc);
         if (Stats.Instance != null) Stats.Instance.hints++;
         if (hintHandler != null) hintHandler();
         else Debug.Log("UIBottom: hints are not wired yet");
@@ -262,7 +266,7 @@ public sealed class UIBottom : UIBase
 
     public void OnStatsBtn()
     {
-        GameEvents.StatsOpened();
+        Analytics.StatsOpened();
         ShowDialog(uiStatistics);
     }
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using PlivoraGame;
+using Solitaire.Core;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.UI;
 using Solitaire.Records;
 using Solitaire.Table;
-using Solitaire.Themes;
 using Solitaire.UI.Widgets;
 
 namespace Solitaire.UI.Main;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Solitaire.Core;
 using Solitaire.Engine.Animation;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
@@ -8,7 +9,6 @@ using Solitaire.Engine.Tasks;
 using Solitaire.Engine.Tweens;
 using Solitaire.Engine.UI;
 using Solitaire.Records;
-using Solitaire.Service.EventLayer;
 using Solitaire.Table;
 using Solitaire.Themes;
 using Solitaire.UI.Widgets;

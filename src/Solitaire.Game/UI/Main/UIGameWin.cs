@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using PlivoraGame;
+using Solitaire.Core;
 using Solitaire.Daily;
 using Solitaire.Engine.Animation;
 using Solitaire.Engine.Core;

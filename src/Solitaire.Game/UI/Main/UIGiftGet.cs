@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Solitaire.Core;
 using Solitaire.Daily;
 using Solitaire.Engine.Animation;
 using Solitaire.Engine.Core;
@@ -81,7 +82,7 @@ public sealed class UIGiftGet : Behaviour
     {
         DataStatistics.Instance?.AddMagicWandViaVideoTimes(true);
         Analytics.LogEvent("Flow_DubbleReward:Finished");
-        GameEvents.WandReceived("dubbleReward");
+        Analytics.WandReceived("dubbleReward");
         DataMagicWand.Instance?.UpdateCount(1);
         StartCoroutine(AfterVideo());
     }

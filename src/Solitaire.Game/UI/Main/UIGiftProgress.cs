@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Solitaire.Core;
 using Solitaire.Daily;
 using Solitaire.Engine.Animation;
 using Solitaire.Engine.Core;
@@ -127,7 +128,7 @@ public sealed class UIGiftProgress : Behaviour
             anim.Play(animOpen.name, 0);
             StartCoroutine(ShowGift());
             DataMagicWand.Instance?.UpdateCount(1);
-            GameEvents.WandReceived("gift");
+            Analytics.WandReceived("gift");
         }
         Messenger.Broadcast(GIFT_PROGRESS_ANIM_COMPLETED);
     }

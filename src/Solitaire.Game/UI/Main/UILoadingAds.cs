@@ -1,8 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using PlivoraGame;
+using Solitaire.Core;
 using Solitaire.Engine.Core;
-using Solitaire.Themes;
 using Solitaire.UI.Widgets;
 
 namespace Solitaire.UI.Main;

@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using Solitaire.Core;
 using Solitaire.Daily;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Platform;
+using Solitaire.Records;
 using Solitaire.Table;
 using Solitaire.Themes;
 using Solitaire.Themes.Language;

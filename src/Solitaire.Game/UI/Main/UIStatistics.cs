@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using PlivoraGame;
+using Solitaire.Core;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.UI;
 using Solitaire.Records;
 using Solitaire.Table;
-using Solitaire.Themes;
 using Solitaire.Themes.Language;
 using Solitaire.UI.Widgets;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using PlivoraGame;
+using Solitaire.Core;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.UI;
-using Solitaire.Themes;
 using Solitaire.Themes.Language;
 using Solitaire.UI.Widgets;
 

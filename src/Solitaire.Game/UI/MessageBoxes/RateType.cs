@@ -1,5 +1,4 @@
 using System.Numerics;
-using PlivoraGame;
 
 namespace Solitaire.UI.MessageBoxes;
 

@@ -1,8 +1,8 @@
 using PlivoraGame;
+using Solitaire.Core;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.UI;
-using Solitaire.Themes;
 using Solitaire.UI.Widgets;
 
 namespace Solitaire.UI.MessageBoxes;

@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Solitaire.Core;
 using Solitaire.Engine.Animation;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Tasks;
 using Solitaire.Engine.UI;
-using Solitaire.Themes;
 using Solitaire.UI.Main;
 using Solitaire.UI.Widgets;
 

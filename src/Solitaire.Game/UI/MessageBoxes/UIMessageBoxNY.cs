@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using PlivoraGame;
 
 namespace Solitaire.UI.MessageBoxes;
 

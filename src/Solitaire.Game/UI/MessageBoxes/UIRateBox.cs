@@ -1,12 +1,12 @@
 using System.Numerics;
 using PlivoraGame;
+using Solitaire.Core;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.InputSystem;
 using Solitaire.Engine.Messaging;
 using Solitaire.Engine.UI;
 using Solitaire.Service.EventLayer;
-using Solitaire.Themes;
 using Solitaire.Themes.Language;
 using Solitaire.UI.Main;
 using Solitaire.UI.Widgets;

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Solitaire.Core;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Messaging;
 using Solitaire.Engine.UI;
 using Solitaire.Records;
-using Solitaire.Themes;
 using Solitaire.UI.Main;
 using Solitaire.UI.Widgets;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using PlivoraSDK;
+using Solitaire.Core;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.UI;
-using Solitaire.Themes;
 using Solitaire.Themes.Language;
 using Solitaire.UI.Main;
 using Solitaire.UI.Widgets;

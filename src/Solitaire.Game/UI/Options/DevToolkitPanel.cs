@@ -3,7 +3,7 @@ using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.InputSystem;
 using Solitaire.Engine.UI;
-using Solitaire.Service.Platform;
+using Solitaire.Records;
 using Solitaire.UI.Widgets;
 
 namespace Solitaire.UI.Options;

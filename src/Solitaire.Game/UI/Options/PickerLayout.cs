@@ -1,9 +1,9 @@
 using System.Numerics;
+using Solitaire.Core;
 using Solitaire.Engine.Animation;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.UI;
-using Solitaire.Themes;
 using Solitaire.Themes.Language;
 using Solitaire.UI.Lists;
 using Solitaire.UI.Widgets;

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Solitaire.Core;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Messaging;
 using Solitaire.Engine.UI;
 using Solitaire.Records;
-using Solitaire.Service.EventLayer;
 using Solitaire.Themes;
 using Solitaire.Themes.Art;
 using Solitaire.Themes.Cache;

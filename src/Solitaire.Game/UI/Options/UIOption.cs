@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Solitaire.Core;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.InputSystem;
@@ -161,7 +162,7 @@ public sealed class UIOption : UIDialog
         box("ConfirmResetVegas", () =>
         {
             var records = DataStatistics.Instance!;
-            GameEvents.VegasReset(records.GetVegasIntegral());
+            Analytics.VegasReset(records.GetVegasIntegral());
             records.SetRestVegasData(true);
             records.SetVegasMark(false);
             records.SetVegasIntegral(-52);
@@ -191,7 +192,7 @@ public sealed class UIOption : UIDialog
         var v = On(uiSound);
         if (v == s.sound) return;
         Analytics.LogEvent("option_sound", "value", v);
-        GameEvents.OptionChanged("Sound");
+        Analytics.OptionChanged("Sound");
         s.sound = v;
         s.Save();
     }
@@ -202,7 +203,7 @@ public sealed class UIOption : UIDialog
         var v = uiDraw3.isOn ? 3 : 1;
         if (v == s.cardMode) return;
         Analytics.LogEvent("option_draw3", "value", v);
-        GameEvents.OptionChanged("Draw3");
+        Analytics.OptionChanged("Draw3");
         s.cardMode = v;
         s.Save();
     }
@@ -213,7 +214,7 @@ public sealed class UIOption : UIDialog
         var v = On(uiHint);
         if (v == s.hint) return;
         Analytics.LogEvent("option_hint", "value", v);
-        GameEvents.OptionChanged("Hint");
+        Analytics.OptionChanged("Hint");
         s.hint = v;
         s.Save();
     }
@@ -225,7 +226,7 @@ public sealed class UIOption : UIDialog
         var v = On(uiLeftHand);
         if (v == s.leftHanded) return;
         Analytics.LogEvent("option_left_hand", "value", v);
-        GameEvents.OptionChanged("LeftHand");
+        Analytics.OptionChanged("LeftHand");
         s.leftHanded = v;
         s.Save();
         (changeHandedLayout ?? DefaultHandedLayout)();
@@ -240,7 +241,7 @@ public sealed class UIOption : UIDialog
         if (value == s.orientation) return;
         orientation = value;
         Analytics.LogEvent("option_orientation", "value", value);
-        GameEvents.OptionChanged("Orientation");
+        Analytics.OptionChanged("Orientation");
         s.SetOrientation(value);
         (changeOrientation ?? DefaultOrientation)(value);
     }
@@ -264,7 +265,7 @@ public sealed class UIOption : UIDialog
     {
         var b = GameSetting.Instance!.backdrop;
         Analytics.LogEvent("option_backdrop", "backdrop", b);
-        GameEvents.OptionChanged("Backdrop");
+        Analytics.OptionChanged("Backdrop");
         var texture = TexturePool.Instance!.GetTexture(DataBackdrop.BACKDROP_PATH + b);
         if (texture != null && DataBackdrop.Instance!.IsInResource(DataBackdrop.BACKDROP_PATH + b)) uiBackdropTexture.sprite = texture;
         else
@@ -278,7 +279,7 @@ public sealed class UIOption : UIDialog
     {
         var c = GameSetting.Instance!.cardback;
         uiCardBackSprite.sprite = CardArt.Back(c);
-        GameEvents.OptionChanged("BackStyle");
+        Analytics.OptionChanged("BackStyle");
         Analytics.LogEvent("option_back_style", "name", c);
     }
 
@@ -286,7 +287,7 @@ public sealed class UIOption : UIDialog
     {
         var style = GameSetting.Instance!.style;
         uiCardFrontSprite.sprite = SpriteCache.Find(ArtCatalog.StylePreviewName(style));
-        GameEvents.OptionChanged("FrontStyle");
+        Analytics.OptionChanged("FrontStyle");
         Analytics.LogEvent("option_front_style", "style", style);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Solitaire.Core;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Platform;
@@ -58,7 +59,7 @@ public sealed class UISelectLanguage : UIDialog
         if (setting.language.Length > 0 && setting.language == item.countryName) return;
         setting.SetLanguage(item.countryName);
         Analytics.LogEvent("option_language", "language", item.countryName);
-        GameEvents.OptionChanged("language");
+        Analytics.OptionChanged("language");
         GameLanguage.ChangeLanguage(item.countryName);
     }
 

@@ -6,7 +6,7 @@ using Solitaire.Engine.Platform;
 using Solitaire.Records;
 using Solitaire.Service.EventLayer;
 
-namespace Solitaire.Daily;
+namespace Solitaire.Records;
 
 /// <summary>
 /// The player's magic wands and the limit on fetching them by video: ten within any run of fetches that

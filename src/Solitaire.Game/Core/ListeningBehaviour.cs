@@ -1,7 +1,7 @@
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Messaging;
 
-namespace Solitaire.Service.Platform;
+namespace Solitaire.Core;
 
 /// <summary>
 /// A component that remembers the handlers it put on the game's bus and takes them all off when its object

@@ -4,7 +4,7 @@ using Solitaire.Core;
 using Solitaire.Engine.Platform;
 using Solitaire.Records;
 
-namespace Solitaire.Daily;
+namespace Solitaire.Records;
 
 /// <summary>
 /// The daily challenge record: each month's scores under "year_month" (31 entries, 0 = unsolved) and the

@@ -3,7 +3,7 @@ using Solitaire.Engine.Core;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Tasks;
 
-namespace Solitaire.Service.EventLayer;
+namespace Solitaire.UI;
 
 /// <summary>Watches the device's orientation (on the desktop, the window's shape) and reports each change.</summary>
 public sealed class DeviceEvent : Behaviour

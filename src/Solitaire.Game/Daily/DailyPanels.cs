@@ -1,4 +1,5 @@
 using System.Globalization;
+using Solitaire.Core;
 using Solitaire.Daily;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Messaging;
@@ -9,27 +10,46 @@ using Solitaire.Service.EventLayer;
 using Solitaire.Service.Platform;
 using Solitaire.Table;
 using Solitaire.Themes.Language;
+using Solitaire.UI;
 using Solitaire.UI.Main;
 
-namespace Solitaire.UI;
+namespace Solitaire.Daily;
 
-/// <summary>The daily challenge screens and the magic wand on the main screen.</summary>
-public sealed partial class UIControl
+/// <summary>
+/// The daily challenge screens and the magic wand on the main screen: built into the shell's panels, hooked to
+/// its bars, and the once-a-day invitation to the challenge.
+/// </summary>
+public sealed class DailyPanels : Behaviour
 {
     public List<UIDailyNotice> uiDailyNotice = [];
     public UIMagicWand uiMagicWand = null!;
     public List<UIMagicWandButton> uiMagicWandButton = [];
 
-    public UIDaily daily => (UIDaily)uiDaily[Math.Min(currentOrientation, uiDaily.Count - 1)];
+    /// <summary>The shell the daily parts sit in.</summary>
+    private UIControl ui = null!;
+
+    public UIDaily daily => (UIDaily)ui.uiDaily[Math.Min(ui.currentOrientation, ui.uiDaily.Count - 1)];
+
+    private UIBottom? bottom => ui.bottom;
+
+    /// <summary>Adds the daily parts to the shell while it builds its panels (the shell calls it through <see cref="UIControl.buildDaily"/>).</summary>
+    public static void Attach(UIControl ui, Transform root)
+    {
+        var panels = ui.gameObject.AddComponent<DailyPanels>();
+        panels.ui = ui;
+        panels.BuildDailyAndWand(root);
+    }
 
     /// <summary>Builds the daily screens (portrait and landscape), the wand with its buttons and dialogs, and hooks them to the bars.</summary>
     private void BuildDailyAndWand(Transform root)
     {
+        var uiBottom = ui.uiBottom;
+        var uiDaily = ui.uiDaily;
         uiMagicWand = UIMagicWand.Build(root);
         var reward = UIMagicWandReward.Build(root);
         var fetch = UIFetchMagicWand.Build(root, reward);
-        uiFetchMagicWand = fetch;
-        uiMagicWandReward = reward;
+        ui.uiFetchMagicWand = fetch;
+        ui.uiMagicWandReward = reward;
         for (var i = 0; i < uiBottom.Count; i++)
         {
             var bar = uiBottom[i];
@@ -41,11 +61,14 @@ public sealed partial class UIControl
             bar.uiDailyNotice = notice;
             uiMagicWandButton.Add(UIMagicWandButton.Build(bar.uiMagicWand.transform, uiMagicWand));
         }
-        UIMagicWandButton.showFetch = () => bottom?.ShowDialog(uiFetchMagicWand);
+        UIMagicWandButton.showFetch = () => bottom?.ShowDialog(ui.uiFetchMagicWand);
         UIBottom.dailyHandler = OnDailyButton;
         UIBottom.crownAnimation = (dt, top) => daily.ShowUIDailyWinCrownAni(dt, top, DealIfTableEmpty);
         UIBottom.medalAnimation = days => daily.ShowUIDailyWinMedalAni(days, DealIfTableEmpty);
         UIGameWin.backToDaily = BackToDaily;
+        // The wand's and an earlier daily day's rewarded videos go through the ad facade, as the gift's does.
+        UIFetchMagicWand.videoReady = UIDaily.videoReady = static () => PlivoraSDK.Ads.AdSdk.Instance?.IsVideoReady() ?? false;
+        UIFetchMagicWand.showVideo = UIDaily.showVideo = static done => PlivoraSDK.Ads.AdSdk.Instance?.ShowRewardedVideo(done);
     }
 
     /// <summary>After a daily win: the calendar again, with the day's celebration when there is one.</summary>
@@ -70,7 +93,7 @@ public sealed partial class UIControl
         if (GameControl.gameControl is not { isWin: true, isDealing: false } gc) return;
         Analytics.LogEvent("game_start_normal", "value", "continue");
         gc.StartNewGame("continue");
-        uiGameWin?.OfferOwedRating();
+        ui.uiGameWin?.OfferOwedRating();
     }
 
     /// <summary>The daily button: today comes from the time client, so the calendar opens only once it has a reading.</summary>
@@ -96,6 +119,14 @@ public sealed partial class UIControl
 
     protected override void OnDisable() => Messenger.RemoveListener(GameControl.StartGameMessage, InviteToDailyOncePerDay);
 
+    protected override void OnDestroy()
+    {
+        // Another shell built since keeps its own.
+        if (UIControl.uiControl is { } current && current != ui) return;
+        UIFetchMagicWand.videoReady = UIDaily.videoReady = static () => false;
+        UIFetchMagicWand.showVideo = UIDaily.showVideo = null;
+    }
+
     /// <summary>
     /// Once a day, when a dealt game starts and today's challenge is still open, the table invites a player who
     /// knows the game to it. Never over another dialog, during a daily game, or before the day is known.
@@ -120,7 +151,7 @@ public sealed partial class UIControl
     /// <summary>The daily notice, answered with play: the game is marked as opened from the notice and the calendar opens.</summary>
     public void ShowDailyNoticeDailog()
     {
-        var notice = uiDailyNotice[Math.Min(currentOrientation, uiDailyNotice.Count - 1)];
+        var notice = uiDailyNotice[Math.Min(ui.currentOrientation, uiDailyNotice.Count - 1)];
         notice.callback = play =>
         {
             if (!play) return;

@@ -1,7 +1,7 @@
 using Solitaire.Core;
 using Solitaire.Engine.Platform;
 
-namespace Solitaire.Service.Platform;
+namespace Solitaire.Core;
 
 /// <summary>"Today" for the daily challenge screens: the local clock; no network time is fetched.</summary>
 public sealed class NtpClient : Singleton<NtpClient>

@@ -1,7 +1,7 @@
 using Solitaire.Core;
 using Solitaire.Engine.Storage;
 
-namespace Solitaire.Service.Platform;
+namespace Solitaire.Records;
 
 /// <summary>
 /// The developer panel's stored switches for test ads. The values apply from the next start; the panel

@@ -1,4 +1,4 @@
-namespace Solitaire.Service.EventLayer;
+namespace Solitaire.Core;
 
 public static class EventDefine
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Solitaire.Daily;
+namespace Solitaire.Records;
 
 /// <summary>What the win screen needs of a daily win: the checks made before storing, and the celebration.</summary>
 public readonly record struct DailyWin(bool topScore, bool wasSolved, int completedBefore, int daysInMonth, DailyCelebration celebration)

@@ -1,4 +1,4 @@
-namespace Solitaire.Themes;
+namespace Solitaire.Core;
 
 /// <summary>How a localised text is re-cased.</summary>
 public enum LetterType

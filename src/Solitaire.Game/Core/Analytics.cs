@@ -1,28 +1,32 @@
-using PlivoraGame;
+using System.Globalization;
 
-namespace Solitaire.Service.EventLayer;
+namespace Solitaire.Core;
 
 /// <summary>
-/// Where the game's records and settings report to analytics: each call goes to the service the report
-/// belongs to (tests may also listen through <see cref="sink"/>).
+/// Where every folder reports to analytics. The event layer, higher up, supplies <see cref="reports"/> when the
+/// game's assembly loads, so a record or a screen reports without knowing the services behind it (tests may
+/// also listen through <see cref="sink"/>).
 /// </summary>
 public static class Analytics
 {
     /// <summary>Every report as one line: name, then " key=value" pairs.</summary>
     internal static Action<string>? sink { get; set; }
 
+    /// <summary>The services the reports go to.</summary>
+    public static IAnalyticsReports? reports { get; set; }
+
     /// <summary>The "backdrop", "card_face" and "card_back" user properties.</summary>
     public static void SendSkinEvent()
     {
         sink?.Invoke("skin");
-        TAEvent.SendSkinEvent();
+        reports?.SendSkinEvent();
     }
 
     /// <summary>A user property in set mode.</summary>
     public static void SetUserProperty(string name, string value)
     {
         sink?.Invoke("user_property " + name + "=" + value);
-        TAEvent.SendUserProps(TAEventType.SET, name, value);
+        reports?.SetUserProperty(name, value);
     }
 
     /// <summary>
@@ -32,42 +36,35 @@ public static class Analytics
     public static void LogEvent(string name)
     {
         sink?.Invoke(name);
-        if (name.StartsWith("fa_", StringComparison.Ordinal)) FirebaseEvent.OnEvent(name);
-        else if (name.Contains(':', StringComparison.Ordinal) || name is "StatsOpen" or "VideoNotLoaded" or "NotificationOff")
-            GAEvent.Instance?.SendSimple(name);
-        else if (UmengConst.IsLogOnly(name)) UmengEvent.UmengOnEvent(name);
-        else TAEvent.SendSimpleEvent(name);
+        reports?.LogEvent(name);
     }
 
     /// <summary>A design event of the design-event analytics service ("Group:Name").</summary>
     public static void NewDesignEvent(string name)
     {
         sink?.Invoke("design " + name);
-        GAEvent.Instance?.SendSimple(name);
+        reports?.NewDesignEvent(name);
     }
 
     /// <summary>An event with one property: "fa_" names to the app-analytics service, others to the event service.</summary>
     public static void LogEvent(string name, string key, object value)
     {
-        sink?.Invoke(name + " " + key + "=" + Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
-        if (name.StartsWith("fa_", StringComparison.Ordinal)) FirebaseEvent.OnEvent(name, [new(key, value)]);
-        else if (UmengConst.IsLogOnly(name))
-            UmengEvent.UmengOnEvent(name, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "");
-        else TAEvent.SendEvent(name, new() { [key] = value });
+        sink?.Invoke(name + " " + key + "=" + Convert.ToString(value, CultureInfo.InvariantCulture));
+        reports?.LogEvent(name, key, value);
     }
 
     /// <summary>A hint of kind <paramref name="step"/> (1 to 9) was shown.</summary>
     public static void Hint(int step, string gameId)
     {
-        sink?.Invoke("hint step=" + step.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        GameEvents.HintShown(step, gameId);
+        sink?.Invoke("hint step=" + step.ToString(CultureInfo.InvariantCulture));
+        reports?.Hint(step, gameId);
     }
 
     /// <summary>The hint search found no move on a deal from the library.</summary>
     public static void DeadGame(string gameId, string layout)
     {
         sink?.Invoke("dead_game");
-        GameEvents.GameDead(gameId, layout);
+        reports?.DeadGame(gameId, layout);
     }
 
     /// <summary>An in-app event of the attribution service ("af_" names) with one value.</summary>
@@ -79,5 +76,22 @@ public static class Analytics
 
     /// <summary>An attribution in-app event; every one carries "aiId" = "0".</summary>
     public static void AttributionEvent(string name, IEnumerable<KeyValuePair<string, object?>> values) =>
-        AnalyticsServices.Attribution.InAppEvent(name, [.. values, new("aiId", "0")]);
+        reports?.AttributionEvent(name, values);
+
+    /// <summary>
+    /// An option changed: "Hint", "Sound", "Draw3", "LeftHand", "Backdrop", "FrontStyle", "BackStyle",
+    /// "language", "Orientation".
+    /// </summary>
+    public static void OptionChanged(string option) => reports?.OptionChanged(option);
+
+    /// <summary>The Vegas balance was reset from <paramref name="balance"/>.</summary>
+    public static void VegasReset(int balance) => reports?.VegasReset(balance);
+
+    /// <summary>A wand was received: "reward_ad", "dubbleReward" or "gift".</summary>
+    public static void WandReceived(string reason) => reports?.WandReceived(reason);
+
+    public static void StatsOpened() => reports?.StatsOpened();
+
+    /// <summary>The first move of a normal or daily game.</summary>
+    public static void FirstMove() => reports?.FirstMove();
 }

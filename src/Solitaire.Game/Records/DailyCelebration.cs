@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Solitaire.Daily;
+namespace Solitaire.Records;
 
 public enum DailyCelebration
 {

@@ -1,7 +1,6 @@
 using System.Globalization;
-using PlivoraGame;
 
-namespace Solitaire.Daily;
+namespace Solitaire.Records;
 
 /// <summary>The wand stock, saved under "magicWand" with its members in this order.</summary>
 public sealed class MagicWandSaver

@@ -8,7 +8,7 @@ using Solitaire.Engine.Tasks;
 using Solitaire.Engine.UI;
 using Solitaire.UI.Widgets;
 
-namespace Solitaire.Service.Ads;
+namespace Solitaire.UI.Main;
 
 /// <summary>
 /// The cross-promotion icon button of the bottom bar: shows a promoted game's icon, opens its full-screen

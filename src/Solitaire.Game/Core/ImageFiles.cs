@@ -1,7 +1,7 @@
 using SkiaSharp;
 using Solitaire.Engine.Graphics;
 
-namespace Solitaire.Themes.Art;
+namespace Solitaire.Core;
 
 /// <summary>Decodes picture files (PNG, JPEG, WebP) from the data folder into sprites.</summary>
 public static class ImageFiles

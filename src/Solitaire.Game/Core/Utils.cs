@@ -3,11 +3,11 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Solitaire;
+using Solitaire.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Tasks;
 using Solitaire.Service.EventLayer;
-using Solitaire.Themes;
 
 namespace PlivoraGame;
 
@@ -124,9 +124,10 @@ public static partial class Utils
     {
         var url = textureLocalUrl.StartsWith("file://", StringComparison.Ordinal) ? textureLocalUrl : "file:///" + textureLocalUrl.TrimStart('/');
         var path = new Uri(url).LocalPath;
-        var load = Task.Run(() => Solitaire.Themes.Art.ImageFiles.Load(path));
+        var load = Task.Run(() => Solitaire.Core.ImageFiles.Load(path));
         yield return new WaitUntil(() => load.IsCompleted);
-        var (sprite, error) = load.Result;
+        // A load that threw ends here as an error, not as an exception in the stepped task.
+        var (sprite, error) = load.TryGet(out var loaded) ? loaded : (null, load.Exception?.GetBaseException().Message ?? "cancelled");
         Debug.Log("Utils OnSetTexture www.error = " + error);
         if (sprite != null && !uiImage.isDestroyed) uiImage.sprite = sprite;
     }

@@ -1,4 +1,4 @@
-namespace Solitaire.Themes;
+namespace Solitaire.Core;
 
 /// <summary>
 /// The localisation table's look-up in the current language. The table loader installs <see cref="source"/>;
