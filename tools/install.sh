@@ -22,7 +22,7 @@ if [ -f "$manifest" ]; then "$root/tools/uninstall.sh" --prefix "$prefix"; fi
 stage=$(mktemp -d)
 trap 'rm -rf "$stage"' EXIT
 echo "Building the game (self-contained, linux-x64)..."
-# The project's linux-x64 publish profile says how the installed game is built (self-contained, ReadyToRun).
+# The project's linux-x64 publish profile says how the installed game is built (self-contained, Native AOT).
 dotnet publish "$root/src/Solitaire.Desktop" -c Release -p:PublishProfile=linux-x64 -o "$stage/lib/$id" --nologo -v quiet
 mkdir -p "$stage/bin" "$stage/share/applications" "$stage/share/metainfo" "$stage/share/icons"
 ln -s "../lib/$id/Solitaire" "$stage/bin/solitaire"

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Solitaire.Engine.Storage;
 
 namespace PlivoraSDK;
@@ -9,16 +10,14 @@ namespace PlivoraSDK;
 /// </summary>
 public sealed class GameSaveData : Singleton<GameSaveData>
 {
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
-
     /// <summary>The record under <paramref name="name"/>, or default when missing, empty or unreadable.</summary>
-    public T? Load<T>(string name)
+    public T? Load<T>(string name, JsonTypeInfo<T> type)
     {
         var text = GetData(name);
         if (text.Length == 0) return default;
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Json);
+            return JsonSerializer.Deserialize(text, type);
         }
         catch (JsonException e)
         {
@@ -29,14 +28,14 @@ public sealed class GameSaveData : Singleton<GameSaveData>
         }
     }
 
-    public void Save<T>(string name, T data)
+    public void Save<T>(string name, T data, JsonTypeInfo<T> type)
     {
-        DefaultSave(name, data);
+        DefaultSave(name, data, type);
         PlayerPrefs.Save();
     }
 
     /// <summary>Stores the record without the flush.</summary>
-    public void DefaultSave<T>(string name, T data) => PlayerPrefs.SetString(name, JsonSerializer.Serialize(data, Json));
+    public void DefaultSave<T>(string name, T data, JsonTypeInfo<T> type) => PlayerPrefs.SetString(name, JsonSerializer.Serialize(data, type));
 
     /// <summary>The stored string; empty when the key is missing.</summary>
     public string GetData(string name) => PlayerPrefs.GetString(name, "");

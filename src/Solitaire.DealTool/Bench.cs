@@ -5,21 +5,6 @@ using Solitaire.Solver;
 
 namespace Solitaire.DealTool;
 
-internal sealed record BenchSettings(int Deals = 10_000, ulong Seed = 1, int TimeLimitMs = 1000, int MaxStates = 2_000_000, int Threads = 1);
-
-internal sealed record BenchFigures(
-    SolverRules Rules,
-    int Deals,
-    int Winnable,
-    int NotWinnable,
-    int Undecided,
-    double MedianMs,
-    double P90Ms,
-    double P99Ms,
-    double DecidedWithinLimit,
-    double StatesPerSecond,
-    int SolutionsReplayed);
-
 /// <summary>Solves uniformly random deals (tableau and stock) and measures every search.</summary>
 internal static class Bench
 {

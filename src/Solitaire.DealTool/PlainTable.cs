@@ -1,117 +1,112 @@
-using System.Text;
 using Solitaire.Solver;
 
 namespace Solitaire.DealTool;
 
 /// <summary>
 /// One position of <see cref="PlainSearch"/>: the foundations (cards home per suit), the seven columns with their
-/// faces, the waste (bottom first) and the stock (top first). Every move makes a new copy.
+/// faces, the waste (bottom first) and the stock (top first). A position never changes: a move makes a new one
+/// that shares the piles it leaves alone.
 /// </summary>
 internal sealed class PlainTable
 {
-    private readonly int[] home = new int[4];
-    private readonly List<PileCard>[] columns = new List<PileCard>[7];
-    private List<SolverCard> waste = [];
-    private List<SolverCard> stock = [];
+    // A pile is an array of card indexes (0..51, suit-major as in SolverCard); a face-down column card has this bit.
+    private const byte FaceDown = 0x40;
+    private const byte CardBits = 0x3F;
+    private const int Waste = 7;
+    private const int Stock = 8;
 
-    private PlainTable()
+    // Between piles in the key; above every card byte, so the key splits into its piles one way only.
+    private const char Separator = '|';
+
+    private readonly byte[] home;
+    private readonly byte[][] piles;
+
+    private PlainTable(byte[] home, byte[][] piles)
     {
+        this.home = home;
+        this.piles = piles;
     }
 
-    public bool IsWon => home.Sum() == 52;
+    public bool IsWon => home[0] + home[1] + home[2] + home[3] == 52;
 
     public static PlainTable From(KlondikePosition p)
     {
-        var t = new PlainTable();
+        var home = new byte[4];
         for (var f = 0; f < 4; f++)
         {
             if (p[f].Count > 0)
             {
-                t.home[p[f][0].Card.Suit] = p[f].Count;
+                home[p[f][0].Card.Suit] = (byte)p[f].Count;
             }
         }
 
+        var piles = new byte[9][];
         for (var c = 0; c < 7; c++)
         {
-            t.columns[c] = [.. p[KlondikePosition.FirstColumn + c]];
+            piles[c] = [.. p[KlondikePosition.FirstColumn + c].Select(x => (byte)(x.Card.Index | (x.FaceUp ? 0 : FaceDown)))];
         }
 
-        t.waste = [.. p[KlondikePosition.Waste].Select(x => x.Card)];
-        t.stock = [.. p[KlondikePosition.Stock].Select(x => x.Card)];
-        return t;
+        piles[Waste] = [.. p[KlondikePosition.Waste].Select(x => (byte)x.Card.Index)];
+        piles[Stock] = [.. p[KlondikePosition.Stock].Select(x => (byte)x.Card.Index)];
+        return new PlainTable(home, piles);
     }
 
     /// <summary>The whole position as text: two positions are the same exactly when their keys are.</summary>
     public string Key()
     {
-        var sb = new StringBuilder(80);
-        foreach (var h in home)
+        var length = 4 + piles.Length;
+        foreach (var pile in piles)
         {
-            sb.Append((char)('a' + h));
+            length += pile.Length;
         }
 
-        foreach (var column in columns)
+        return string.Create(length, this, static (span, t) =>
         {
-            sb.Append('|');
-            foreach (var pc in column)
+            var k = 0;
+            foreach (var h in t.home)
             {
-                sb.Append((char)((pc.FaceUp ? 'A' : 'a') + pc.Card.Index));
+                span[k++] = (char)h;
             }
-        }
 
-        sb.Append('|');
-        foreach (var c in waste)
-        {
-            sb.Append((char)('A' + c.Index));
-        }
-
-        sb.Append('|');
-        foreach (var c in stock)
-        {
-            sb.Append((char)('A' + c.Index));
-        }
-
-        return sb.ToString();
+            foreach (var pile in t.piles)
+            {
+                span[k++] = Separator;
+                foreach (var b in pile)
+                {
+                    span[k++] = (char)b;
+                }
+            }
+        });
     }
 
     /// <summary>Every position one legal move away.</summary>
     public IEnumerable<PlainTable> Successors(SolverRules rules)
     {
-        if (stock.Count > 0)
+        var waste = piles[Waste];
+        var stock = piles[Stock];
+        if (stock.Length > 0)
         {
-            var t = Copy();
-            var n = Math.Min(rules.DrawCount, stock.Count);
-            t.waste.AddRange(stock.Take(n));
-            t.stock.RemoveRange(0, n);
-            yield return t;
+            var n = Math.Min(rules.DrawCount, stock.Length);
+            yield return With(home, Waste, [.. waste, .. stock[..n]], Stock, stock[n..]);
         }
-        else if (rules.Recycle && waste.Count >= 2)
+        else if (rules.Recycle && waste.Length >= 2)
         {
-            var t = Copy();
-            t.stock = t.waste;
-            t.waste = [];
-            yield return t;
+            yield return With(home, Waste, [], Stock, waste);
         }
 
-        if (waste.Count > 0)
+        if (waste.Length > 0)
         {
             var card = waste[^1];
             if (GoesHome(card))
             {
-                var t = Copy();
-                t.waste.RemoveAt(t.waste.Count - 1);
-                t.home[card.Suit]++;
-                yield return t;
+                yield return With(HomePlus(card), Waste, waste[..^1]);
             }
 
             for (var d = 0; d < 7; d++)
             {
                 if (Takes(d, card))
                 {
-                    var t = Copy();
-                    t.waste.RemoveAt(t.waste.Count - 1);
-                    t.columns[d].Add(new PileCard(card, true));
-                    yield return t;
+                    yield return With(home, Waste, waste[..^1], d, [.. piles[d], card]);
                 }
             }
         }
@@ -123,87 +118,98 @@ internal sealed class PlainTable
                 continue;
             }
 
-            var card = new SolverCard(s, home[s]);
+            var card = (byte)((s * 13) + home[s] - 1);
             for (var d = 0; d < 7; d++)
             {
                 if (Takes(d, card))
                 {
-                    var t = Copy();
-                    t.home[s]--;
-                    t.columns[d].Add(new PileCard(card, true));
-                    yield return t;
+                    var less = (byte[])home.Clone();
+                    less[s]--;
+                    yield return With(less, d, [.. piles[d], card]);
                 }
             }
         }
 
         for (var c = 0; c < 7; c++)
         {
-            var column = columns[c];
-            if (column.Count == 0)
+            var column = piles[c];
+            if (column.Length == 0)
             {
                 continue;
             }
 
-            var top = column[^1].Card;
+            var top = column[^1];
             if (GoesHome(top))
             {
-                var t = Copy();
-                t.columns[c].RemoveAt(t.columns[c].Count - 1);
-                t.home[top.Suit]++;
-                t.TurnTop(c);
-                yield return t;
+                yield return With(HomePlus(top), c, Lifted(column, column.Length - 1));
             }
 
             // Any face-up card may be lifted with everything on it, if the cards on it are in order.
-            for (var i = column.Count - 1; i >= 0 && column[i].FaceUp; i--)
+            for (var i = column.Length - 1; i >= 0 && (column[i] & FaceDown) == 0; i--)
             {
-                if (i < column.Count - 1 && !Holds(column[i].Card, column[i + 1].Card))
+                if (i < column.Length - 1 && !Holds(column[i], column[i + 1]))
                 {
                     break;
                 }
 
                 for (var d = 0; d < 7; d++)
                 {
-                    if (d != c && Takes(d, column[i].Card))
+                    if (d != c && Takes(d, column[i]))
                     {
-                        var t = Copy();
-                        var run = t.columns[c].GetRange(i, column.Count - i);
-                        t.columns[c].RemoveRange(i, run.Count);
-                        t.columns[d].AddRange(run);
-                        t.TurnTop(c);
-                        yield return t;
+                        yield return With(home, c, Lifted(column, i), d, [.. piles[d], .. column[i..]]);
                     }
                 }
             }
         }
     }
 
-    private static bool Holds(SolverCard lower, SolverCard upper) => lower.Rank == upper.Rank + 1 && lower.IsRed != upper.IsRed;
+    private static int Suit(byte card) => card / 13;
 
-    private bool GoesHome(SolverCard card) => home[card.Suit] == card.Rank - 1;
+    private static int Rank(byte card) => (card % 13) + 1;
 
-    private bool Takes(int d, SolverCard card) => columns[d].Count == 0 ? card.Rank == 13 : Holds(columns[d][^1].Card, card);
+    private static bool Red(byte card) => Suit(card) < 2;
 
-    private void TurnTop(int c)
+    private static bool Holds(byte lower, byte upper) => Rank(lower) == Rank(upper) + 1 && Red(lower) != Red(upper);
+
+    /// <summary>The column without its cards from <paramref name="from"/> on, its new top card turned face up.</summary>
+    private static byte[] Lifted(byte[] column, int from)
     {
-        var column = columns[c];
-        if (column.Count > 0 && !column[^1].FaceUp)
+        var rest = column[..from];
+        if (rest.Length > 0)
         {
-            column[^1] = column[^1] with { FaceUp = true };
+            rest[^1] &= CardBits;
         }
+
+        return rest;
     }
 
-    private PlainTable Copy()
-    {
-        var t = new PlainTable();
-        home.CopyTo(t.home, 0);
-        for (var c = 0; c < 7; c++)
-        {
-            t.columns[c] = [.. columns[c]];
-        }
+    private bool GoesHome(byte card) => home[Suit(card)] == Rank(card) - 1;
 
-        t.waste = [.. waste];
-        t.stock = [.. stock];
-        return t;
+    private bool Takes(int d, byte card)
+    {
+        var column = piles[d];
+        return column.Length == 0 ? Rank(card) == 13 : Holds((byte)(column[^1] & CardBits), card);
+    }
+
+    private byte[] HomePlus(byte card)
+    {
+        var more = (byte[])home.Clone();
+        more[Suit(card)]++;
+        return more;
+    }
+
+    private PlainTable With(byte[] newHome, int pile, byte[] value)
+    {
+        var next = (byte[][])piles.Clone();
+        next[pile] = value;
+        return new PlainTable(newHome, next);
+    }
+
+    private PlainTable With(byte[] newHome, int pile, byte[] value, int other, byte[] otherValue)
+    {
+        var next = (byte[][])piles.Clone();
+        next[pile] = value;
+        next[other] = otherValue;
+        return new PlainTable(newHome, next);
     }
 }

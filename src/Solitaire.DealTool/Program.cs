@@ -154,7 +154,7 @@ internal static class Program
         var positions = new Option<int>("--positions") { Description = "Random late-game tables per rule set.", DefaultValueFactory = _ => 2000 };
         var seed = new Option<ulong>("--seed") { Description = "Seed of the tables.", DefaultValueFactory = _ => 1 };
         var minLeft = new Option<int>("--min-left") { Description = "Fewest cards not yet home.", DefaultValueFactory = _ => 15 };
-        var maxLeft = new Option<int>("--max-left") { Description = "Most cards not yet home.", DefaultValueFactory = _ => 26 };
+        var maxLeft = new Option<int>("--max-left") { Description = "Most cards not yet home.", DefaultValueFactory = _ => 30 };
         var plain = new Option<int>("--plain-states") { Description = "Position limit of the plain search (larger tables are left out).", DefaultValueFactory = _ => 400_000 };
         var states = new Option<int>("--max-states") { Description = "Position limit of the solver.", DefaultValueFactory = _ => 1_000_000 };
         var threads = new Option<int>("--threads") { Description = "Tables checked side by side.", DefaultValueFactory = _ => 1 };

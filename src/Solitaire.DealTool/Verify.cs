@@ -4,10 +4,6 @@ using Solitaire.Solver;
 
 namespace Solitaire.DealTool;
 
-internal sealed record VerifySettings(int Positions = 2000, ulong Seed = 1, int MinLeft = 15, int MaxLeft = 26, int PlainStates = 400_000, int SolverStates = 1_000_000, int Threads = 1);
-
-internal sealed record VerifyFigures(SolverRules Rules, int Positions, int Contradictions, int Won, int Lost, int TooLarge, int SolverUndecided, long StatesSolver, long StatesPlain);
-
 /// <summary>
 /// Checks the solver against <see cref="PlainSearch"/> on random late-game tables: a table the plain search
 /// wins must never be called lost, nor a lost one won; every solution is replayed through the rules.

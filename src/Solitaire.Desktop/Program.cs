@@ -31,8 +31,9 @@ internal static class Program
                 r.AddError("--data-dir expects a folder name, not an empty one (leave the option out for the default folder).");
         });
         var wonPosition = new Option<bool>("--deal-won-position") { Description = "Test aid: after the first deal, lay out a game one move from the win (the king of diamonds on the first column)" };
+        var checkRedraw = new Option<bool>("--check-redraw") { Description = "Test aid: draw every frame drawn in part again whole, off screen, and log the pixels that differ" };
         var icons = new Option<string?>("--write-icons") { Description = "Write the application icon set (PNG 16 to 512 pixels and SVG) into DIR's hicolor folders and exit", HelpName = "DIR" };
-        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing, autoplay, wonPosition, noJournal, icons };
+        var root = new RootCommand("Solitaire: Klondike patience for the desktop.") { dataDir, window, screenshot, frames, verbose, fullscreen, timing, autoplay, wonPosition, noJournal, checkRedraw, icons };
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -78,6 +79,7 @@ internal static class Program
                 reportTiming = result.GetValue(timing),
                 autoplaySeed = result.GetValue(autoplay),
                 dealWonPosition = result.GetValue(wonPosition),
+                checkRedraw = result.GetValue(checkRedraw),
                 eventJournal = !result.GetValue(noJournal) && JournalWanted(Environment.GetEnvironmentVariable(JournalVariable)),
             }, sinceStart);
         });
@@ -175,7 +177,7 @@ internal static class Program
         audio.WarmUp();
         Audio.output = audio;
         _ = GameStartup.WarmUpJson();
-        // A ReadyToRun build has its code compiled already; warming up would only add memory.
+        // A precompiled build (ReadyToRun or Native AOT) has its code compiled already; warming up would only add memory.
         if (!AppContext.TryGetSwitch(JitWarmUp.SkipSwitch, out var precompiled) || !precompiled)
             _ = JitWarmUp.Start(typeof(GameStartup).Assembly, typeof(Debug).Assembly, typeof(PlivoraSDK.Configuration.ServiceSettings).Assembly);
         using var notifications = OperatingSystem.IsLinux() ? new DBusNotifications(Engine.Platform.Application.productName) : null;

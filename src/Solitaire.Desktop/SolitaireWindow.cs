@@ -34,6 +34,8 @@ internal sealed class SolitaireWindow : Game
     private int _quietFrames;
     private TimeSpan _period = TimeSpan.FromSeconds(1.0 / 60);
     private DrawListRenderer? _renderer;
+    private SubBufferPresenter? _presenter;
+    private Rectangle? _presentPart;
     private FontLibrary? _fonts;
     private readonly Task<FontLibrary> _fontsLoading;
     private int _frames;
@@ -67,6 +69,10 @@ internal sealed class SolitaireWindow : Game
             PreferMultiSampling = false,
             HardwareModeSwitch = false,
         };
+        // Drawing into a texture and back must not clear the back buffer: it holds the picture that frames drawn
+        // in part draw over.
+        _graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         var saved = SavedGeometry();
         if (saved is { keepPlace: true }) _savedPlace = saved.Value.place;
         var (w, h) = options.window ?? (saved is { } g ? (g.place.w, g.place.h) : (1280, 720));
@@ -135,7 +141,9 @@ internal sealed class SolitaireWindow : Game
         PlayerPrefs.store = _store.Result;
         _fonts = _fontsLoading.GetAwaiter().GetResult();
         Text.measurer = _fonts;
-        _renderer = new DrawListRenderer(GraphicsDevice, _fonts);
+        _presenter = SubBufferPresenter.TryCreate();
+        Debug.Log(_presenter != null ? "Frames that change in part are put on the screen in part (GLX_MESA_copy_sub_buffer)" : "No GLX_MESA_copy_sub_buffer: frames that change in part are drawn in part and swapped whole");
+        _renderer = new DrawListRenderer(GraphicsDevice, _fonts, _presenter);
         SceneManager.LoadScene(UILoadingScene.SceneName);
     }
 
@@ -248,14 +256,24 @@ internal sealed class SolitaireWindow : Game
             Pace();
             return false;
         }
+        // Only a change in the drawing alone may be drawn in part; anything else wants the whole picture.
+        _partAllowed = changed && !_redraw && !exposed && _renderer!.textures.pendingCount == 0 && _fps is not { isDestroyed: false }
+            && !(_options.frames is { } last && _ticks >= last);
         _redraw = false;
         _quietFrames = 0;
-        return base.BeginDraw();
+        if (base.BeginDraw()) return true;
+        _change.Forget();
+        return false;
     }
+
+    private bool _partAllowed;
+    private int _partsSeen;
 
     protected override void EndDraw()
     {
-        base.EndDraw();
+        // A part goes to the screen without a swap, which keeps the back buffer for the next part.
+        if (_presentPart is { } part) _presenter!.Present(part, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        else base.EndDraw();
         Pace();
     }
 
@@ -301,7 +319,16 @@ internal sealed class SolitaireWindow : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        _renderer!.Render(_drawList, TableScene.DefaultBackdropColor);
+        _presentPart = _renderer!.Render(_drawList, TableScene.DefaultBackdropColor, _change.changed, _partAllowed);
+        var part = _renderer.partsDrawn > _partsSeen;
+        _partsSeen = _renderer.partsDrawn;
+        if (part && _options.checkRedraw)
+        {
+            var (differing, area) = _renderer.CompareWithWhole(_drawList, TableScene.DefaultBackdropColor);
+            Debug.Log(differing < 0
+                ? $"Redraw check: frame {_frames} not compared, a picture finished meanwhile"
+                : $"Redraw check: frame {_frames} drawn in part ({area.Width}x{area.Height} at {area.X},{area.Y}), {differing} pixels differ from the whole picture");
+        }
         if (_fps is { isDestroyed: false }) DrawFps(_fps.text);
         _frames++;
         // --frames counts the loop's frames, drawn or not; a screenshot waits (a little) for pictures still being rendered.
@@ -341,7 +368,7 @@ internal sealed class SolitaireWindow : Game
         var steady = _frameMs.Skip(Math.Min(30, _frameMs.Count / 2)).Order().ToList();
         double At(double q) => steady.Count == 0 ? 0 : steady[(int)Math.Min(steady.Count - 1, q * steady.Count)];
         var inv = System.Globalization.CultureInfo.InvariantCulture;
-        return string.Create(inv, $"first frame: {firstFrameSeconds ?? 0:F3} s\nworking set after start: {_startupWorkingSet / 1048576.0:F0} MB, at exit: {Environment.WorkingSet / 1048576.0:F0} MB\nframe CPU time over {steady.Count} frames: median {At(0.5):F3} ms, p99 {At(0.99):F3} ms, max {(steady.Count == 0 ? 0 : steady[^1]):F3} ms");
+        return string.Create(inv, $"first frame: {firstFrameSeconds ?? 0:F3} s\nworking set after start: {_startupWorkingSet / 1048576.0:F0} MB, at exit: {Environment.WorkingSet / 1048576.0:F0} MB\nframe CPU time over {steady.Count} frames: median {At(0.5):F3} ms, p99 {At(0.99):F3} ms, max {(steady.Count == 0 ? 0 : steady[^1]):F3} ms; {_renderer?.partsDrawn ?? 0} of {_frames} frames drawn in part");
     }
 
     /// <summary>F3: the frame-rate counter on its own object that survives scene changes.</summary>

@@ -34,12 +34,10 @@ public static class GameStartup
     /// </summary>
     public static Task WarmUpJson() => Task.Run(static () =>
     {
-        var options = new System.Text.Json.JsonSerializerOptions { IncludeFields = true };
-        foreach (var record in new object[] { new DataStatisticsSave(), new ScoreData(), new List<ScoreData>() })
-        {
-            var text = System.Text.Json.JsonSerializer.Serialize(record, record.GetType(), options);
-            System.Text.Json.JsonSerializer.Deserialize(text, record.GetType(), options);
-        }
+        var text = System.Text.Json.JsonSerializer.Serialize(new DataStatisticsSave(), RecordsJson.Default.DataStatisticsSave);
+        System.Text.Json.JsonSerializer.Deserialize(text, RecordsJson.Default.DataStatisticsSave);
+        text = System.Text.Json.JsonSerializer.Serialize([new ScoreData()], RecordsJson.Default.ListScoreData);
+        System.Text.Json.JsonSerializer.Deserialize(text, RecordsJson.Default.ListScoreData);
     });
 
     public static void Configure(string resourcesRoot)

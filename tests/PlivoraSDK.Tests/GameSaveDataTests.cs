@@ -10,10 +10,10 @@ public sealed class GameSaveDataTests : EngineTest
     [Fact]
     public void A_record_round_trips_with_members_in_declaration_order()
     {
-        Saves.Save("AdRewardSave", new SampleRecord { count = 9, label = "x", flag = true });
+        Saves.Save("AdRewardSave", new SampleRecord { count = 9, label = "x", flag = true }, SampleJson.Default.SampleRecord);
 
         Assert.Equal("{\"count\":9,\"label\":\"x\",\"flag\":true}", Saves.GetData("AdRewardSave"));
-        var back = Saves.Load<SampleRecord>("AdRewardSave")!;
+        var back = Saves.Load("AdRewardSave", SampleJson.Default.SampleRecord)!;
         Assert.Equal((9, "x", true), (back.count, back.label, back.flag));
     }
 
@@ -22,15 +22,15 @@ public sealed class GameSaveDataTests : EngineTest
     {
         Assert.False(Saves.Exist("GDPRConfirm"));
         Assert.Equal("", Saves.GetData("GDPRConfirm"));
-        Assert.Null(Saves.Load<SampleRecord>("GDPRConfirm"));
+        Assert.Null(Saves.Load("GDPRConfirm", SampleJson.Default.SampleRecord));
     }
 
     [Fact]
     public void DefaultSave_stores_the_record()
     {
-        Saves.DefaultSave("lastDT", new SampleRecord());
+        Saves.DefaultSave("lastDT", new SampleRecord(), SampleJson.Default.SampleRecord);
         Assert.True(Saves.Exist("lastDT"));
-        Assert.Equal(5, Saves.Load<SampleRecord>("lastDT")!.count);
+        Assert.Equal(5, Saves.Load("lastDT", SampleJson.Default.SampleRecord)!.count);
     }
 
     [Theory]
@@ -46,7 +46,7 @@ public sealed class GameSaveDataTests : EngineTest
         PlayerPrefs.SetString("AdRewardSave", stored);
         PlayerPrefs.SetString("other", "kept");
 
-        Assert.Null(Saves.Load<SampleRecord>("AdRewardSave"));
+        Assert.Null(Saves.Load("AdRewardSave", SampleJson.Default.SampleRecord));
 
         Assert.Contains(host.log.lines, l => l.message.StartsWith("[PlivoraSDK]:GameSaveData Load AdRewardSave exception = ", StringComparison.Ordinal));
         Assert.Equal(stored, PlayerPrefs.GetString("AdRewardSave"));

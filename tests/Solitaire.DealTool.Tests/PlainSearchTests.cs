@@ -5,17 +5,19 @@ namespace Solitaire.DealTool.Tests;
 /// <summary>The solver against the plain exhaustive search, which uses no shortcut at all.</summary>
 public sealed class PlainSearchTests
 {
-    public static TheoryData<int, bool> AllRules => new()
+    /// <summary>Rules, then the sample: tables, cards not yet home (fewest, most), the plain search's position limit.</summary>
+    public static TheoryData<int, bool, int, int, int, int> Samples => new()
     {
-        { 3, true }, { 1, true }, { 3, false }, { 1, false },
+        { 3, true, 400, 6, 14, 30_000 }, { 1, true, 400, 6, 14, 30_000 }, { 3, false, 400, 6, 14, 30_000 }, { 1, false, 400, 6, 14, 30_000 },
+        { 3, true, 100, 15, 30, 400_000 }, { 1, true, 100, 15, 30, 400_000 }, { 3, false, 100, 15, 30, 400_000 }, { 1, false, 100, 15, 30, 400_000 },
     };
 
     [Theory]
-    [MemberData(nameof(AllRules))]
-    public void The_solver_never_disagrees_with_the_plain_search_on_random_late_games(int draw, bool recycle)
+    [MemberData(nameof(Samples))]
+    public void The_solver_never_disagrees_with_the_plain_search_on_random_late_games(int draw, bool recycle, int positions, int minLeft, int maxLeft, int plainStates)
     {
         var rules = new SolverRules(draw, recycle);
-        var settings = new VerifySettings(Positions: 400, Seed: 3, MinLeft: 6, MaxLeft: 14, PlainStates: 30_000, SolverStates: 200_000, Threads: Math.Min(4, Environment.ProcessorCount));
+        var settings = new VerifySettings(positions, Seed: 3, minLeft, maxLeft, plainStates, SolverStates: 1_000_000, Threads: Math.Min(4, Environment.ProcessorCount));
         var report = new StringWriter();
 
         var f = Verify.Run(settings, rules, report);
@@ -24,9 +26,9 @@ public sealed class PlainSearchTests
         // The plain search must finish on most of the sample, and the sample must hold won tables in number (a
         // won table called lost is the fault to catch; a false win cannot pass the replay). Lost late games are
         // rare with recycling, since cards can come back from the foundations; without it they must be there too.
-        Assert.True(f.TooLarge < settings.Positions / 2, $"the plain search gave up on {f.TooLarge} tables");
-        Assert.True(f.Won >= 100, $"only {f.Won} won tables");
-        Assert.True(recycle || f.Lost >= 5, $"only {f.Lost} lost tables");
+        Assert.True(f.TooLarge < positions / 2, $"the plain search gave up on {f.TooLarge} tables");
+        Assert.True(f.Won >= positions / 4, $"only {f.Won} won tables");
+        Assert.True(recycle || f.Lost >= positions / 80, $"only {f.Lost} lost tables");
     }
 
     [Fact]

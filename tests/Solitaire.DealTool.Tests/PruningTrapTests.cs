@@ -4,7 +4,8 @@ namespace Solitaire.DealTool.Tests;
 
 /// <summary>
 /// Hand-made tables, one for each shortcut of the solver, where that shortcut taken carelessly calls a won table
-/// lost. The plain search is the judge; the first two are the faults the solver once had.
+/// lost, and lost tables the solver must prove lost. The plain search is the judge; the first two are the faults
+/// the solver once had.
 /// </summary>
 public sealed class PruningTrapTests
 {
@@ -48,21 +49,86 @@ public sealed class PruningTrapTests
             1, true,
             "home KD 2H 4S KC | col 5S | col 3H 4H | col | col | col | col | col | waste | stock 5H 6H 7H 8H 9H TH JH QH KH 6S 7S 8S 9S TS JS QS KS"
         },
+        {
+            // No column is empty and none goes empty through the foundations; only a king from the stock or the
+            // clubs' foundation can take the queen of hearts off the nine of spades, so a column of face-up cards
+            // must be moved away first while the kings left on the table lie at the bottom of their columns.
+            "a column of face-up cards emptied for a king from the stock or a foundation",
+            1, true,
+            "home TH 8S KC 9D | col qd td jh 9s QH | col TS | col JS | col KH | col KD | col QS | col JD | waste | stock KS"
+        },
+        {
+            // The jack of hearts leaves the queen of spades only to let the queen go home and bare the ten of
+            // hearts; no red king can take the whole run and the jack's twin is nowhere at hand.
+            "a run split so that the card left on top goes home",
+            1, true,
+            "home QD 9H JS TC | col kc ks kd kh jc th QS JH | col QC | col | col | col | col | col | waste | stock QH"
+        },
+        {
+            // Both twos go home from the talon, and the tables after both are the same, but only with the two of
+            // hearts first is the three of hearts on top of the waste once it can follow; the two of diamonds
+            // first leaves a talon whose groups of three never bring it up again.
+            "draw three: the same table with another talon cursor is another position",
+            3, true,
+            "home AD AH KS KC | col kd qd jd td 9d 8d 7d 6d kh qh jh th 9h 8h 7h 6h 5H | col 5D | col | col | col | col | col | waste 3D 3H 2D | stock 4H 4D 2H"
+        },
     };
+
+    /// <summary>Tables the plain search proves lost: the solver must prove it too, not give up undecided.</summary>
+    public static TheoryData<string, int, bool, string> Lost => new()
+    {
+        {
+            // The jack of hearts lies on the ten it needs at home and on both queens that could take it.
+            "the dead-deal test: a card whose holders and foundation card are all under it",
+            1, true,
+            "home KD 9H JS JC | col qs qc th JH | col | col | col | col | col | col | waste | stock KH QH KS KC"
+        },
+        {
+            // Each black queen lies on one red king and could only go onto the other, which the other queen covers;
+            // the jacks they need at home are under the kings.
+            "the dead-deal test: two columns each holding the other's only way out",
+            3, true,
+            "home QH QD TS TC | col js kh QS | col jc kd QC | col | col | col | col | col | waste | stock KS KC"
+        },
+        {
+            // The talon trap's table without recycling: whichever two goes home first, the three of hearts ends
+            // buried in the waste for good. The dead-deal test counts every talon card at hand, so the search
+            // itself must see every position.
+            "no recycling: the three of hearts never comes back up in the waste",
+            3, false,
+            "home AD AH KS KC | col kd qd jd td 9d 8d 7d 6d kh qh jh th 9h 8h 7h 6h 5H | col 5D | col | col | col | col | col | waste 3D 3H 2D | stock 4H 4D 2H"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lost))]
+    public void A_lost_table_is_proven_lost(string name, int draw, bool recycle, string table)
+    {
+        var (truth, result, _, _) = Judge(draw, recycle, table);
+
+        Assert.True(truth == SolverOutcome.NotWinnable, $"{name}: the plain search says {truth}, so the row tests nothing");
+        Assert.True(result.Outcome == SolverOutcome.NotWinnable, $"{name}: the solver says {result.Outcome}");
+    }
 
     [Theory]
     [MemberData(nameof(Traps))]
     public void A_won_table_is_never_called_lost_by_a_shortcut(string name, int draw, bool recycle, string table)
     {
-        var rules = new SolverRules(draw, recycle);
-        var start = CardText.ParseTable(table);
-
-        var (truth, _) = PlainSearch.Solve(start, rules, 2_000_000);
-        var result = new KlondikeSolver(rules).Solve(start, new SolverBudget(1_000_000));
+        var (truth, result, start, rules) = Judge(draw, recycle, table);
 
         Assert.True(truth == SolverOutcome.Winnable, $"{name}: the plain search does not win it ({truth}), so the row tests nothing");
         Assert.True(result.Outcome == SolverOutcome.Winnable, $"{name}: the solver says {result.Outcome}");
         var replay = new KlondikeReplay(start, rules);
         Assert.True(replay.ApplyAll(result.Moves) && replay.IsWon, $"{name}: {replay.Error}");
+    }
+
+    /// <summary>The plain search's answer and the solver's for the table.</summary>
+    private static (SolverOutcome Truth, SolverResult Result, KlondikePosition Start, SolverRules Rules) Judge(int draw, bool recycle, string table)
+    {
+        var rules = new SolverRules(draw, recycle);
+        var start = CardText.ParseTable(table);
+        var (truth, _) = PlainSearch.Solve(start, rules, 2_000_000);
+        var result = new KlondikeSolver(rules).Solve(start, new SolverBudget(1_000_000));
+        return (truth, result, start, rules);
     }
 }

@@ -52,8 +52,9 @@ public sealed class InstallTests
             Assert.Contains("bin/solitaire", added);
             Assert.Contains($"lib/{Id}/Solitaire", added);
             Assert.Contains($"lib/{Id}/libSDL2-2.0.so.0", added);
-            // Self-contained: the runtime travels with the game.
-            Assert.Contains($"lib/{Id}/libcoreclr.so", added);
+            // Compiled ahead of time: the runtime is inside the native executable, no .NET or IL comes along.
+            Assert.Equal("\u007fELF"u8.ToArray(), File.ReadAllBytes(Path.Combine(prefix, "lib", Id, "Solitaire"))[..4]);
+            Assert.DoesNotContain(added, p => p.EndsWith(".dll", StringComparison.Ordinal) || p.EndsWith("libcoreclr.so", StringComparison.Ordinal));
 
             foreach (var n in new[] { 16, 24, 32, 48, 64, 128, 256, 512 })
             {

@@ -85,4 +85,38 @@ public sealed class DrawListChangeTests : EngineTest
         _change.Forget();
         Assert.True(_change.Differs(host.Draw()));
     }
+
+    /// <summary>Which of the two commands an edit touches: the box, the label, or (hidden) the list's length.</summary>
+    public static TheoryData<string, string> EditedCommand() => new()
+    {
+        { "text", "label" }, { "font size", "label" }, { "bold", "label" }, { "alignment", "label" }, { "outline", "label" },
+        { "colour", "box" }, { "moved", "box" }, { "scaled", "box" }, { "sprite", "box" }, { "faded group", "box" },
+        { "same text, new string", "none" }, { "hidden", "length" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EditedCommand))]
+    public void The_changed_commands_are_named_by_their_place_in_the_list(string edit, string touched)
+    {
+        _change.Differs(host.Draw());
+        host.Step();
+        _change.Differs(host.Draw());
+        Apply(edit);
+        host.Step();
+        var list = host.Draw();
+        _change.Differs(list);
+        var changed = _change.changed.ToArray();
+        if (touched == "length")
+        {
+            Assert.True(_change.lengthChanged);
+            Assert.Empty(changed);
+            return;
+        }
+        Assert.False(_change.lengthChanged);
+        var expected = Enumerable.Range(0, list.count)
+            .Where(i => touched == "label" ? list[i].text == _label : touched == "box" && list[i].kind == DrawKind.Sprite && list[i].rect.width == _box.transform.rect.width)
+            .ToArray();
+        Assert.Equal(touched == "none" ? 0 : 1, expected.Length);
+        Assert.Equal(expected, changed);
+    }
 }

@@ -217,7 +217,7 @@ public sealed class AdSdk : Singleton<AdSdk>
         if (adConfig.resumeVideo == 1 && IsVideoReady())
         {
             lastDT = Clock.Now;
-            GameSaveData.Instance?.Save("lastDT", lastDT.ToString(CultureInfo.InvariantCulture));
+            GameSaveData.Instance?.Save("lastDT", lastDT.ToString(CultureInfo.InvariantCulture), SdkJson.Default.String);
         }
         PubSub.Broadcast(MESSAGE_ADSDK_OPEN_ADS_LOADED, adConfig.resumeVideo);
     }
@@ -503,11 +503,11 @@ public sealed class AdSdk : Singleton<AdSdk>
     public void ShowSwitchMenuVideo()
     {
         if (!ConfigReady || !adConfig!.showRewardedVideo || !RatePasses) return;
-        var stored = GameSaveData.Instance?.Load<string>("lastDT");
+        var stored = GameSaveData.Instance?.Load("lastDT", SdkJson.Default.String);
         if (stored != null && DateTime.TryParse(stored, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t)) lastDT = t;
         if ((Clock.Now - lastDT).TotalMinutes <= adConfig.menuVideoInterval || !IsVideoReady()) return;
         lastDT = Clock.Now;
-        GameSaveData.Instance?.Save("lastDT", lastDT.ToString(CultureInfo.InvariantCulture));
+        GameSaveData.Instance?.Save("lastDT", lastDT.ToString(CultureInfo.InvariantCulture), SdkJson.Default.String);
         ShowRewardedVideo(null);
     }
 

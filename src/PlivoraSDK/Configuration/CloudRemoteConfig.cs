@@ -27,7 +27,7 @@ public sealed class CloudRemoteConfig : RemoteConfigProvider
     {
         PlivoraUtils.Log("CloudRemoteConfig Origin" + response.origin);
         PlivoraUtils.Log("CloudRemoteConfig Status" + response.status);
-        PlivoraUtils.Log("CloudRemoteConfig Body" + JsonSerializer.Serialize(response.body));
+        PlivoraUtils.Log("CloudRemoteConfig Body" + JsonSerializer.Serialize(response.body, SdkJson.Default.IReadOnlyDictionaryStringString));
         if (response.status != "Success") return;
         values = response.body;
         ready = true;

@@ -20,7 +20,7 @@ public static class Config
         {
             try
             {
-                configObject = JsonSerializer.Deserialize<ConfigObject>(text);
+                configObject = JsonSerializer.Deserialize(text, SdkJson.Default.ConfigObject);
             }
             catch (JsonException e)
             {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
@@ -37,7 +38,7 @@ public static partial class CsvParser
         return columns;
     }
 
-    public static List<T> LoadObjects<T>(TextReader reader, bool strict) where T : new()
+    public static List<T> LoadObjects<[DynamicallyAccessedMembers(Members)] T>(TextReader reader, bool strict) where T : new()
     {
         var result = new List<T>();
         var header = reader.ReadLine();
@@ -66,13 +67,17 @@ public static partial class CsvParser
         return result;
     }
 
-    public static List<T> LoadObjects<T>(string text, bool strict) where T : new()
+    public static List<T> LoadObjects<[DynamicallyAccessedMembers(Members)] T>(string text, bool strict) where T : new()
     {
         using var reader = new StringReader(text);
         return LoadObjects<T>(reader, strict);
     }
 
-    private static Func<object, string, bool>? FindSetter<T>(string column)
+    /// <summary>The columns are set through properties and fields found by name, which trimming must keep.</summary>
+    private const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.NonPublicProperties
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor;
+
+    private static Func<object, string, bool>? FindSetter<[DynamicallyAccessedMembers(Members)] T>(string column)
     {
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.IgnoreCase;
         var property = typeof(T).GetProperty(column, flags);

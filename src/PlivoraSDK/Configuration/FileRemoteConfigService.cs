@@ -35,7 +35,7 @@ public sealed class FileRemoteConfigService : IRemoteConfigService
         {
             try
             {
-                File.WriteAllText(cache, JsonSerializer.Serialize(body));
+                File.WriteAllText(cache, JsonSerializer.Serialize(body, SdkJson.Default.DictionaryStringString));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -10,35 +10,37 @@ namespace PlivoraSDK.Configuration;
 /// </summary>
 public sealed record ServiceSettings
 {
+    // Settable, not init-only: the compiled JSON reader sets only the members a file names, so the defaults
+    // below stay for the others (with init-only members it would set every one, missing ones to null).
     /// <summary>HTTP(S) base address of the asset host ("https://cdn.example.com"); empty = no downloads.</summary>
-    public string assetHost { get; init; } = "";
+    public string assetHost { get; set; } = "";
 
     /// <summary>HTTP(S) base address of the storage host for test deal files; empty = none.</summary>
-    public string storageHost { get; init; } = "";
+    public string storageHost { get; set; } = "";
 
     /// <summary>File in the data folder that stands in for the hosted remote configuration.</summary>
-    public string remoteConfigFile { get; init; } = "remote_config.json";
+    public string remoteConfigFile { get; set; } = "remote_config.json";
 
     /// <summary>
     /// Starts the ad layer as on a phone: over the simulated networks on the desktop. Off by default so the
     /// desktop never shows an ad; tests and the developer switch turn it on.
     /// </summary>
-    public bool phoneAdPlatform { get; init; }
+    public bool phoneAdPlatform { get; set; }
 
-    public string attributionStartKey { get; init; } = "";
-    public string attributionSecondKey { get; init; } = "";
-    public string biddingTestDeviceHash { get; init; } = "";
-    public string adNetworkAppId { get; init; } = "";
-    public string fbShareUrl { get; init; } = "";
+    public string attributionStartKey { get; set; } = "";
+    public string attributionSecondKey { get; set; } = "";
+    public string biddingTestDeviceHash { get; set; } = "";
+    public string adNetworkAppId { get; set; } = "";
+    public string fbShareUrl { get; set; } = "";
 
     /// <summary>Test unit ids published by the first ad network (used in test mode).</summary>
-    public string testBannerUnitId { get; init; } = "test-banner";
-    public string testInterstitialUnitId { get; init; } = "test-interstitial";
-    public string testRewardedUnitId { get; init; } = "test-rewarded";
+    public string testBannerUnitId { get; set; } = "test-banner";
+    public string testInterstitialUnitId { get; set; } = "test-interstitial";
+    public string testRewardedUnitId { get; set; } = "test-rewarded";
 
     /// <summary>Bounds of every download.</summary>
-    public TimeSpan downloadTimeout { get; init; } = TimeSpan.FromSeconds(15);
-    public long downloadMaxBytes { get; init; } = 8 * 1024 * 1024;
+    public TimeSpan downloadTimeout { get; set; } = TimeSpan.FromSeconds(15);
+    public long downloadMaxBytes { get; set; } = 8 * 1024 * 1024;
 
     /// <summary>The settings in force; the host replaces them at start-up.</summary>
     public static ServiceSettings current { get; set; } = new();
@@ -64,7 +66,7 @@ public sealed record ServiceSettings
         try
         {
             var text = Solitaire.Engine.Storage.BoundedFile.ReadText(path, 64 * 1024, out var why);
-            if (text != null) settings = JsonSerializer.Deserialize<ServiceSettings>(text) ?? settings;
+            if (text != null) settings = JsonSerializer.Deserialize(text, SdkJson.Default.ServiceSettings) ?? settings;
             else if (why.Length > 0) Debug.LogWarning("service settings ignored: " + path + " is " + why);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)

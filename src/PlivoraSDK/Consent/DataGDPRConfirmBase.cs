@@ -11,11 +11,11 @@ public abstract class DataGDPRConfirmBase<T> : Singleton<T> where T : Solitaire.
 
     protected override void Awake()
     {
-        gdprConfirm = GameSaveData.Instance?.Load<GDPRConfirm>(KEY) ?? new GDPRConfirm();
+        gdprConfirm = GameSaveData.Instance?.Load(KEY, SdkJson.Default.GDPRConfirm) ?? new GDPRConfirm();
         Save();
     }
 
-    private void Save() => GameSaveData.Instance?.Save(KEY, gdprConfirm);
+    private void Save() => GameSaveData.Instance?.Save(KEY, gdprConfirm, SdkJson.Default.GDPRConfirm);
 
     public bool GetGDPRFirstShow() => gdprConfirm.firstShow;
 

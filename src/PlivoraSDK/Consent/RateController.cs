@@ -22,11 +22,11 @@ public sealed class RateController : Singleton<RateController>
     /// <summary>The rate option; read from the ad facade unless a test or tool supplies it.</summary>
     internal Func<int> ratePopTimes = () => AdSdk.Instance?.GetRatePopTimes() ?? 0;
 
-    protected override void Awake() => saveData = GameSaveData.Instance?.Load<RateCtrlSaveDate>(KEY) ?? new RateCtrlSaveDate();
+    protected override void Awake() => saveData = GameSaveData.Instance?.Load(KEY, SdkJson.Default.RateCtrlSaveDate) ?? new RateCtrlSaveDate();
 
     public bool rated => saveData.isRated;
 
-    private void Save() => GameSaveData.Instance?.Save(KEY, saveData);
+    private void Save() => GameSaveData.Instance?.Save(KEY, saveData, SdkJson.Default.RateCtrlSaveDate);
 
     public bool IsShowRate()
     {

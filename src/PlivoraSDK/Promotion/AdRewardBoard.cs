@@ -42,7 +42,7 @@ public sealed class AdRewardBoard : Singleton<AdRewardBoard>
     {
         var text = GameSaveData.Instance?.GetData(KEY) ?? "";
         if (text.Length == 0) return null;
-        var list = System.Text.Json.JsonSerializer.Deserialize<List<AdRewardSave>>(text, new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
+        var list = System.Text.Json.JsonSerializer.Deserialize(text, SdkJson.Default.ListAdRewardSave);
         return list?.Where(e => e != null).ToList();
     }
 
@@ -55,7 +55,7 @@ public sealed class AdRewardBoard : Singleton<AdRewardBoard>
 
     private void Save()
     {
-        if (adRewardSave != null) GameSaveData.Instance?.Save(KEY, adRewardSave);
+        if (adRewardSave != null) GameSaveData.Instance?.Save(KEY, adRewardSave, SdkJson.Default.ListAdRewardSave);
     }
 
     private void OnIconDownloaded(SelfAdIconData icon)

@@ -47,7 +47,7 @@ public sealed class SelfAd : Singleton<SelfAd>
         if (string.IsNullOrWhiteSpace(text)) return null;
         try
         {
-            return JsonSerializer.Deserialize<JsonSelfAd>(text);
+            return JsonSerializer.Deserialize(text, SdkJson.Default.JsonSelfAd);
         }
         catch (JsonException)
         {

@@ -12,5 +12,6 @@ internal sealed record DesktopOptions
     public bool reportTiming { get; init; }
     public int? autoplaySeed { get; init; }
     public bool dealWonPosition { get; init; }
+    public bool checkRedraw { get; init; }
     public bool eventJournal { get; init; } = true;
 }

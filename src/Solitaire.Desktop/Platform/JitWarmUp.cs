@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -9,11 +10,13 @@ namespace Solitaire.Desktop;
 /// </summary>
 internal static class JitWarmUp
 {
-    /// <summary>Set in the runtime configuration of a ReadyToRun build, whose code needs no warming up.</summary>
+    /// <summary>Set in the runtime configuration of a precompiled build, whose code needs no warming up.</summary>
     public const string SkipSwitch = "Solitaire.SkipJitWarmUp";
 
-    /// <summary>Starts compiling every method with a body in the given assemblies; returns how many it compiled.</summary>
-    public static Task<int> Start(params Assembly[] assemblies) => Task.Factory.StartNew(() =>
+    /// <summary>Starts compiling every method with a body in the given assemblies; returns how many it compiled.
+    /// Code compiled ahead of time (Native AOT) has nothing to compile and none of the metadata it reads.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Runs only where code is compiled at run time, which is never trimmed.")]
+    public static Task<int> Start(params Assembly[] assemblies) => !RuntimeFeature.IsDynamicCodeCompiled ? Task.FromResult(0) : Task.Factory.StartNew(() =>
     {
         Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
         var compiled = 0;
@@ -30,6 +33,7 @@ internal static class JitWarmUp
         return compiled;
     }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only where code is compiled at run time, which is never trimmed.")]
     private static IEnumerable<Type> Types(Assembly assembly)
     {
         try
@@ -42,6 +46,7 @@ internal static class JitWarmUp
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only where code is compiled at run time, which is never trimmed.")]
     private static bool Prepare(MethodBase method)
     {
         if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) return false;

@@ -22,11 +22,21 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly RasterizerState _scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly RasterizerState _noScissor = new() { CullMode = CullMode.None };
     private bool _begun;
+    private BlendState _batchBlend = BlendState.AlphaBlend;
+    private ERect[] _drawn = new ERect[256];
+    private ERect[] _changedBounds = new ERect[16];
+    private int _drawnCount = -1;
+    private RenderTarget2D? _frame;
+    private bool _frameValid;
     private bool _batchClipped;
     private ERect _batchClip;
 
-    public DrawListRenderer(GraphicsDevice device, FontLibrary fonts)
+    private readonly SubBufferPresenter? _presenter;
+    private bool _backBufferValid;
+
+    public DrawListRenderer(GraphicsDevice device, FontLibrary fonts, SubBufferPresenter? presenter = null)
     {
+        _presenter = presenter;
         _device = device;
         _batch = new SpriteBatch(device);
         _white = new Texture2D(device, 1, 1);
@@ -43,9 +53,9 @@ internal sealed class DrawListRenderer : IDisposable
         return new XColor(c.r * a, c.g * a, c.b * a, a);
     }
 
-    private void Begin(bool clipped, ERect clip)
+    private void Begin(bool clipped, ERect clip, BlendState blend)
     {
-        if (_begun && clipped == _batchClipped && (!clipped || clip == _batchClip)) return;
+        if (_begun && blend == _batchBlend && clipped == _batchClipped && (!clipped || clip == _batchClip)) return;
         if (_begun) _batch.End();
         if (clipped)
         {
@@ -54,30 +64,239 @@ internal sealed class DrawListRenderer : IDisposable
                 (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
             _device.ScissorRectangle = Rectangle.Intersect(r, vp);
         }
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None,
+        _batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None,
             clipped ? _scissor : _noScissor);
         _begun = true;
+        _batchBlend = blend;
         _batchClipped = clipped;
         _batchClip = clip;
     }
 
+    /// <summary>Draws the whole list onto the current target.</summary>
     public void Render(DrawList list, EColor background)
+    {
+        _frameValid = false;
+        RenderAll(list, background);
+    }
+
+    /// <summary>
+    /// Draws the list for the window. When only a few commands changed since the last frame and they cover a
+    /// small part of it, only that part is drawn again: a pulsing button costs its own pixels instead of the
+    /// whole table. With a sub-buffer presenter the part is drawn over the back buffer, which still holds the
+    /// last picture, and only the part goes to the screen; without one, into a kept copy of the picture that is
+    /// then drawn onto the back buffer whole. Otherwise (or unless <paramref name="partAllowed"/>) everything.
+    /// </summary>
+    /// <returns>The part of the back buffer to put on the screen with the presenter, or null for a swap.</returns>
+    public Rectangle? Render(DrawList list, EColor background, ReadOnlySpan<int> changed, bool partAllowed)
+    {
+        var screen = _device.Viewport.Bounds;
+        var damage = Rectangle.Empty;
+        var small = partAllowed && list.count == _drawnCount && TryDamage(list, changed, screen, out damage);
+        if (small && _presenter != null)
+        {
+            // A swap leaves the back buffer undefined: after one the first frame in part is drawn whole.
+            if (_backBufferValid) RenderPart(list, background, changed, damage);
+            else
+            {
+                RenderAll(list, background);
+                damage = screen;
+            }
+            _backBufferValid = true;
+            partsDrawn++;
+            _lastPart = damage;
+            return damage;
+        }
+        _backBufferValid = false;
+        if (small)
+        {
+            if (!_frameValid)
+            {
+                // The kept copy starts as a whole picture, drawn once.
+                _device.SetRenderTarget(FrameTarget(screen));
+                RenderAll(list, background);
+            }
+            else
+            {
+                _device.SetRenderTarget(_frame);
+                RenderPart(list, background, changed, damage);
+            }
+            _device.SetRenderTarget(null);
+            _frameValid = true;
+            // Pixel for pixel, nothing to blend or filter.
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _noScissor);
+            _batch.Draw(_frame, XVector2.Zero, XColor.White);
+            _batch.End();
+            partsDrawn++;
+            _lastPart = damage;
+            return null;
+        }
+        _frameValid = false;
+        RenderAll(list, background);
+        return null;
+    }
+
+    /// <summary>Frames drawn only in part since start (for the timing report).</summary>
+    public int partsDrawn { get; private set; }
+
+    private Rectangle _lastPart;
+
+    /// <summary>Blending the same colours in another order of batches may round a step or two apart.</summary>
+    private const int BlendRounding = 2;
+
+    /// <summary>The test aid's check of the last frame drawn in part: draws the list whole into a target of
+    /// its own and counts the pixels whose colour differs from the kept picture by more than rounding; with
+    /// the part that was drawn; -1 when a picture finished rendering meanwhile, so the two cannot be compared.</summary>
+    public (int differing, Rectangle part) CompareWithWhole(DrawList list, EColor background)
+    {
+        var screen = _device.Viewport.Bounds;
+        var a = new XColor[screen.Width * screen.Height];
+        var b = new XColor[a.Length];
+        var made = _textures.made;
+        if (_presenter != null)
+        {
+            // Drawn whole over the back buffer itself (a texture would round edges its own way): the same
+            // picture, if the part was right.
+            _device.GetBackBufferData(a);
+            RenderAll(list, background);
+            _device.GetBackBufferData(b);
+        }
+        else
+        {
+            var kept = _frame ?? throw new InvalidOperationException("no frame was drawn in part");
+            kept.GetData(a);
+            using var whole = new RenderTarget2D(_device, screen.Width, screen.Height, false, SurfaceFormat.Color, DepthFormat.None);
+            _device.SetRenderTarget(whole);
+            RenderAll(list, background);
+            _device.SetRenderTarget(null);
+            whole.GetData(b);
+        }
+        if (_textures.made != made)
+        {
+            // A picture finished during the check: the window would have drawn it whole next; so it shall.
+            _backBufferValid = _frameValid = false;
+            return (-1, _lastPart);
+        }
+        var differing = 0;
+        for (var i = 0; i < a.Length; i++)
+        {
+            var d = Math.Max(Math.Abs(a[i].R - b[i].R), Math.Max(Math.Abs(a[i].G - b[i].G), Math.Abs(a[i].B - b[i].B)));
+            if (d > BlendRounding) differing++;
+        }
+        return (differing, _lastPart);
+    }
+
+    private RenderTarget2D FrameTarget(Rectangle screen)
+    {
+        if (_frame is { } f && f.Width == screen.Width && f.Height == screen.Height) return f;
+        _frame?.Dispose();
+        _frame = new RenderTarget2D(_device, screen.Width, screen.Height, false, SurfaceFormat.Color, DepthFormat.None,
+            0, RenderTargetUsage.PreserveContents);
+        return _frame;
+    }
+
+    /// <summary>Where the changed commands were and are, if that is small enough to draw on its own.</summary>
+    private bool TryDamage(DrawList list, ReadOnlySpan<int> changed, Rectangle screen, out Rectangle damage)
+    {
+        damage = Rectangle.Empty;
+        if (changed.Length == 0 || changed.Length > MaxChangedForPart) return false;
+        var lo = new NVector2(float.MaxValue);
+        var hi = new NVector2(float.MinValue);
+        if (_changedBounds.Length < changed.Length) Array.Resize(ref _changedBounds, Math.Max(changed.Length, 2 * _changedBounds.Length));
+        for (var k = 0; k < changed.Length; k++)
+        {
+            var i = changed[k];
+            _changedBounds[k] = Bounds(ref list[i]);
+            foreach (var b in (ReadOnlySpan<ERect>)[_drawn[i], _changedBounds[k]])
+            {
+                if (b.width <= 0 || b.height <= 0) continue;
+                lo = NVector2.Min(lo, b.min);
+                hi = NVector2.Max(hi, b.max);
+            }
+        }
+        if (lo.X > hi.X) return false;
+        // Filtering reaches a pixel beyond the edges.
+        var r = new Rectangle((int)MathF.Floor(lo.X) - 2, (int)MathF.Floor(lo.Y) - 2,
+            (int)MathF.Ceiling(hi.X - lo.X) + 5, (int)MathF.Ceiling(hi.Y - lo.Y) + 5);
+        damage = Rectangle.Intersect(r, screen);
+        return damage.Width > 0 && damage.Height > 0
+            && (long)damage.Width * damage.Height * MaxPartOfScreen <= (long)screen.Width * screen.Height;
+    }
+
+    /// <summary>More changed commands than this are a scene in motion: drawn whole.</summary>
+    private const int MaxChangedForPart = 16;
+
+    /// <summary>A change covering more than a quarter of the window is drawn whole.</summary>
+    private const int MaxPartOfScreen = 4;
+
+    private void RenderAll(DrawList list, EColor background)
     {
         _device.Clear(Premultiply(background));
         _begun = false;
+        EnsureDrawn(list.count);
         for (var i = 0; i < list.count; i++)
         {
             ref var cmd = ref list[i];
+            _drawn[i] = default;
             if (cmd.clipped && (cmd.clip.width <= 0 || cmd.clip.height <= 0)) continue;
-            Begin(cmd.clipped, cmd.clip);
-            if (cmd.kind == DrawKind.Sprite) DrawSprite(ref cmd);
-            else DrawText(ref cmd);
+            Begin(cmd.clipped, cmd.clip, BlendState.AlphaBlend);
+            _drawn[i] = Clip(ref cmd, cmd.kind == DrawKind.Sprite ? DrawSprite(ref cmd, true) : DrawText(ref cmd, true));
         }
         if (_begun) _batch.End();
+        _begun = false;
+        _drawnCount = list.count;
         _textures.EndFrame();
     }
 
-    private void DrawSprite(ref DrawCommand cmd)
+    /// <summary>Draws again only what lies in <paramref name="damage"/>, over the background, clipped to it.</summary>
+    private void RenderPart(DrawList list, EColor background, ReadOnlySpan<int> changed, Rectangle damage)
+    {
+        var area = new ERect(damage.X, damage.Y, damage.Width, damage.Height);
+        _begun = false;
+        Begin(true, area, BlendState.AlphaBlend);
+        _batch.Draw(_white, damage, Premultiply(background with { a = 1 }));
+        var next = 0;
+        for (var i = 0; i < list.count; i++)
+        {
+            ref var cmd = ref list[i];
+            var clip = cmd.clipped ? cmd.clip.Intersect(area) : area;
+            if (next < changed.Length && changed[next] == i)
+            {
+                _drawn[i] = _changedBounds[next++];
+            }
+            else if (cmd.kind == DrawKind.Sprite)
+            {
+                DrawSprite(ref cmd, false); // keeps its texture in use
+            }
+            var bounds = _drawn[i];
+            if (clip.width <= 0 || clip.height <= 0 || !Overlaps(bounds, area)) continue;
+            Begin(true, clip, BlendState.AlphaBlend);
+            if (cmd.kind == DrawKind.Sprite) DrawSprite(ref cmd, true);
+            else DrawText(ref cmd, true);
+        }
+        if (_begun) _batch.End();
+        _begun = false;
+        _textures.EndFrame();
+    }
+
+    private static bool Overlaps(ERect a, ERect b) =>
+        a.width > 0 && a.height > 0 && a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+
+    private static ERect Clip(ref DrawCommand cmd, ERect bounds) => cmd.clipped ? bounds.Intersect(cmd.clip) : bounds;
+
+    private void EnsureDrawn(int n)
+    {
+        if (_drawn.Length < n) Array.Resize(ref _drawn, Math.Max(n, _drawn.Length * 2));
+    }
+
+    /// <summary>The pixels a command covers (before its clip), as it would be drawn now.</summary>
+    private ERect Bounds(ref DrawCommand cmd)
+    {
+        var b = cmd.kind == DrawKind.Sprite ? DrawSprite(ref cmd, false) : DrawText(ref cmd, false);
+        return Clip(ref cmd, b);
+    }
+
+    /// <summary>Draws a sprite (or with <paramref name="draw"/> false only keeps its texture in use); the pixels it covers.</summary>
+    private ERect DrawSprite(ref DrawCommand cmd, bool draw)
     {
         var m = cmd.matrix;
         var r = cmd.rect;
@@ -85,8 +304,9 @@ internal sealed class DrawListRenderer : IDisposable
         var down = -new NVector2(m.M21, m.M22);       // pixels per local unit along local −y (texture down)
         var ax = a.Length();
         var ay = down.Length();
-        if (ax < 1e-4f || ay < 1e-4f || r.width <= 0 || r.height <= 0) return;
+        if (ax < 1e-4f || ay < 1e-4f || r.width <= 0 || r.height <= 0) return default;
 
+        var bounds = QuadBounds(r, m);
         var mirrored = a.X * down.Y - a.Y * down.X < 0;
         var topLeft = new NVector2(mirrored ? r.x + r.width : r.x, r.y + r.height);
         var origin = NVector2.Transform(topLeft, m);
@@ -97,6 +317,7 @@ internal sealed class DrawListRenderer : IDisposable
         Rectangle src;
         if (cmd.sprite == null)
         {
+            if (!draw) return bounds;
             tex = _white;
             src = new Rectangle(0, 0, 1, 1);
         }
@@ -106,7 +327,8 @@ internal sealed class DrawListRenderer : IDisposable
             var fullW = r.width / Math.Max(cmd.uv.width, 1e-4f) * cmd.canvasScale;
             var fullH = r.height / Math.Max(cmd.uv.height, 1e-4f) * cmd.canvasScale;
             var ready = _textures.Get(cmd.sprite, fullW, fullH);
-            if (ready == null) return; // still being rendered
+            if (ready == null) return bounds; // still being rendered
+            if (!draw) return bounds;
             tex = ready;
             src = new Rectangle((int)(cmd.uv.x * tex.Width), (int)(cmd.uv.y * tex.Height),
                 Math.Max(1, (int)MathF.Round(cmd.uv.width * tex.Width)), Math.Max(1, (int)MathF.Round(cmd.uv.height * tex.Height)));
@@ -114,14 +336,25 @@ internal sealed class DrawListRenderer : IDisposable
         var scale = new XVector2(ax * r.width / src.Width, ay * r.height / src.Height);
         _batch.Draw(tex, new XVector2(origin.X, origin.Y), src, Premultiply(cmd.color), rotation, XVector2.Zero, scale,
             mirrored ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0);
+        return bounds;
     }
 
-    private void DrawText(ref DrawCommand cmd)
+    private static ERect QuadBounds(ERect r, System.Numerics.Matrix3x2 m)
+    {
+        var a = NVector2.Transform(r.min, m);
+        var b = NVector2.Transform(r.max, m);
+        var c = NVector2.Transform(new NVector2(r.x, r.y + r.height), m);
+        var d = NVector2.Transform(new NVector2(r.x + r.width, r.y), m);
+        return ERect.MinMax(NVector2.Min(NVector2.Min(a, b), NVector2.Min(c, d)), NVector2.Max(NVector2.Max(a, b), NVector2.Max(c, d)));
+    }
+
+    /// <summary>Draws a text (or with <paramref name="draw"/> false only lays it out); the pixels its lines cover.</summary>
+    private ERect DrawText(ref DrawCommand cmd, bool draw)
     {
         var text = cmd.text!;
         var m = cmd.matrix;
         var ppu = new NVector2(m.M11, m.M12).Length();
-        if (ppu < 1e-4f) return;
+        if (ppu < 1e-4f) return default;
         var bounds = SceneWalkerBounds(cmd.rect, m);
         // Glyphs come from the whole-pixel size at the canvas scale; animation scales apply on top.
         var basePx = Math.Max(1, MathF.Round(text.fontSize * cmd.canvasScale));
@@ -153,6 +386,9 @@ internal sealed class DrawListRenderer : IDisposable
         };
         var color = Premultiply(cmd.color);
         var outline = text.outline is { } oc ? Premultiply(oc with { a = oc.a * cmd.color.a }) : (XColor?)null;
+        var reach = outline != null ? MathF.Max(1, basePx / 18f) : 0;
+        var lo = new NVector2(float.MaxValue);
+        var hi = new NVector2(float.MinValue);
         foreach (var line in lines)
         {
             var w = font.MeasureString(line).X * extra;
@@ -163,6 +399,11 @@ internal sealed class DrawListRenderer : IDisposable
                 _ => bounds.x + bounds.width - w,
             };
             var pos = new XVector2(MathF.Round(x), MathF.Round(y));
+            // Glyphs may reach a little past the measured advance and the line height (italics, accents).
+            lo = NVector2.Min(lo, new NVector2(pos.X - reach - basePx * extra / 4, pos.Y - reach - basePx * extra / 4));
+            hi = NVector2.Max(hi, new NVector2(pos.X + w + reach + basePx * extra / 4, pos.Y + lineHeight * extra + reach + basePx * extra / 4));
+            y += lineHeight * extra;
+            if (!draw) continue;
             var sc = new XVector2(extra);
             if (outline is { } o)
             {
@@ -174,8 +415,8 @@ internal sealed class DrawListRenderer : IDisposable
                 }
             }
             _batch.DrawString(font, line, pos, color, 0, XVector2.Zero, sc);
-            y += lineHeight * extra;
         }
+        return lo.X > hi.X ? default : ERect.MinMax(lo, hi);
     }
 
     private static ERect SceneWalkerBounds(ERect r, System.Numerics.Matrix3x2 m)
@@ -190,6 +431,7 @@ internal sealed class DrawListRenderer : IDisposable
     public void Dispose()
     {
         _textures.Dispose();
+        _frame?.Dispose();
         _white.Dispose();
         _batch.Dispose();
         _scissor.Dispose();

@@ -40,6 +40,9 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
     public bool synchronous { get; set; }
 
     public int count => _entries.Count;
+
+    /// <summary>Textures made since start.</summary>
+    public int made { get; private set; }
     /// <summary>Pictures being rendered that the last frames asked for (a frame drawn later will show them).</summary>
     public int pendingCount
     {
@@ -121,6 +124,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         }
         var texture = new Texture2D(device, key.width, key.height, false, SurfaceFormat.Color);
         texture.SetData(pixels);
+        made++;
         var e = new Entry(texture) { lastUsedFrame = _frame };
         _entries[key] = e;
         _lastKey[key.sprite] = key;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Solitaire.Engine.Core;
 
 /// <summary>A scene object: a name, an active flag, a transform with ordered children, and components.</summary>
@@ -81,7 +82,7 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type} is not a component");
         var c = (Component)Activator.CreateInstance(type)!;

@@ -20,18 +20,33 @@ public sealed class DrawListChange
 
     private Seen[] _seen = new Seen[256];
     private int _count = -1;
+    private int[] _changed = new int[64];
+    private int _changedCount;
+
+    /// <summary>After <see cref="Differs"/>: the indices of the commands that changed, in order, when the list
+    /// kept its length (a host can then redraw only where they are); see <see cref="lengthChanged"/>.</summary>
+    public ReadOnlySpan<int> changed => _changed.AsSpan(0, _changedCount);
+
+    /// <summary>After <see cref="Differs"/>: the list has another length than the last one (or is the first), so
+    /// its commands cannot be matched one to one and <see cref="changed"/> is empty.</summary>
+    public bool lengthChanged { get; private set; }
 
     /// <summary>True when the list differs from the last one given (always for the first); remembers this one.</summary>
     public bool Differs(DrawList list)
     {
         var n = list.count;
-        var changed = n != _count;
+        lengthChanged = n != _count;
+        _changedCount = 0;
         if (_seen.Length < n) Array.Resize(ref _seen, Math.Max(n, _seen.Length * 2));
         for (var i = 0; i < n; i++)
         {
             ref var cmd = ref list[i];
             ref var seen = ref _seen[i];
-            if (!changed && !Same(ref seen, ref cmd)) changed = true;
+            if (!lengthChanged && !Same(ref seen, ref cmd))
+            {
+                if (_changedCount == _changed.Length) Array.Resize(ref _changed, _changed.Length * 2);
+                _changed[_changedCount++] = i;
+            }
             seen.command = cmd;
             seen.spriteVersion = cmd.sprite?.version ?? 0;
             var t = cmd.text;
@@ -46,7 +61,7 @@ public sealed class DrawListChange
         // Let go of what the longer last frame referred to.
         if (_count > n) Array.Clear(_seen, n, _count - n);
         _count = n;
-        return changed;
+        return lengthChanged || _changedCount > 0;
     }
 
     /// <summary>Forgets the last frame: the next list differs whatever it holds.</summary>

@@ -30,14 +30,19 @@ public static class RefusedRecords
 
         try
         {
-            var copy = JsonSerializer.Serialize(new SortedDictionary<string, object>(StringComparer.Ordinal)
+            // Written member by member (in name order), so no reflection is needed to write it.
+            using (var file = File.Create(path + ".part"))
+            using (var json = new Utf8JsonWriter(file, new JsonWriterOptions { Indented = true }))
             {
-                ["record"] = record,
-                ["reason"] = why,
-                ["time"] = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture),
-                ["values"] = values,
-            }, new JsonSerializerOptions { WriteIndented = true });
-            File.WriteAllText(path + ".part", copy);
+                json.WriteStartObject();
+                json.WriteString("reason", why);
+                json.WriteString("record", record);
+                json.WriteString("time", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+                json.WriteStartObject("values");
+                foreach (var (key, value) in values) json.WriteString(key, value);
+                json.WriteEndObject();
+                json.WriteEndObject();
+            }
             File.Move(path + ".part", path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -8,11 +8,6 @@ namespace Solitaire.Model;
 /// </summary>
 public sealed class SavedPile
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        Converters = { new SuitNumberConverter() },
-    };
-
     public int anchorIndex { get; set; }
     public List<SavedCard> cards { get; set; } = [];
 
@@ -24,14 +19,14 @@ public sealed class SavedPile
         return data;
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this, Json);
+    public string ToJson() => JsonSerializer.Serialize(this, ModelJson.Default.SavedPile);
 
     /// <summary>The pile of a stored text, or null when it is not one.</summary>
     public static SavedPile? Parse(string data)
     {
         try
         {
-            return JsonSerializer.Deserialize<SavedPile>(data, Json);
+            return JsonSerializer.Deserialize(data, ModelJson.Default.SavedPile);
         }
         catch (JsonException)
         {

@@ -59,7 +59,7 @@ public sealed class DataDaily : Singleton<DataDaily>
         if (cachedScores.ContainsKey(key)) return true;
         var saves = GameSaveData.Instance;
         if (saves == null || !saves.Exist(key)) return false;
-        var stored = saves.Load<List<int>>(key);
+        var stored = saves.Load(key, RecordsJson.Default.ListInt32);
         if (stored == null || stored.Count != MONTH_SLOTS || stored.Any(s => s < 0))
         {
             Debug.LogError("DataDaily month " + key + " unreadable: " + saves.Load(key));
@@ -74,7 +74,7 @@ public sealed class DataDaily : Singleton<DataDaily>
         var key = GetKeyName(year, month);
         var zeros = new List<int>(new int[MONTH_SLOTS]);
         cachedScores[key] = zeros;
-        GameSaveData.Instance?.Save(key, zeros);
+        GameSaveData.Instance?.Save(key, zeros, RecordsJson.Default.ListInt32);
     }
 
     private List<int> Month(int year, int month)
@@ -140,7 +140,7 @@ public sealed class DataDaily : Singleton<DataDaily>
         if (scores[day - 1] == 0) IncreaseAndSaveAllTimeCrown();
         scores[day - 1] = score;
         var key = GetKeyName(year, month);
-        var json = JsonSerializer.Serialize(scores);
+        var json = JsonSerializer.Serialize(scores, RecordsJson.Default.ListInt32);
         Debug.Log("Save monthDataName = " + key + ", jStr = " + json);
         GameSaveData.Instance?.Save(key, json);
     }

@@ -27,7 +27,7 @@ public sealed class DataMagicWand : Singleton<DataMagicWand>
     /// <summary>Loads the record, or creates it for a new player, then clears the fetch window when due.</summary>
     public void Init()
     {
-        var stored = GameSaveData.Instance?.Load<MagicWandSaver>(SAVE_KEY);
+        var stored = GameSaveData.Instance?.Load(SAVE_KEY, RecordsJson.Default.MagicWandSaver);
         if (stored != null && (stored.count < 0 || stored.fetchTimesToday < 0 || stored.lastFetchTime < 0))
         {
             Debug.LogError("DataMagicWand record out of range: " + GameSaveData.Instance?.Load(SAVE_KEY));
@@ -90,5 +90,5 @@ public sealed class DataMagicWand : Singleton<DataMagicWand>
         UpdateCount(num);
     }
 
-    public void Save() => GameSaveData.Instance?.Save(SAVE_KEY, dataSave);
+    public void Save() => GameSaveData.Instance?.Save(SAVE_KEY, dataSave, RecordsJson.Default.MagicWandSaver);
 }

@@ -51,7 +51,7 @@ public sealed class DataStatistics : Core.Singleton<DataStatistics>
         DataStatisticsSave? stored = null;
         try
         {
-            stored = GameSaveData.Instance?.Load<DataStatisticsSave>(keyData);
+            stored = GameSaveData.Instance?.Load(keyData, RecordsJson.Default.DataStatisticsSave);
         }
         catch (Exception e)
         {
@@ -141,14 +141,14 @@ public sealed class DataStatistics : Core.Singleton<DataStatistics>
     }
 
     /// <summary>Games won in one draw mode's lifetime record; an absent or unreadable record counts none.</summary>
-    private static int LifetimeWins(string key) => GameSaveData.Instance?.Load<WonCount>(key)?.gameWon ?? 0;
+    private static int LifetimeWins(string key) => GameSaveData.Instance?.Load(key, RecordsJson.Default.WonCount)?.gameWon ?? 0;
 
-    private sealed class WonCount
+    internal sealed class WonCount
     {
         public int gameWon { get; set; }
     }
 
-    private void Save() => GameSaveData.Instance?.Save(keyData, dataSave);
+    private void Save() => GameSaveData.Instance?.Save(keyData, dataSave, RecordsJson.Default.DataStatisticsSave);
 
     /// <summary>
     /// Whether the win counters and the visit streak apply. Every record carries the clock reading of its

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Solitaire.Core;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
@@ -12,8 +13,6 @@ namespace Solitaire.Records;
 /// </summary>
 public sealed class GameSaveData : Singleton<GameSaveData>
 {
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
-
     public void Save(string name, string data)
     {
         PlayerPrefs.SetString(name, data);
@@ -26,13 +25,13 @@ public sealed class GameSaveData : Singleton<GameSaveData>
     public bool Exist(string name) => PlayerPrefs.HasKey(name);
 
     /// <summary>The record under <paramref name="name"/>, or null when missing, empty or unreadable.</summary>
-    public T? Load<T>(string name) where T : class
+    public T? Load<T>(string name, JsonTypeInfo<T> type) where T : class
     {
         var text = Load(name);
         if (text.Length == 0) return null;
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Json);
+            return JsonSerializer.Deserialize(text, type);
         }
         catch (JsonException e)
         {
@@ -43,5 +42,5 @@ public sealed class GameSaveData : Singleton<GameSaveData>
         }
     }
 
-    public void Save<T>(string name, T data) where T : class => Save(name, JsonSerializer.Serialize(data, Json));
+    public void Save<T>(string name, T data, JsonTypeInfo<T> type) where T : class => Save(name, JsonSerializer.Serialize(data, type));
 }

@@ -15,7 +15,6 @@ public sealed class ScoreStats : Singleton<ScoreStats>
     public const string LIST_KEY = "scoreDataList";
     public const int WINDOW_DAYS = 7;
 
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
     public List<ScoreData> scoreDataList { get; private set; } = [];
     public List<ScoreData> day7Status { get; private set; } = [];
@@ -26,7 +25,7 @@ public sealed class ScoreStats : Singleton<ScoreStats>
 
     protected override void Awake()
     {
-        var window = GameSaveData.Instance?.Load<List<ScoreData>>(DAY7_KEY);
+        var window = GameSaveData.Instance?.Load(DAY7_KEY, RecordsJson.Default.ListScoreData);
         if (window == null || window.Count != WINDOW_DAYS || window.Contains(null!))
         {
             if (window != null || GameSaveData.Instance?.Exist(DAY7_KEY) == true)
@@ -51,7 +50,7 @@ public sealed class ScoreStats : Singleton<ScoreStats>
 
         day7Status = window;
         Debug.Log("jScoreDataList = " + (GameSaveData.Instance?.Load(LIST_KEY) ?? ""));
-        var list = GameSaveData.Instance?.Load<List<ScoreData>>(LIST_KEY);
+        var list = GameSaveData.Instance?.Load(LIST_KEY, RecordsJson.Default.ListScoreData);
         if (list != null) scoreDataList = list.Where(d => d != null).ToList();
     }
 
@@ -59,16 +58,16 @@ public sealed class ScoreStats : Singleton<ScoreStats>
     {
         var start = Clock.Now.Date;
         day7Status = Enumerable.Range(0, WINDOW_DAYS).Select(i => new ScoreData { date = DateText(start.AddDays(i)) }).ToList();
-        Debug.Log("ResetData day7Status json = " + JsonSerializer.Serialize(day7Status, Json));
+        Debug.Log("ResetData day7Status json = " + JsonSerializer.Serialize(day7Status, RecordsJson.Default.ListScoreData));
         SaveWindow();
         scoreDataList = [];
-        Debug.Log("ResetData scoreDataList json = " + JsonSerializer.Serialize(scoreDataList, Json));
+        Debug.Log("ResetData scoreDataList json = " + JsonSerializer.Serialize(scoreDataList, RecordsJson.Default.ListScoreData));
         SaveList();
     }
 
-    private void SaveWindow() => GameSaveData.Instance?.Save(DAY7_KEY, day7Status);
+    private void SaveWindow() => GameSaveData.Instance?.Save(DAY7_KEY, day7Status, RecordsJson.Default.ListScoreData);
 
-    private void SaveList() => GameSaveData.Instance?.Save(LIST_KEY, scoreDataList);
+    private void SaveList() => GameSaveData.Instance?.Save(LIST_KEY, scoreDataList, RecordsJson.Default.ListScoreData);
 
     /// <summary>Records a win of today: normal and daily wins pass (score, moves, time, 0), Vegas wins (0, moves, time, bank).</summary>
     public void SetTodayScore(int score, int moves, int time, int vegasScore)

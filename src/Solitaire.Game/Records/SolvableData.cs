@@ -112,7 +112,7 @@ public sealed partial class SolvableData : Singleton<SolvableData>
         if (tables.hasLevels && !roundList.ContainsKey(0f))
             Debug.LogError("SolvableData: " + LevelsPath + " has no deal of class 0");
 
-        var save = GameSaveData.Instance?.Load<TestLevelData>(testLevelSaveName);
+        var save = GameSaveData.Instance?.Load(testLevelSaveName, RecordsJson.Default.TestLevelData);
         if (save != null) testLevelIds = save.levels ?? [];
     }
 
@@ -493,7 +493,7 @@ public sealed partial class SolvableData : Singleton<SolvableData>
         }
         if (refresh)
         {
-            GameSaveData.Instance?.Save(testLevelSaveName, new TestLevelData { index = a, levels = mine });
+            GameSaveData.Instance?.Save(testLevelSaveName, new TestLevelData { index = a, levels = mine }, RecordsJson.Default.TestLevelData);
             testLevelIds = mine;
         }
         canTestLevel = true;
@@ -505,9 +505,9 @@ public sealed partial class SolvableData : Singleton<SolvableData>
         testLevelIds.Remove(id);
         var saves = GameSaveData.Instance;
         if (saves == null) return;
-        var data = saves.Load<TestLevelData>(testLevelSaveName) ?? new TestLevelData();
+        var data = saves.Load(testLevelSaveName, RecordsJson.Default.TestLevelData) ?? new TestLevelData();
         data.levels = [.. testLevelIds];
-        saves.Save(testLevelSaveName, data);
+        saves.Save(testLevelSaveName, data, RecordsJson.Default.TestLevelData);
     }
 
     public void StopTestLevel() => canTestLevel = false;

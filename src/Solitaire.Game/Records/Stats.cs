@@ -200,12 +200,12 @@ public sealed class Stats : Singleton<Stats>
         hints = hints,
         reason = reason,
         deadTimes = deadTimes,
-    });
+    }, RecordsJson.Default.StatsData);
 
     public void FromJsonString(string data)
     {
         StatsData? d;
-        try { d = JsonSerializer.Deserialize<StatsData>(data); }
+        try { d = JsonSerializer.Deserialize(data, RecordsJson.Default.StatsData); }
         catch (JsonException) { return; }
         if (d == null) return;
         // A tampered save cannot bring negative counts onto the table.

@@ -62,11 +62,11 @@ public sealed class TotalStats : Singleton<TotalStats>
 
     private static Stats LoadOrCreate(string key)
     {
-        var stored = GameSaveData.Instance?.Load<Stats>(key);
+        var stored = GameSaveData.Instance?.Load(key, RecordsJson.Default.Stats);
         if (stored != null) return stored;
         if (GameSaveData.Instance?.Exist(key) == true) Debug.LogError("TotalStats record " + key + " unreadable, starting fresh");
         var fresh = new Stats();
-        GameSaveData.Instance?.Save(key, fresh);
+        GameSaveData.Instance?.Save(key, fresh, RecordsJson.Default.Stats);
         return fresh;
     }
 
@@ -74,7 +74,7 @@ public sealed class TotalStats : Singleton<TotalStats>
 
     private Stats Of(int mode) => mode == 1 ? draw1ModelStats : draw3ModelStats;
 
-    private void Save(int mode) => GameSaveData.Instance?.Save(KeyOf(mode), Of(mode));
+    private void Save(int mode) => GameSaveData.Instance?.Save(KeyOf(mode), Of(mode), RecordsJson.Default.Stats);
 
     public Stats GetDraw1Stats() => draw1ModelStats;
 

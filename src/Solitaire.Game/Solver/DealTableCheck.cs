@@ -1,21 +1,5 @@
 namespace Solitaire.Solver;
 
-/// <summary>Settings of a table check: how many deals are re-solved, over how many stock orders each.</summary>
-public sealed record DealTableCheckOptions(
-    int SamplePerTable = 30,
-    int StockOrders = 4,
-    int SolverStates = 200_000,
-    int MinimumPerClass = 300,
-    int MinimumVegas = 200,
-    int MinimumDaily = DealTable.DailyCount,
-    double MinimumDrawOneShare = 0.9);
-
-/// <summary>What a table check found: counts per table and, for the re-solved sample, the winnable share.</summary>
-public sealed record DealTableCheckReport(
-    IReadOnlyDictionary<DealTableKind, int> Counts,
-    IReadOnlyDictionary<DealTableKind, double> SampleDrawOneShare,
-    int SolutionsReplayed);
-
 /// <summary>
 /// Checks the three deal tables of a folder: shape and ids of every record, then a sample re-solved in draw one over
 /// fixed stock orders, every solution replayed through the rules. Throws <see cref="DealTableException"/> on a fault.

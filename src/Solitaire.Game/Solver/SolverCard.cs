@@ -24,5 +24,3 @@ public readonly record struct SolverCard(int Suit, int Rank)
     public override string ToString() => $"{Suit}-{Rank}";
 }
 
-/// <summary>A card lying in a pile with its face.</summary>
-public readonly record struct PileCard(SolverCard Card, bool FaceUp);

@@ -94,7 +94,7 @@ public sealed class SavedGame
     {
         try
         {
-            return System.Text.Json.JsonSerializer.Deserialize<Stats.StatsData>(text) != null;
+            return System.Text.Json.JsonSerializer.Deserialize(text, RecordsJson.Default.StatsData) != null;
         }
         catch (System.Text.Json.JsonException)
         {

@@ -21,7 +21,7 @@ public sealed class AllowListTests : AnalyticsTest, IDisposable
     }
 
     private void Store(string version, params string[] keys) =>
-        GameSaveData.Instance!.Save(TAEvent.SAVE_KEY, new TAEventConfig { version = version, keys = [.. keys] });
+        GameSaveData.Instance!.Save(TAEvent.SAVE_KEY, new TAEventConfig { version = version, keys = [.. keys] }, AnalyticsJson.Default.TAEventConfig);
 
     [Fact]
     public void Before_the_list_is_confirmed_every_event_is_sent_and_after_it_only_the_listed_ones()
@@ -38,7 +38,7 @@ public sealed class AllowListTests : AnalyticsTest, IDisposable
 
         Assert.Single(Of(AnalyticsServices.EVENTS, "game_dead"));
         Assert.Single(Of(AnalyticsServices.EVENTS, "game_win"));
-        Assert.Equal(["game_win"], GameSaveData.Instance!.Load<TAEventConfig>(TAEvent.SAVE_KEY)!.keys);
+        Assert.Equal(["game_win"], GameSaveData.Instance!.Load(TAEvent.SAVE_KEY, AnalyticsJson.Default.TAEventConfig)!.keys);
     }
 
     [Theory]
@@ -75,7 +75,7 @@ public sealed class AllowListTests : AnalyticsTest, IDisposable
 
         Assert.False(TAEvent.isReady);
         Assert.True(TAEvent.IsEventEnabled("game_dead"));
-        Assert.Equal("3", GameSaveData.Instance!.Load<TAEventConfig>(TAEvent.SAVE_KEY)!.version);
+        Assert.Equal("3", GameSaveData.Instance!.Load(TAEvent.SAVE_KEY, AnalyticsJson.Default.TAEventConfig)!.version);
     }
 
     [Fact]

@@ -143,7 +143,7 @@ public sealed class ProfileTests : AnalyticsTest
         host.StepSeconds(305);
         Runtime.SendApplicationPause(true);
 
-        Assert.Equal(300, GameSaveData.Instance!.Load<FirebaseUserData.FirebaseSave>(FirebaseUserData.SAVE_KEY)!.durationFirstDay);
+        Assert.Equal(300, GameSaveData.Instance!.Load(FirebaseUserData.SAVE_KEY, AnalyticsJson.Default.FirebaseSave)!.durationFirstDay);
         Assert.Single(Of(AnalyticsServices.APP, FirebaseUserData.DURATION_300_FIRST_DAY));
         Assert.Equal(300, p.dataUserSave.durationOneDay);
     }

@@ -315,7 +315,7 @@ public sealed class SolvableDataTests : GameTest, IDisposable
     private static string TestFile() => DealTables.Ids(Enumerable.Range(1, 100));
 
     private static TestLevelData? StoredShare() =>
-        GameSaveData.Instance!.Load<TestLevelData>("testLevelSave");
+        GameSaveData.Instance!.Load("testLevelSave", RecordsJson.Default.TestLevelData);
 
     [Fact]
     public void A_fresh_test_file_gives_the_player_a_tenth_of_its_deals_and_deals_them_once_each()
@@ -367,7 +367,7 @@ public sealed class SolvableDataTests : GameTest, IDisposable
     public void An_unchanged_file_is_read_from_the_data_folder_and_keeps_the_stored_share()
     {
         File.WriteAllText(Path.Combine(dataFolder, "test_levels.json"), TestFile());
-        GameSaveData.Instance!.Save("testLevelSave", new TestLevelData { index = 3, levels = [3, 13] });
+        GameSaveData.Instance!.Save("testLevelSave", new TestLevelData { index = 3, levels = [3, 13] }, RecordsJson.Default.TestLevelData);
         var lib = Library();
         Assert.Equal([3, 13], lib.testLevelIds);
 
@@ -436,7 +436,7 @@ public sealed class SolvableDataTests : GameTest, IDisposable
     [Fact]
     public void The_tables_load_in_the_background_from_the_frame_after_the_library_starts_with_the_stored_share()
     {
-        GameSaveData.Instance!.Save("testLevelSave", new TestLevelData { index = 4, levels = [4, 14, 24] });
+        GameSaveData.Instance!.Save("testLevelSave", new TestLevelData { index = 4, levels = [4, 14, 24] }, RecordsJson.Default.TestLevelData);
         var lib = SolvableData.Instance!;
         Assert.False(lib.isLoaded);
         host.Step();

@@ -57,11 +57,11 @@ public sealed class FirebaseUserData : Singleton<FirebaseUserData>
 
     private static bool FirstDay() => (DataStatistics.Instance?.GetPlayDay() ?? 0) == 0;
 
-    private void Save() => GameSaveData.Instance?.Save(SAVE_KEY, dataUserSave);
+    private void Save() => GameSaveData.Instance?.Save(SAVE_KEY, dataUserSave, AnalyticsJson.Default.FirebaseSave);
 
     public void CheckFirebaseUserData()
     {
-        dataUserSave = GameSaveData.Instance?.Load<FirebaseSave>(SAVE_KEY) ?? new FirebaseSave();
+        dataUserSave = GameSaveData.Instance?.Load(SAVE_KEY, AnalyticsJson.Default.FirebaseSave) ?? new FirebaseSave();
         loaded = true;
         if (FirstDay()) dataUserSave.isNewUser = true;
         CheckTodayLogin();

@@ -76,7 +76,7 @@ public static class TAEvent
 
     public static void LoadEventConfig(bool isUpdate)
     {
-        eventConfig = GameSaveData.Instance?.Load<TAEventConfig>(SAVE_KEY);
+        eventConfig = GameSaveData.Instance?.Load(SAVE_KEY, AnalyticsJson.Default.TAEventConfig);
         var host = Host();
         if (eventConfig == null || isUpdate)
         {
@@ -97,7 +97,7 @@ public static class TAEvent
         TAEventConfig? config = null;
         try
         {
-            config = JsonSerializer.Deserialize<TAEventConfig>(text);
+            config = JsonSerializer.Deserialize(text, AnalyticsJson.Default.TAEventConfig);
         }
         catch (JsonException e)
         {
@@ -106,7 +106,7 @@ public static class TAEvent
         // An unusable list leaves everything flowing and keeps the stored one.
         if (config == null || config.version.Length == 0 && config.keys.Count == 0) return;
         eventConfig = config;
-        GameSaveData.Instance?.Save(SAVE_KEY, config);
+        GameSaveData.Instance?.Save(SAVE_KEY, config, AnalyticsJson.Default.TAEventConfig);
         isReady = true;
     }
 

@@ -2,30 +2,6 @@ using Solitaire.Solver;
 
 namespace Solitaire.DealTool;
 
-/// <summary>How candidates are graded.</summary>
-internal sealed record GradeSettings(int StockOrders = 20, int SolverStates = 100_000, double MinimumDrawOneShare = 0.95)
-{
-    /// <summary>Vegas searches only rank the generous deals, so they get a smaller budget.</summary>
-    public int VegasSolverStates => Math.Max(1, SolverStates / 5);
-
-    /// <summary>Draw-one failures a candidate may have and still qualify for the tables.</summary>
-    public int AllowedFailures => StockOrders - (int)Math.Ceiling(MinimumDrawOneShare * StockOrders);
-}
-
-/// <summary>The figures of one candidate tableau, each over its stock orders.</summary>
-internal sealed record TableauGrade(
-    int Index,
-    IReadOnlyList<IReadOnlyList<SolverCard>> Tableau,
-    bool Qualifies,
-    double DrawOne,
-    double DrawThree,
-    double Difficulty,
-    double VegasCards,
-    double VegasWin,
-    long Solves,
-    long States,
-    int SolutionsReplayed);
-
 /// <summary>Grades candidate tableaux; one instance per thread (it holds solvers).</summary>
 internal sealed class Grader
 {
