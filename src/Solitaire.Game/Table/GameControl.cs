@@ -117,7 +117,7 @@ public sealed partial class GameControl : Behaviour
         gameControl = this;
         _ = SolvableData.Instance; // the deal library loads its tables one frame after it starts
         TotalStats.vegasGameSource = static () => gameControl?.gameType == GameType.vegas;
-        Stats.gameTypeSource = static () => gameControl?.gameType ?? GameType.normal;
+        Stats.vegasGameSource = static () => gameControl?.gameType == GameType.vegas;
         showRateFinish = false;
         gameInit = true;
 
