@@ -132,6 +132,7 @@ public sealed partial class GameControl : Behaviour
 
         deck.Clear();
         for (var s = 0; s < 4; s++)
+        {
             for (var r = 1; r <= 13; r++)
             {
                 var card = CardBase.Create(uiCardsContainerGo, false);
@@ -140,6 +141,8 @@ public sealed partial class GameControl : Behaviour
                 card.SetStyle(TableSettings.style);
                 deck.Add(card);
             }
+        }
+
         dealCardAni = gameObject.GetComponent<DealCardsAni>() ?? gameObject.AddComponent<DealCardsAni>();
         solver = gameObject.GetComponent<TableSolver>() ?? gameObject.AddComponent<TableSolver>();
 
@@ -481,8 +484,10 @@ public sealed partial class GameControl : Behaviour
             var shown = moveRule.allCardSlot[pile.Index].cardStack;
             if (shown.Count != pile.Count) return "pile " + pile.Index.ToString(CultureInfo.InvariantCulture) + " shows " + shown.Count.ToString(CultureInfo.InvariantCulture) + " cards, the model holds " + pile.Count.ToString(CultureInfo.InvariantCulture);
             for (var i = 0; i < pile.Count; i++)
+            {
                 if (shown[i].card != pile[i].Card || shown[i].flip != pile[i].FaceUp)
                     return "pile " + pile.Index.ToString(CultureInfo.InvariantCulture) + " card " + i.ToString(CultureInfo.InvariantCulture) + " shows " + shown[i] + ", the model holds " + pile[i];
+            }
         }
         return null;
     }

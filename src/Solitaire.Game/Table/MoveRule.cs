@@ -119,8 +119,11 @@ public sealed class MoveRule
     public CardBase? FindCard(int rank, Suit suit)
     {
         foreach (var s in allCardSlot)
+        {
             foreach (var c in s.cardStack)
                 if (c.rank == rank && c.suit == suit) return c;
+        }
+
         return null;
     }
 

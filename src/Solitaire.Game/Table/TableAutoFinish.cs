@@ -29,13 +29,19 @@ public sealed class TableAutoFinish
         {
             Debug.Log("Reach game point!!!!!!!!");
             if (!_gc.uiAutoComplete.IsShow())
+            {
                 _gc.uiAutoComplete.Show(true, ok =>
                 {
                     if (!ok || _gc.isWin || _gc.autoPlaying) return;
                     Start();
                 });
+            }
         }
-        else _gc.uiAutoComplete.Show(false, null);
+        else
+        {
+            _gc.uiAutoComplete.Show(false, null);
+        }
+
         return offer;
     }
 

@@ -68,7 +68,7 @@ public sealed class TableDealer
         if (fixedStock != null) dealList = fixedStock;
         while (fixedStock == null)
         {
-            Shuffle(dealList);
+            Engine.Platform.Random.Shuffle(dealList);
             var columns = ByCapacity(dealList);
             var trialStock = dealList.Skip(28).Select(static c => c.card).ToList();
             if (DealQuality.Passes(DealtColumns(columns), trialStock))
@@ -132,17 +132,6 @@ public sealed class TableDealer
         }
         var rest = _gc.deck.Where(c => !stock.Contains(c)).ToList();
         return rest.Count + stock.Count == GameControl.DeckSize && rest.Count == 28 ? [.. rest, .. stock] : null;
-    }
-
-    private static void Shuffle(List<CardBase> list)
-    {
-        var n = list.Count;
-        while (n > 1)
-        {
-            var k = Engine.Platform.Random.Range(0, n);
-            n--;
-            (list[k], list[n]) = (list[n], list[k]);
-        }
     }
 
     /// <summary>The seven columns of a deal list dealt in order: column i takes the next i + 1 cards, bottom first.</summary>

@@ -183,8 +183,11 @@ public sealed class TableSolver : Behaviour
     {
         var position = new KlondikePosition();
         for (var i = 0; i < KlondikePosition.PileCount; i++)
+        {
             foreach (var c in game[i].Cards)
                 position[i].Add(new PileCard(new SolverCard((int)c.Suit, c.Rank), c.FaceUp));
+        }
+
         return position;
     }
 
@@ -193,8 +196,11 @@ public sealed class TableSolver : Behaviour
     {
         var position = new KlondikePosition();
         for (var i = 0; i < KlondikePosition.PileCount; i++)
+        {
             foreach (var c in board.allCardSlot[i].cardStack)
                 position[i].Add(new PileCard(new SolverCard((int)c.suit, c.rank), c.flip));
+        }
+
         return position;
     }
 
