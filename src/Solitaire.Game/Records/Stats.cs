@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using Solitaire.Core;
-using Solitaire.Service.EventLayer;
-using Solitaire.Table;
 
 namespace Solitaire.Records;
 
@@ -14,9 +12,8 @@ public sealed class Stats : Singleton<Stats>
 {
     public const string saveDataName = "Stats";
 
-    /// <summary>The game type the sheet scores; the table controller's when there is one.</summary>
-    public static Func<GameControl.GameType> gameTypeSource { get; set; } =
-        static () => GameControl.gameControl?.gameType ?? GameControl.GameType.normal;
+    /// <summary>Whether the sheet scores a Vegas game; the table controller answers once it is up.</summary>
+    public static Func<bool> vegasGameSource { get; set; } = static () => false;
 
     public int score { get; set; }
     public int moves { get; set; }
@@ -41,7 +38,7 @@ public sealed class Stats : Singleton<Stats>
 
     private static DataStatistics? records => DataStatistics.Instance;
 
-    private static bool isVegas => gameTypeSource() == GameControl.GameType.vegas;
+    private static bool isVegas => vegasGameSource();
 
     public void Reset(bool isRecord)
     {

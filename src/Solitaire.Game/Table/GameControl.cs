@@ -101,6 +101,7 @@ public sealed partial class GameControl : Behaviour
         gameControl = this;
         _ = SolvableData.Instance; // the deal library loads its tables one frame after it starts
         TotalStats.vegasGameSource = static () => gameControl?.gameType == GameType.vegas;
+        Stats.vegasGameSource = static () => gameControl?.gameType == GameType.vegas;
         showRateFinish = false;
         gameInit = true;
 

@@ -1,7 +1,7 @@
 using Solitaire.Core;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Sound;
-using Solitaire.Table;
+using Solitaire.Records;
 
 namespace Solitaire.Themes;
 
@@ -20,7 +20,7 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     public void PlaySound(string fileName)
     {
-        if (!TableSettings.soundOn) return;
+        if ((GameSetting.Instance?.sound ?? 0) != 1) return;
         var clip = Resources.LoadAudio(defaultPath + fileName);
         if (clip == null) return;
         lock (_sourceLock)
