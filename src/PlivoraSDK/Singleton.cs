@@ -10,21 +10,21 @@ namespace PlivoraSDK;
 public class Singleton<T> : Behaviour where T : Behaviour, new()
 {
     private static T? _instance;
-    private static readonly object _lock = CreateLock();
-    private static bool applicationIsQuitting;
+    private static readonly object Lock = CreateLock();
+    private static bool _applicationIsQuitting;
 
     public static T? Instance
     {
         get
         {
             var typeName = typeof(T).FullName ?? typeof(T).Name;
-            if (applicationIsQuitting)
+            if (_applicationIsQuitting)
             {
                 Debug.LogWarning("[Singleton] Instance '" + typeName +
                     "' already destroyed on application quit. Won't create again - returning null.");
                 return null;
             }
-            lock (_lock)
+            lock (Lock)
             {
                 // A holder dropped without its destroy call (an engine reset) counts as gone.
                 if (_instance != null && !_instance.isDestroyed) return _instance;
@@ -55,7 +55,7 @@ public class Singleton<T> : Behaviour where T : Behaviour, new()
     }
 
     /// <summary>Overrides must call this: a destroyed singleton stays gone for the rest of the run.</summary>
-    protected override void OnDestroy() => applicationIsQuitting = true;
+    protected override void OnDestroy() => _applicationIsQuitting = true;
 
     private static object CreateLock()
     {
@@ -66,10 +66,10 @@ public class Singleton<T> : Behaviour where T : Behaviour, new()
     /// <summary>Forgets the instance and the destroyed flag, so each test starts as a fresh process.</summary>
     internal static void ResetForTests()
     {
-        lock (_lock)
+        lock (Lock)
         {
             _instance = null;
-            applicationIsQuitting = false;
+            _applicationIsQuitting = false;
         }
     }
 }

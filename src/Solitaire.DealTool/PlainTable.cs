@@ -18,16 +18,16 @@ internal sealed class PlainTable
     // Between piles in the key; above every card byte, so the key splits into its piles one way only.
     private const char Separator = '|';
 
-    private readonly byte[] home;
-    private readonly byte[][] piles;
+    private readonly byte[] _home;
+    private readonly byte[][] _piles;
 
     private PlainTable(byte[] home, byte[][] piles)
     {
-        this.home = home;
-        this.piles = piles;
+        _home = home;
+        _piles = piles;
     }
 
-    public bool IsWon => home[0] + home[1] + home[2] + home[3] == 52;
+    public bool IsWon => _home[0] + _home[1] + _home[2] + _home[3] == 52;
 
     public static PlainTable From(KlondikePosition p)
     {
@@ -54,8 +54,8 @@ internal sealed class PlainTable
     /// <summary>The whole position as text: two positions are the same exactly when their keys are.</summary>
     public string Key()
     {
-        var length = 4 + piles.Length;
-        foreach (var pile in piles)
+        var length = 4 + _piles.Length;
+        foreach (var pile in _piles)
         {
             length += pile.Length;
         }
@@ -63,12 +63,12 @@ internal sealed class PlainTable
         return string.Create(length, this, static (span, t) =>
         {
             var k = 0;
-            foreach (var h in t.home)
+            foreach (var h in t._home)
             {
                 span[k++] = (char)h;
             }
 
-            foreach (var pile in t.piles)
+            foreach (var pile in t._piles)
             {
                 span[k++] = Separator;
                 foreach (var b in pile)
@@ -82,16 +82,16 @@ internal sealed class PlainTable
     /// <summary>Every position one legal move away.</summary>
     public IEnumerable<PlainTable> Successors(SolverRules rules)
     {
-        var waste = piles[Waste];
-        var stock = piles[Stock];
+        var waste = _piles[Waste];
+        var stock = _piles[Stock];
         if (stock.Length > 0)
         {
             var n = Math.Min(rules.DrawCount, stock.Length);
-            yield return With(home, Waste, [.. waste, .. stock[..n]], Stock, stock[n..]);
+            yield return With(_home, Waste, [.. waste, .. stock[..n]], Stock, stock[n..]);
         }
         else if (rules.Recycle && waste.Length >= 2)
         {
-            yield return With(home, Waste, [], Stock, waste);
+            yield return With(_home, Waste, [], Stock, waste);
         }
 
         if (waste.Length > 0)
@@ -106,33 +106,33 @@ internal sealed class PlainTable
             {
                 if (Takes(d, card))
                 {
-                    yield return With(home, Waste, waste[..^1], d, [.. piles[d], card]);
+                    yield return With(_home, Waste, waste[..^1], d, [.. _piles[d], card]);
                 }
             }
         }
 
         for (var s = 0; s < 4; s++)
         {
-            if (home[s] == 0)
+            if (_home[s] == 0)
             {
                 continue;
             }
 
-            var card = (byte)((s * 13) + home[s] - 1);
+            var card = (byte)((s * 13) + _home[s] - 1);
             for (var d = 0; d < 7; d++)
             {
                 if (Takes(d, card))
                 {
-                    var less = (byte[])home.Clone();
+                    var less = (byte[])_home.Clone();
                     less[s]--;
-                    yield return With(less, d, [.. piles[d], card]);
+                    yield return With(less, d, [.. _piles[d], card]);
                 }
             }
         }
 
         for (var c = 0; c < 7; c++)
         {
-            var column = piles[c];
+            var column = _piles[c];
             if (column.Length == 0)
             {
                 continue;
@@ -156,7 +156,7 @@ internal sealed class PlainTable
                 {
                     if (d != c && Takes(d, column[i]))
                     {
-                        yield return With(home, c, Lifted(column, i), d, [.. piles[d], .. column[i..]]);
+                        yield return With(_home, c, Lifted(column, i), d, [.. _piles[d], .. column[i..]]);
                     }
                 }
             }
@@ -183,31 +183,31 @@ internal sealed class PlainTable
         return rest;
     }
 
-    private bool GoesHome(byte card) => home[Suit(card)] == Rank(card) - 1;
+    private bool GoesHome(byte card) => _home[Suit(card)] == Rank(card) - 1;
 
     private bool Takes(int d, byte card)
     {
-        var column = piles[d];
+        var column = _piles[d];
         return column.Length == 0 ? Rank(card) == 13 : Holds((byte)(column[^1] & CardBits), card);
     }
 
     private byte[] HomePlus(byte card)
     {
-        var more = (byte[])home.Clone();
+        var more = (byte[])_home.Clone();
         more[Suit(card)]++;
         return more;
     }
 
     private PlainTable With(byte[] newHome, int pile, byte[] value)
     {
-        var next = (byte[][])piles.Clone();
+        var next = (byte[][])_piles.Clone();
         next[pile] = value;
         return new PlainTable(newHome, next);
     }
 
     private PlainTable With(byte[] newHome, int pile, byte[] value, int other, byte[] otherValue)
     {
-        var next = (byte[][])piles.Clone();
+        var next = (byte[][])_piles.Clone();
         next[pile] = value;
         next[other] = otherValue;
         return new PlainTable(newHome, next);

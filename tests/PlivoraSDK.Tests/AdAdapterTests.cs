@@ -5,7 +5,7 @@ namespace PlivoraSDK.Tests;
 
 public sealed class AdAdapterTests : ServiceTest
 {
-    private readonly List<AdBase.AdEvent> reported = [];
+    private readonly List<AdBase.AdEvent> _reported = [];
 
     private AdConfig Config(Dictionary<string, string> remote)
     {
@@ -20,7 +20,7 @@ public sealed class AdAdapterTests : ServiceTest
     private T Start<T>(Dictionary<string, string>? remote = null, bool consent = true) where T : AdBase, new()
     {
         var ad = new T();
-        ad.Init(null, Config(remote ?? TypicalConfig()), consent, (_, e) => reported.Add(e));
+        ad.Init(null, Config(remote ?? TypicalConfig()), consent, (_, e) => _reported.Add(e));
         return ad;
     }
 
@@ -33,7 +33,7 @@ public sealed class AdAdapterTests : ServiceTest
         Assert.True(ad.IsVideoLoaded());
         ad.ShowRewardedVideo();
         var video = first.Live(NetworkAdFormat.Rewarded).Single(v => v.shown);
-        reported.Clear();
+        _reported.Clear();
         if (rewardFirst)
         {
             video.Reward();
@@ -44,11 +44,11 @@ public sealed class AdAdapterTests : ServiceTest
             video.Close();
             video.Reward();
         }
-        Assert.Single(reported, e => e == AdBase.AdEvent.rewardvideo_finished);
-        var finished = reported.IndexOf(AdBase.AdEvent.rewardvideo_finished);
-        var closed = reported.IndexOf(AdBase.AdEvent.rewardvideo_closed);
+        Assert.Single(_reported, e => e == AdBase.AdEvent.rewardvideo_finished);
+        var finished = _reported.IndexOf(AdBase.AdEvent.rewardvideo_finished);
+        var closed = _reported.IndexOf(AdBase.AdEvent.rewardvideo_closed);
         Assert.Equal(rewardFirst, finished < closed);
-        Assert.Contains(AdBase.AdEvent.ad_closed, reported);
+        Assert.Contains(AdBase.AdEvent.ad_closed, _reported);
         Assert.True(ad.IsVideoLoaded()); // a new video was requested after the close
     }
 
@@ -58,7 +58,7 @@ public sealed class AdAdapterTests : ServiceTest
         first.FailNext(NetworkAdFormat.Interstitial, 4);
         var ad = Start<AdAdmob>();
         Assert.Equal(3, first.LoadCount(NetworkAdFormat.Interstitial));
-        Assert.Equal(3, reported.Count(e => e == AdBase.AdEvent.interstitial_failed));
+        Assert.Equal(3, _reported.Count(e => e == AdBase.AdEvent.interstitial_failed));
 
         Assert.False(ad.IsInterstitalLoaded()); // the fourth failure: no retry of its own
         Assert.Equal(4, first.LoadCount(NetworkAdFormat.Interstitial));
@@ -104,7 +104,7 @@ public sealed class AdAdapterTests : ServiceTest
         Start<AdFacebook>(remote);
         Assert.Equal(0, second.LoadCount(NetworkAdFormat.Interstitial));
         Assert.Equal(1, second.LoadCount(NetworkAdFormat.Rewarded));
-        Assert.DoesNotContain(AdBase.AdEvent.interstitial_request, reported);
+        Assert.DoesNotContain(AdBase.AdEvent.interstitial_request, _reported);
     }
 
     [Theory]

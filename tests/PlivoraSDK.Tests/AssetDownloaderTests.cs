@@ -6,22 +6,22 @@ namespace PlivoraSDK.Tests;
 
 public sealed class AssetDownloaderTests : ServiceTest
 {
-    private readonly LoopbackServer server = new();
+    private readonly LoopbackServer _server = new();
 
     [Fact]
     public void Two_requests_for_one_address_make_one_http_request_and_both_get_the_cached_file()
     {
-        server.Route("/pic/a.png", [1, 2, 3]);
-        server.Hold();
+        _server.Route("/pic/a.png", [1, 2, 3]);
+        _server.Hold();
         var downloader = AssetDownloader.Instance!;
         var paths = new List<string>();
-        var url = server.Url("/pic/a.png");
+        var url = _server.Url("/pic/a.png");
         downloader.DownloadFile(url, 0, 3, paths.Add);
         downloader.DownloadFile(url, 0, 3, paths.Add);
-        server.Release();
+        _server.Release();
         Assert.True(host.StepUntilAnswered(() => paths.Count == 2));
 
-        Assert.Equal(1, server.Hits("/pic/a.png"));
+        Assert.Equal(1, _server.Hits("/pic/a.png"));
         var expected = Path.Combine(dataFolder, PlivoraUtils.Md5Sum(url));
         Assert.Equal([expected, expected], paths);
         Assert.Equal([1, 2, 3], File.ReadAllBytes(expected));
@@ -32,16 +32,16 @@ public sealed class AssetDownloaderTests : ServiceTest
     [Fact]
     public void A_failing_download_with_one_retry_is_tried_twice_then_dropped_without_a_call_back_and_the_queue_goes_on()
     {
-        server.Route("/bad", "", 500);
-        server.Route("/good.txt", "hello");
+        _server.Route("/bad", "", 500);
+        _server.Route("/good.txt", "hello");
         var downloader = AssetDownloader.Instance!;
         var calls = new List<string>();
-        downloader.DownloadFile(server.Url("/bad"), 0, 1, calls.Add);
-        downloader.DownloadContent(server.Url("/good.txt"), 0, 0, calls.Add);
+        downloader.DownloadFile(_server.Url("/bad"), 0, 1, calls.Add);
+        downloader.DownloadContent(_server.Url("/good.txt"), 0, 0, calls.Add);
         Assert.True(host.StepUntilAnswered(() => calls.Count == 1));
         Assert.Equal(["hello"], calls);
-        Assert.Equal(2, server.Hits("/bad"));
-        Assert.False(AssetDownloader.IsAssetCached(server.Url("/bad")));
+        Assert.Equal(2, _server.Hits("/bad"));
+        Assert.False(AssetDownloader.IsAssetCached(_server.Url("/bad")));
         Assert.False(downloader.isRunning);
     }
 
@@ -49,10 +49,10 @@ public sealed class AssetDownloaderTests : ServiceTest
     public void A_body_over_the_size_limit_is_refused_and_nothing_is_cached()
     {
         ServiceSettings.current = ServiceSettings.current with { downloadMaxBytes = 10 };
-        server.Route("/big", new byte[64]);
+        _server.Route("/big", new byte[64]);
         var downloader = AssetDownloader.Instance!;
         var calls = 0;
-        downloader.DownloadFile(server.Url("/big"), 0, 0, _ => calls++);
+        downloader.DownloadFile(_server.Url("/big"), 0, 0, _ => calls++);
         Assert.True(host.StepUntilAnswered(() => !downloader.isRunning && downloader.taskList.Count == 0));
         Assert.Equal(0, calls);
         Assert.Empty(Directory.GetFiles(dataFolder));
@@ -68,20 +68,20 @@ public sealed class AssetDownloaderTests : ServiceTest
         Debug.AddSink(log);
         try
         {
-            server.Redirect("/r", location.StartsWith('/') ? server.Url(location) : location);
-            server.Redirect(location, server.Url("/r")); // a loop, for the relative case
+            _server.Redirect("/r", location.StartsWith('/') ? _server.Url(location) : location);
+            _server.Redirect(location, _server.Url("/r")); // a loop, for the relative case
             var downloader = AssetDownloader.Instance!;
             var calls = 0;
-            downloader.DownloadFile(server.Url("/r"), 0, 2, _ => calls++);
+            downloader.DownloadFile(_server.Url("/r"), 0, 2, _ => calls++);
             Assert.True(host.StepUntilAnswered(() => !downloader.isRunning && downloader.taskList.Count == 0));
             host.StepFrames(30);
 
             Assert.Equal(0, calls);
             Assert.Equal(0, Debug.exceptionCount);
             // Tried 1 + 2 times, and one line says it was given up.
-            Assert.InRange(server.Hits("/r"), 3, 12);
+            Assert.InRange(_server.Hits("/r"), 3, 12);
             Assert.Single(log.lines, l => l.message.Contains("gave up", StringComparison.Ordinal));
-            Assert.False(AssetDownloader.IsAssetCached(server.Url("/r")));
+            Assert.False(AssetDownloader.IsAssetCached(_server.Url("/r")));
         }
         finally
         {
@@ -102,5 +102,5 @@ public sealed class AssetDownloaderTests : ServiceTest
         Assert.Equal(0, calls);
     }
 
-    protected override void CleanUp() => server.Dispose();
+    protected override void CleanUp() => _server.Dispose();
 }

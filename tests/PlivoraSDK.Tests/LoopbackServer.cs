@@ -10,12 +10,12 @@ namespace PlivoraSDK.Tests;
 /// </summary>
 public sealed class LoopbackServer : IDisposable
 {
-    private readonly HttpListener listener = new();
-    private readonly ConcurrentDictionary<string, (int status, byte[] body)> routes = new();
-    private readonly ConcurrentDictionary<string, int> hits = new();
-    private readonly ConcurrentDictionary<string, string> redirects = new();
-    private readonly Thread thread;
-    private readonly ManualResetEventSlim gate = new(true);
+    private readonly HttpListener _listener = new();
+    private readonly ConcurrentDictionary<string, (int status, byte[] body)> _routes = new();
+    private readonly ConcurrentDictionary<string, int> _hits = new();
+    private readonly ConcurrentDictionary<string, string> _redirects = new();
+    private readonly Thread _thread;
+    private readonly ManualResetEventSlim _gate = new(true);
 
     public LoopbackServer()
     {
@@ -24,10 +24,10 @@ public sealed class LoopbackServer : IDisposable
         port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
         baseAddress = "http://127.0.0.1:" + port;
-        listener.Prefixes.Add(baseAddress + "/");
-        listener.Start();
-        thread = new Thread(Serve) { IsBackground = true };
-        thread.Start();
+        _listener.Prefixes.Add(baseAddress + "/");
+        _listener.Start();
+        _thread = new Thread(Serve) { IsBackground = true };
+        _thread.Start();
     }
 
     public int port { get; }
@@ -35,40 +35,40 @@ public sealed class LoopbackServer : IDisposable
 
     public string Url(string path) => baseAddress + path;
 
-    public void Route(string path, string body, int status = 200) => routes[path] = (status, System.Text.Encoding.UTF8.GetBytes(body));
+    public void Route(string path, string body, int status = 200) => _routes[path] = (status, System.Text.Encoding.UTF8.GetBytes(body));
 
-    public void Route(string path, byte[] body, int status = 200) => routes[path] = (status, body);
+    public void Route(string path, byte[] body, int status = 200) => _routes[path] = (status, body);
 
     /// <summary>Answers <paramref name="path"/> with a 302 to <paramref name="location"/>, whatever its scheme.</summary>
-    public void Redirect(string path, string location) => redirects[path] = location;
+    public void Redirect(string path, string location) => _redirects[path] = location;
 
-    public int Hits(string path) => hits.TryGetValue(path, out var n) ? n : 0;
+    public int Hits(string path) => _hits.TryGetValue(path, out var n) ? n : 0;
 
     /// <summary>Answers wait until <see cref="Release"/>.</summary>
-    public void Hold() => gate.Reset();
+    public void Hold() => _gate.Reset();
 
-    public void Release() => gate.Set();
+    public void Release() => _gate.Set();
 
     private void Serve()
     {
-        while (listener.IsListening)
+        while (_listener.IsListening)
         {
             HttpListenerContext context;
             try
             {
-                context = listener.GetContext();
+                context = _listener.GetContext();
             }
             catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
             {
                 return;
             }
             var path = context.Request.Url!.AbsolutePath;
-            hits.AddOrUpdate(path, 1, (_, n) => n + 1);
-            gate.Wait(TimeSpan.FromSeconds(10));
-            var (status, body) = routes.TryGetValue(path, out var r) ? r : (404, []);
+            _hits.AddOrUpdate(path, 1, (_, n) => n + 1);
+            _gate.Wait(TimeSpan.FromSeconds(10));
+            var (status, body) = _routes.TryGetValue(path, out var r) ? r : (404, []);
             try
             {
-                if (redirects.TryGetValue(path, out var location))
+                if (_redirects.TryGetValue(path, out var location))
                 {
                     (status, body) = (302, []);
                     context.Response.RedirectLocation = location;
@@ -86,9 +86,9 @@ public sealed class LoopbackServer : IDisposable
 
     public void Dispose()
     {
-        gate.Set();
-        listener.Close();
-        thread.Join(TimeSpan.FromSeconds(5));
-        gate.Dispose();
+        _gate.Set();
+        _listener.Close();
+        _thread.Join(TimeSpan.FromSeconds(5));
+        _gate.Dispose();
     }
 }

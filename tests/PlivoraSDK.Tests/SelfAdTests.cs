@@ -6,7 +6,7 @@ namespace PlivoraSDK.Tests;
 
 public sealed class SelfAdTests : ServiceTest
 {
-    private readonly LoopbackServer server = new();
+    private readonly LoopbackServer _server = new();
 
     private const string Catalogue = """
         {
@@ -25,14 +25,14 @@ public sealed class SelfAdTests : ServiceTest
 
     private SelfAd Load(string catalogue = Catalogue)
     {
-        server.Route("/remote_config/conf/normal.conf", catalogue);
-        foreach (var name in new[] { "i1.png", "i2.png", "i3.png" }) server.Route("/remote_config/icon/" + name, [7]);
-        foreach (var name in new[] { "p1.png", "p2.png", "p3.png", "l1.png" }) server.Route("/remote_config/pic/" + name, [8]);
-        ServiceSettings.current = ServiceSettings.current with { assetHost = server.baseAddress };
+        _server.Route("/remote_config/conf/normal.conf", catalogue);
+        foreach (var name in new[] { "i1.png", "i2.png", "i3.png" }) _server.Route("/remote_config/icon/" + name, [7]);
+        foreach (var name in new[] { "p1.png", "p2.png", "p3.png", "l1.png" }) _server.Route("/remote_config/pic/" + name, [8]);
+        ServiceSettings.current = ServiceSettings.current with { assetHost = _server.baseAddress };
         var selfAd = SelfAd.Instance!;
         selfAd.Init("", "", "");
         var downloader = AssetDownloader.Instance!;
-        Assert.True(host.StepUntilAnswered(() => server.Hits("/remote_config/conf/normal.conf") > 0 && downloader.taskList.Count == 0));
+        Assert.True(host.StepUntilAnswered(() => _server.Hits("/remote_config/conf/normal.conf") > 0 && downloader.taskList.Count == 0));
         host.StepFrames(30); // the catalogue load advances one fixed step per record
         Assert.True(host.StepUntilAnswered(() => downloader.taskList.Count == 0));
         return selfAd;
@@ -97,7 +97,7 @@ public sealed class SelfAdTests : ServiceTest
     public void Show_false_still_caches_pictures_but_shows_nothing()
     {
         var selfAd = Load(Catalogue.Replace("\"show\": \"true\"", "\"show\": \"false\"", StringComparison.Ordinal));
-        Assert.True(AssetDownloader.IsAssetCached(server.Url("/remote_config/icon/i1.png")));
+        Assert.True(AssetDownloader.IsAssetCached(_server.Url("/remote_config/icon/i1.png")));
         Assert.False(selfAd.inited);
         Assert.False(selfAd.IsShowAd());
     }
@@ -126,13 +126,13 @@ public sealed class SelfAdTests : ServiceTest
     public void Pictures_already_cached_are_loaded_at_once_on_a_later_run()
     {
         Load();
-        var hits = server.Hits("/remote_config/icon/i1.png");
+        var hits = _server.Hits("/remote_config/icon/i1.png");
         SingletonStatics.ResetAllForTests();
         PubSub.ResetForTests();
         var again = Load();
-        Assert.Equal(hits, server.Hits("/remote_config/icon/i1.png"));
+        Assert.Equal(hits, _server.Hits("/remote_config/icon/i1.png"));
         Assert.True(again.selfAdIconList[0].isLoaded);
     }
 
-    protected override void CleanUp() => server.Dispose();
+    protected override void CleanUp() => _server.Dispose();
 }

@@ -14,8 +14,8 @@ public abstract class ServiceTest : EngineTest, IDisposable
 {
     protected readonly string dataFolder = Path.Combine(Path.GetTempPath(), "plivora-tests-" + Guid.NewGuid().ToString("N"));
     protected readonly List<string> opened = [];
-    private readonly string previousData = Application.persistentDataPath;
-    private readonly RuntimePlatform previousPlatform = Application.platform;
+    private readonly string _previousData = Application.persistentDataPath;
+    private readonly RuntimePlatform _previousPlatform = Application.platform;
 
     protected ServiceTest()
     {
@@ -79,8 +79,8 @@ public abstract class ServiceTest : EngineTest, IDisposable
     {
         CleanUp();
         Application.urlOpener = null;
-        Application.persistentDataPath = previousData;
-        Application.platform = previousPlatform;
+        Application.persistentDataPath = _previousData;
+        Application.platform = _previousPlatform;
         ServiceStatics.ResetForTests();
         try
         {

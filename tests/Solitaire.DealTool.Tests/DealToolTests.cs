@@ -4,11 +4,11 @@ namespace Solitaire.DealTool.Tests;
 
 public sealed class DealToolTests : IClassFixture<TinySet>
 {
-    private readonly TinySet set;
+    private readonly TinySet _set;
 
     public DealToolTests(TinySet set)
     {
-        this.set = set;
+        _set = set;
     }
 
     private static int Run(params string[] args) => Program.BuildCommand().Parse(args).Invoke();
@@ -17,7 +17,7 @@ public sealed class DealToolTests : IClassFixture<TinySet>
     {
         var copy = Path.Combine(Path.GetTempPath(), "dealtool-copy-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(copy);
-        foreach (var file in Directory.GetFiles(set.Folder))
+        foreach (var file in Directory.GetFiles(_set.Folder))
         {
             File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
         }
@@ -31,14 +31,14 @@ public sealed class DealToolTests : IClassFixture<TinySet>
     [Fact]
     public void A_generated_set_passes_the_tools_own_check()
     {
-        Assert.Equal(0, Run(CheckArgs(set.Folder)));
-        Assert.True(File.Exists(Path.Combine(set.Folder, "report.md")));
+        Assert.Equal(0, Run(CheckArgs(_set.Folder)));
+        Assert.True(File.Exists(Path.Combine(_set.Folder, "report.md")));
     }
 
     [Fact]
     public void The_tables_have_the_asked_sizes_ids_and_classes_in_order_of_difficulty()
     {
-        var r = set.Result;
+        var r = _set.Result;
         Assert.Equal(6 * 3, r.Levels.Count);
         Assert.Equal(Enumerable.Range(DealTable.DailyFirstId, 4), r.Daily.Select(d => d.Id));
         Assert.Equal(Enumerable.Range(DealTable.VegasFirstId, 2), r.Vegas.Select(d => d.Id));
@@ -58,9 +58,9 @@ public sealed class DealToolTests : IClassFixture<TinySet>
     {
         var again = Generator.Run(TinySet.Settings, TextWriter.Null);
 
-        Assert.Equal(set.Result.Levels, again.Levels);
-        Assert.Equal(set.Result.Daily, again.Daily);
-        Assert.Equal(set.Result.Vegas, again.Vegas);
+        Assert.Equal(_set.Result.Levels, again.Levels);
+        Assert.Equal(_set.Result.Daily, again.Daily);
+        Assert.Equal(_set.Result.Vegas, again.Vegas);
     }
 
     [Theory]

@@ -6,13 +6,13 @@ namespace Solitaire.Desktop.Tests;
 /// <summary>Answers Notify and CloseNotification like a desktop's notification daemon, and can emit a click.</summary>
 public sealed class FakeNotificationServer : IPathMethodHandler, IDisposable
 {
-    private readonly DBusConnection connection;
-    private uint next = 41;
+    private readonly DBusConnection _connection;
+    private uint _next = 41;
 
     public readonly ConcurrentQueue<(uint id, string app, string summary, string body, uint replaces, string[] actions)> notified = new();
     public readonly ConcurrentQueue<uint> closed = new();
 
-    private FakeNotificationServer(DBusConnection connection) => this.connection = connection;
+    private FakeNotificationServer(DBusConnection connection) => _connection = connection;
 
     public static async Task<FakeNotificationServer> StartAsync(string address)
     {
@@ -42,7 +42,7 @@ public sealed class FakeNotificationServer : IPathMethodHandler, IDisposable
                     var summary = r.ReadString();
                     var body = r.ReadString();
                     var actions = r.ReadArrayOfString();
-                    var id = replaces != 0 ? replaces : next++;
+                    var id = replaces != 0 ? replaces : _next++;
                     notified.Enqueue((id, app, summary, body, replaces, actions));
                     using var writer = context.CreateReplyWriter("u");
                     writer.WriteUInt32(id);
@@ -65,12 +65,12 @@ public sealed class FakeNotificationServer : IPathMethodHandler, IDisposable
 
     public void Click(uint id)
     {
-        using var writer = connection.GetMessageWriter();
+        using var writer = _connection.GetMessageWriter();
         writer.WriteSignalHeader(null, Path, "org.freedesktop.Notifications", "ActionInvoked", "us");
         writer.WriteUInt32(id);
         writer.WriteString("default");
-        connection.TrySendMessage(writer.CreateMessage());
+        _connection.TrySendMessage(writer.CreateMessage());
     }
 
-    public void Dispose() => connection.Dispose();
+    public void Dispose() => _connection.Dispose();
 }

@@ -13,11 +13,14 @@ public sealed class OptionsWindowTests
     {
         var diff = 0;
         for (var y = y0; y < y0 + h; y++)
+        {
             for (var x = x0; x < x0 + w; x++)
             {
                 var i = (y * a.Width + x) * 4;
                 if (Math.Abs(a.Data[i] - b.Data[i]) + Math.Abs(a.Data[i + 1] - b.Data[i + 1]) + Math.Abs(a.Data[i + 2] - b.Data[i + 2]) > 40) diff++;
             }
+        }
+
         return diff / (double)(w * h);
     }
 

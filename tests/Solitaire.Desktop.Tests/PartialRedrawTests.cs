@@ -68,12 +68,16 @@ public sealed partial class PartialRedrawTests : IDisposable
         Assert.Equal((whole.Width, whole.Height), (afterParts.Width, afterParts.Height));
         var differing = 0;
         for (var i = 0; i < whole.Data.Length; i += 4)
+        {
             for (var c = 0; c < 3; c++)
+            {
                 if (Math.Abs(whole.Data[i + c] - afterParts.Data[i + c]) > 2)
                 {
                     differing++;
                     break;
                 }
+            }
+        }
         Assert.True(differing == 0, $"{differing} pixels on the screen differ from the whole redraw");
     }
 }

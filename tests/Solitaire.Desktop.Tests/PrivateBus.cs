@@ -10,7 +10,7 @@ namespace Solitaire.Desktop.Tests;
 /// </summary>
 public sealed class PrivateBus : IDisposable
 {
-    private readonly Process daemon;
+    private readonly Process _daemon;
 
     public PrivateBus()
     {
@@ -19,8 +19,8 @@ public sealed class PrivateBus : IDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        daemon = Process.Start(start) ?? throw new InvalidOperationException("dbus-daemon did not start");
-        address = daemon.StandardOutput.ReadLine()?.Trim() ?? "";
+        _daemon = Process.Start(start) ?? throw new InvalidOperationException("dbus-daemon did not start");
+        address = _daemon.StandardOutput.ReadLine()?.Trim() ?? "";
     }
 
     public string address { get; }
@@ -34,8 +34,8 @@ public sealed class PrivateBus : IDisposable
 
     public void Dispose()
     {
-        if (!daemon.HasExited) daemon.Kill();
-        daemon.WaitForExit(5000);
-        daemon.Dispose();
+        if (!_daemon.HasExited) _daemon.Kill();
+        _daemon.WaitForExit(5000);
+        _daemon.Dispose();
     }
 }

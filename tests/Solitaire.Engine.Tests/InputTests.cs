@@ -112,7 +112,10 @@ public sealed class InputTests : EngineTest
             Assert.Equal((1, 1, 0), (card.begins, card.ends, card.clicks));
             Assert.True(card.drags >= 1);
         }
-        else Assert.Equal((0, 0, 0, 1), (card.begins, card.drags, card.ends, card.clicks));
+        else
+        {
+            Assert.Equal((0, 0, 0, 1), (card.begins, card.drags, card.ends, card.clicks));
+        }
     }
 
     [Theory]

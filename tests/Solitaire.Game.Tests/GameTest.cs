@@ -13,19 +13,19 @@ namespace Solitaire.Game.Tests;
 /// <summary>Counts every write, also those inside a batch.</summary>
 public sealed class CountingStore : IPreferenceStore
 {
-    private readonly MemoryPreferenceStore inner = new();
+    private readonly MemoryPreferenceStore _inner = new();
     public int writes { get; private set; }
 
-    public bool HasKey(string key) => inner.HasKey(key);
-    public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
-    public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
-    public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
-    public void SetInt(string key, int value) { writes++; inner.SetInt(key, value); }
-    public void SetFloat(string key, float value) { writes++; inner.SetFloat(key, value); }
-    public void SetString(string key, string value) { writes++; inner.SetString(key, value); }
-    public void DeleteKey(string key) { writes++; inner.DeleteKey(key); }
-    public void DeleteAll() { writes++; inner.DeleteAll(); }
-    public void Batch(Action<IPreferenceWriter> w) => inner.Batch(_ => w(this));
+    public bool HasKey(string key) => _inner.HasKey(key);
+    public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => _inner.GetFloat(key, defaultValue);
+    public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
+    public void SetInt(string key, int value) { writes++; _inner.SetInt(key, value); }
+    public void SetFloat(string key, float value) { writes++; _inner.SetFloat(key, value); }
+    public void SetString(string key, string value) { writes++; _inner.SetString(key, value); }
+    public void DeleteKey(string key) { writes++; _inner.DeleteKey(key); }
+    public void DeleteAll() { writes++; _inner.DeleteAll(); }
+    public void Batch(Action<IPreferenceWriter> w) => _inner.Batch(_ => w(this));
     public void Dispose() { }
 }
 
@@ -50,8 +50,11 @@ public abstract class GameTest : IDisposable
     {
         host.clock.SetUtc(day.Date.AddHours(10));
         foreach (var old in EngineObject.FindObjectsOfType<Behaviour>(includeInactive: true).ToList())
+        {
             if (old is DataStatistics or GameSetting or GameSaveData or FirebaseUserData or FirebaseManager or FirebaseEvent)
                 EngineObject.DestroyImmediate(old.gameObject);
+        }
+
         FirebaseManager.firebaseIsReady = false;
         SingletonStatics.ResetAllForTests();
         PubSub.Cleanup();

@@ -55,7 +55,11 @@ internal static class Measure
                     first = run.clock.Elapsed.TotalMilliseconds;
                     lastChange = run.clock.Elapsed;
                 }
-                else Thread.Sleep(1);
+                else
+                {
+                    Thread.Sleep(1);
+                }
+
                 continue;
             }
             if (subject.deals && dealt == null)
@@ -67,7 +71,10 @@ internal static class Measure
                     (now, last) = (last, now);
                     lastChange = at;
                 }
-                else if (at - lastChange >= Settled) dealt = lastChange.TotalMilliseconds;
+                else if (at - lastChange >= Settled)
+                {
+                    dealt = lastChange.TotalMilliseconds;
+                }
             }
             Thread.Sleep(5);
         }

@@ -92,12 +92,15 @@ try
         }
         var idle = new List<(string size, Measure.IdleResult cpu)>();
         if (idleSeconds > 0)
+        {
             foreach (var (w, h) in new[] { (1280, 720), (2560, 1600) })
             {
                 var cpu = Measure.IdleCpu(displayName, bare, game, w, h, TimeSpan.FromSeconds(10), TimeSpan.FromSeconds(idleSeconds));
                 Console.Error.WriteLine($"idle at {w}x{h}: bare {cpu.bareMean:F3} cores, game {cpu.gameMean:F3} cores (median second {cpu.bareMedian:F3}, {cpu.gameMedian:F3})");
                 idle.Add(($"{w}×{h}", cpu));
             }
+        }
+
         var loadAfter = ProcStats.LoadAverage();
 
         report.AppendLine(CultureInfo.InvariantCulture, $"### {label ?? "Run"} ({started:yyyy-MM-dd HH:mm} UTC, commit {commit})");

@@ -17,8 +17,8 @@ public class AdAdmob : AdBase
     public string testDeviceId = "";
     public object? openAd;
 
-    private INetworkAd? loadingInterstitial;
-    private INetworkAd? loadingVideo;
+    private INetworkAd? _loadingInterstitial;
+    private INetworkAd? _loadingVideo;
 
     protected virtual IAdNetworkSdk sdk => AdNetworks.first;
 
@@ -80,14 +80,14 @@ public class AdAdmob : AdBase
     {
         interstitial?.Destroy();
         interstitial = null;
-        loadingInterstitial?.Destroy();
+        _loadingInterstitial?.Destroy();
         var id = AdInit.forTest ? ServiceSettings.current.testInterstitialUnitId : idInterstitail;
         var ad = sdk.Create(NetworkAdFormat.Interstitial, id, new NetworkAdOptions(parent: goParent));
-        loadingInterstitial = ad;
+        _loadingInterstitial = ad;
         ad.Load(RequestExtras(), error =>
         {
-            if (ad != loadingInterstitial) return;
-            loadingInterstitial = null;
+            if (ad != _loadingInterstitial) return;
+            _loadingInterstitial = null;
             if (error != null)
             {
                 ad.Destroy();
@@ -146,16 +146,16 @@ public class AdAdmob : AdBase
     {
         rewardedAd?.Destroy();
         rewardedAd = null;
-        loadingVideo?.Destroy();
-        loadingVideo = null;
+        _loadingVideo?.Destroy();
+        _loadingVideo = null;
         var id = AdInit.forTest ? ServiceSettings.current.testRewardedUnitId : idVideo;
         if (id.Length == 0) return;
         var ad = sdk.Create(NetworkAdFormat.Rewarded, id, new NetworkAdOptions(parent: goParent));
-        loadingVideo = ad;
+        _loadingVideo = ad;
         ad.Load(RequestExtras(), error =>
         {
-            if (ad != loadingVideo) return;
-            loadingVideo = null;
+            if (ad != _loadingVideo) return;
+            _loadingVideo = null;
             if (error != null)
             {
                 ad.Destroy();

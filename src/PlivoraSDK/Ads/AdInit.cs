@@ -33,7 +33,7 @@ public sealed class AdInit : Behaviour
     /// <summary>The interface root canvas, set by the scene layout.</summary>
     public GameObject? uiRoot;
 
-    private bool subscribed;
+    private bool _subscribed;
 
     protected override void Awake() => StartCoroutine(StartUp());
 
@@ -59,8 +59,8 @@ public sealed class AdInit : Behaviour
 
     private void Subscribe()
     {
-        if (subscribed) return;
-        subscribed = true;
+        if (_subscribed) return;
+        _subscribed = true;
         PubSub.AddListener<AdInitObject>(AdSdk.MESSAGE_ADSDK_INIT, OnAdInit);
         PubSub.AddListener<object>(AdConfig.AD_CONFIG_INITED, OnAdConfigReady);
         PubSub.AddListener("att_ready", OnATTReady);

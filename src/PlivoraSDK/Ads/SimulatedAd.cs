@@ -4,7 +4,7 @@ namespace PlivoraSDK.Ads;
 
 public sealed class SimulatedAd(SimulatedAdNetwork network, NetworkAdFormat format, string unitId, NetworkAdOptions options) : INetworkAd
 {
-    private Action<string?>? pending;
+    private Action<string?>? _pending;
 
     public NetworkAdFormat format { get; } = format;
     public string unitId { get; } = unitId;
@@ -15,7 +15,7 @@ public sealed class SimulatedAd(SimulatedAdNetwork network, NetworkAdFormat form
     public bool visible { get; private set; }
     public bool destroyed { get; private set; }
     public int showCount { get; private set; }
-    public bool loadPending => pending != null;
+    public bool loadPending => _pending != null;
 
     public event Action? opened;
     public event Action? closed;
@@ -28,15 +28,15 @@ public sealed class SimulatedAd(SimulatedAdNetwork network, NetworkAdFormat form
     public void Load(IReadOnlyDictionary<string, string> extras, Action<string?> done)
     {
         loadRequests.Add(new Dictionary<string, string>(extras));
-        pending = done;
+        _pending = done;
         if (network.answerAtOnce) AnswerLoad(network.NextResult(format));
     }
 
     /// <summary>Answers the pending load: null succeeds, a text fails with it.</summary>
     public void AnswerLoad(string? error)
     {
-        var done = pending;
-        pending = null;
+        var done = _pending;
+        _pending = null;
         loaded = error == null;
         if (loaded) shown = false;
         done?.Invoke(error);
@@ -62,11 +62,13 @@ public sealed class SimulatedAd(SimulatedAdNetwork network, NetworkAdFormat form
         opened?.Invoke();
         impression?.Invoke();
         if (network.autoCloseSeconds > 0)
+        {
             Timing.CallDelayed(network.autoCloseSeconds, () =>
             {
                 if (format == NetworkAdFormat.Rewarded) Reward();
                 Close();
             });
+        }
     }
 
     public void Hide() => visible = false;
@@ -75,7 +77,7 @@ public sealed class SimulatedAd(SimulatedAdNetwork network, NetworkAdFormat form
     {
         destroyed = true;
         visible = false;
-        pending = null;
+        _pending = null;
     }
 
     public void Reward() => rewarded?.Invoke();

@@ -7,7 +7,7 @@ namespace PlivoraSDK.Ads;
 /// </summary>
 public sealed class SimulatedAdNetwork(string name) : IAdNetworkSdk
 {
-    private readonly Dictionary<NetworkAdFormat, Queue<string>> failures = [];
+    private readonly Dictionary<NetworkAdFormat, Queue<string>> _failures = [];
 
     public string name { get; } = name;
     public List<SimulatedAd> ads { get; } = [];
@@ -43,12 +43,12 @@ public sealed class SimulatedAdNetwork(string name) : IAdNetworkSdk
     /// <summary>The next <paramref name="count"/> loads of <paramref name="format"/> fail with <paramref name="error"/>.</summary>
     public void FailNext(NetworkAdFormat format, int count, string error = "No fill")
     {
-        if (!failures.TryGetValue(format, out var q)) failures[format] = q = new Queue<string>();
+        if (!_failures.TryGetValue(format, out var q)) _failures[format] = q = new Queue<string>();
         for (var i = 0; i < count; i++) q.Enqueue(error);
     }
 
     internal string? NextResult(NetworkAdFormat format) =>
-        failures.TryGetValue(format, out var q) && q.Count > 0 ? q.Dequeue() : null;
+        _failures.TryGetValue(format, out var q) && q.Count > 0 ? q.Dequeue() : null;
 
     public IEnumerable<SimulatedAd> Live(NetworkAdFormat format) => ads.Where(a => a.format == format && !a.destroyed);
 

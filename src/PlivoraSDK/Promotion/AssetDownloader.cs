@@ -18,7 +18,7 @@ public sealed class AssetDownloader : Singleton<AssetDownloader>
     public bool isRunning;
     public DownloadTask? currentTask;
 
-    private Task<FetchResult>? running;
+    private Task<FetchResult>? _running;
 
     /// <summary>HTTP GETs issued, for diagnostics.</summary>
     public int requestsIssued { get; private set; }
@@ -74,13 +74,13 @@ public sealed class AssetDownloader : Singleton<AssetDownloader>
         var timeout = settings.downloadTimeout > TimeSpan.Zero && settings.downloadTimeout <= TimeSpan.FromMinutes(2)
             ? settings.downloadTimeout : TimeSpan.FromSeconds(15);
         var maxBytes = Math.Clamp(settings.downloadMaxBytes, 1, 64L * 1024 * 1024);
-        running = HttpFetcher.GetAsync(currentTask.url, !currentTask.disableCache, timeout, maxBytes);
+        _running = HttpFetcher.GetAsync(currentTask.url, !currentTask.disableCache, timeout, maxBytes);
     }
 
     protected override void Update()
     {
-        if (running is not { IsCompleted: true } done) return;
-        running = null;
+        if (_running is not { IsCompleted: true } done) return;
+        _running = null;
         // Read once: a task that failed must end this download, not throw again every frame.
         var result = done.TryGet(out var fetched) ? fetched
             : new FetchResult(null, done.Exception?.GetBaseException().Message ?? "cancelled");

@@ -7,14 +7,14 @@ namespace PlivoraSDK.Promotion;
 /// <summary>The stand-alone promotion picture view; nothing in this game shows it.</summary>
 public sealed class UISelfAd : Behaviour
 {
-    private Action? closed;
+    private Action? _closed;
     public SelfAdUnit? adUnit;
     public Image? picture;
     public string tagPicture = "";
 
     public void Show(Action? callback)
     {
-        closed = callback;
+        _closed = callback;
         gameObject.SetActive(true);
         tagPicture = "Textures/UI/" + SelfAdInterstitial.tagNames[Solitaire.Engine.Platform.Random.Range(0, SelfAdInterstitial.tagNames.Length)];
     }
@@ -35,7 +35,7 @@ public sealed class UISelfAd : Behaviour
 
     public void Close()
     {
-        closed?.Invoke();
+        _closed?.Invoke();
         gameObject.SetActive(false);
     }
 

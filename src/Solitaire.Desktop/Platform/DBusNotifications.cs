@@ -14,17 +14,17 @@ internal sealed class DBusNotifications : INotificationService, IDisposable
     private const string Service = "org.freedesktop.Notifications";
     private const string ObjectPath = "/org/freedesktop/Notifications";
 
-    private readonly string appName;
-    private readonly Task<DBusConnection?> connecting;
-    private readonly object gate = new();
-    private readonly Dictionary<int, uint> posted = [];
-    private bool failed;
+    private readonly string _appName;
+    private readonly Task<DBusConnection?> _connecting;
+    private readonly object _gate = new();
+    private readonly Dictionary<int, uint> _posted = [];
+    private bool _failed;
 
     /// <summary>Connects in the background to <paramref name="address"/>, by default the session bus.</summary>
     public DBusNotifications(string appName, string? address = null)
     {
-        this.appName = appName;
-        connecting = Task.Run(() => ConnectAsync(address ?? DBusAddress.Session));
+        _appName = appName;
+        _connecting = Task.Run(() => ConnectAsync(address ?? DBusAddress.Session));
     }
 
     public event Action<int>? Clicked;
@@ -64,10 +64,10 @@ internal sealed class DBusNotifications : INotificationService, IDisposable
 
     private void Fail(string why)
     {
-        lock (gate)
+        lock (_gate)
         {
-            if (failed) return;
-            failed = true;
+            if (_failed) return;
+            _failed = true;
         }
         Debug.Log("notifications: none (" + why + ")");
     }
@@ -75,11 +75,11 @@ internal sealed class DBusNotifications : INotificationService, IDisposable
     private void OnAction(uint busId)
     {
         int? id = null;
-        lock (gate)
+        lock (_gate)
         {
-            foreach (var (game, bus) in posted)
+            foreach (var (game, bus) in _posted)
                 if (bus == busId) id = game;
-            if (id != null) posted.Remove(id.Value);
+            if (id != null) _posted.Remove(id.Value);
         }
         if (id != null) Clicked?.Invoke(id.Value);
     }
@@ -88,15 +88,15 @@ internal sealed class DBusNotifications : INotificationService, IDisposable
 
     private async Task PostAsync(int id, string title, string body)
     {
-        var connection = await connecting.ConfigureAwait(false);
+        var connection = await _connecting.ConfigureAwait(false);
         if (connection == null) return;
         uint replaces;
-        lock (gate) replaces = posted.GetValueOrDefault(id);
+        lock (_gate) replaces = _posted.GetValueOrDefault(id);
         try
         {
             var busId = await connection.CallMethodAsync(NotifyMessage(connection, replaces, title, body),
                 static (Message m, object? _) => m.GetBodyReader().ReadUInt32(), null).ConfigureAwait(false);
-            lock (gate) posted[id] = busId;
+            lock (_gate) _posted[id] = busId;
         }
         catch (Exception e) // the bus is outside the game: any failure means no notifications
         {
@@ -110,7 +110,7 @@ internal sealed class DBusNotifications : INotificationService, IDisposable
         using var writer = connection.GetMessageWriter();
         writer.WriteMethodCallHeader(destination: Service, path: ObjectPath, @interface: Service, member: "Notify",
             signature: "susssasa{sv}i");
-        writer.WriteString(appName);
+        writer.WriteString(_appName);
         writer.WriteUInt32(replaces);
         writer.WriteString("");
         writer.WriteString(title);
@@ -135,12 +135,12 @@ internal sealed class DBusNotifications : INotificationService, IDisposable
 
     private async Task CloseAsync(int id)
     {
-        var connection = await connecting.ConfigureAwait(false);
+        var connection = await _connecting.ConfigureAwait(false);
         if (connection == null) return;
         uint busId;
-        lock (gate)
+        lock (_gate)
         {
-            if (!posted.Remove(id, out busId)) return;
+            if (!_posted.Remove(id, out busId)) return;
         }
         try
         {
@@ -155,14 +155,14 @@ internal sealed class DBusNotifications : INotificationService, IDisposable
     /// <summary>Whether the service has answered the post of <paramref name="id"/> with its own id.</summary>
     internal bool IsShown(int id)
     {
-        lock (gate) return posted.ContainsKey(id);
+        lock (_gate) return _posted.ContainsKey(id);
     }
 
     /// <summary>Completes once the connection is made or has failed (tests wait on it).</summary>
-    internal Task<bool> ready => connecting.ContinueWith(t => t.Result != null, TaskScheduler.Default);
+    internal Task<bool> ready => _connecting.ContinueWith(t => t.Result != null, TaskScheduler.Default);
 
     public void Dispose()
     {
-        if (connecting.IsCompletedSuccessfully) connecting.Result?.Dispose();
+        if (_connecting.IsCompletedSuccessfully) _connecting.Result?.Dispose();
     }
 }

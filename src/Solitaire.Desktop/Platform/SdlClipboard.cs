@@ -23,7 +23,10 @@ internal sealed unsafe class SdlClipboard : Engine.Platform.IClipboard
             || !NativeLibrary.TryGetExport(sdl, "SDL_GetClipboardText", out var get)
             || !NativeLibrary.TryGetExport(sdl, "SDL_SetClipboardText", out var set)
             || !NativeLibrary.TryGetExport(sdl, "SDL_free", out var free))
+        {
             return null;
+        }
+
         return new SdlClipboard(get, set, free);
     }
 

@@ -95,7 +95,10 @@ internal sealed class DrawListRenderer : IDisposable
         if (small && _presenter != null)
         {
             // A swap leaves the back buffer undefined: after one the first frame in part is drawn whole.
-            if (_backBufferValid) RenderPart(list, background, changed, damage);
+            if (_backBufferValid)
+            {
+                RenderPart(list, background, changed, damage);
+            }
             else
             {
                 RenderAll(list, background);

@@ -76,7 +76,10 @@ public sealed class Animator : Behaviour
         {
             var a = All[i];
             if (a.isDestroyed || !a.isPlaying) continue;
-            if (Runtime.rethrowExceptions) a.Advance(dt);
+            if (Runtime.rethrowExceptions)
+            {
+                a.Advance(dt);
+            }
             else
             {
                 try { a.Advance(dt); }
@@ -108,11 +111,14 @@ public sealed class Animator : Behaviour
             // Events of every round passed in this step.
             var start = MathF.Floor(from / clip.length);
             for (var round = start; round * clip.length <= to; round++)
+            {
                 foreach (var (time, fn) in clip.events)
                 {
                     var at = round * clip.length + time;
                     if (at > from && at <= to) Send(fn);
                 }
+            }
+
             return;
         }
         foreach (var (time, fn) in clip.events)

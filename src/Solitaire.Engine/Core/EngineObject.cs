@@ -36,16 +36,22 @@ public abstract class EngineObject
     {
         var result = new List<T>();
         foreach (var c in Runtime.AllComponents())
+        {
             if (c is T t && !c.isDestroyed && (includeInactive || c.gameObject.activeInHierarchy))
                 result.Add(t);
+        }
+
         return result;
     }
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         foreach (var c in Runtime.AllComponents())
+        {
             if (c is T t && !c.isDestroyed && (includeInactive || c.gameObject.activeInHierarchy))
                 return t;
+        }
+
         return null;
     }
 

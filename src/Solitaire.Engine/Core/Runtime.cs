@@ -131,7 +131,10 @@ public static class Runtime
         {
             var b = BehaviourList[i];
             if (b.isDestroyed || !b.started || !b.isActiveAndEnabled) continue;
-            if (rethrowExceptions) call(b);
+            if (rethrowExceptions)
+            {
+                call(b);
+            }
             else
             {
                 try { call(b); }

@@ -83,8 +83,11 @@ public sealed class Canvas : Behaviour
         {
             Canvas? best = null;
             foreach (var c in All)
+            {
                 if (!c.isDestroyed && c.gameObject.activeInHierarchy && (best == null || c.sortingOrder >= best.sortingOrder))
                     best = c;
+            }
+
             return best;
         }
     }

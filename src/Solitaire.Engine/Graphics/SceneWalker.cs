@@ -80,7 +80,11 @@ public static class SceneWalker
                 cmd.kind = DrawKind.Text;
                 cmd.text = txt;
             }
-            else continue;
+            else
+            {
+                continue;
+            }
+
             list.Add(cmd);
         }
         var children = t.children;

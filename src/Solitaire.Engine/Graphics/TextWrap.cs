@@ -27,7 +27,10 @@ public static class TextWrap
                 // Next unit: a word with its trailing space, or one Chinese or Japanese character (Korean
                 // writes spaces between words and breaks there).
                 var j = i;
-                if (BreaksAnywhere(para[j])) j++;
+                if (BreaksAnywhere(para[j]))
+                {
+                    j++;
+                }
                 else
                 {
                     while (j < para.Length && para[j] != ' ' && !BreaksAnywhere(para[j])) j++;

@@ -91,7 +91,11 @@ public static class Input
                     DownModifiers.TryAdd(e.key, heldModifiers);
                 }
             }
-            else if (Held.Remove(e.key)) UpThisFrame.Add(e.key);
+            else if (Held.Remove(e.key))
+            {
+                UpThisFrame.Add(e.key);
+            }
+
             return;
         }
         pointerPixel = e.pixel;

@@ -27,9 +27,12 @@ public sealed class SignalTable
             current = null;
         }
         if (current != null && current.GetType() != handler.GetType())
+        {
             throw _listenerError(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                 "Attempting to add listener with inconsistent signature for event type {0}. Current listeners have type {1} and listener being added has type {2}",
                 topic, current.GetType().Name, handler.GetType().Name));
+        }
+
         _table[topic] = Delegate.Combine(current, handler);
     }
 
@@ -39,9 +42,12 @@ public sealed class SignalTable
         if (current == null)
             throw _listenerError($"Attempting to remove listener with for event type \"{topic}\" but current listener is null.");
         if (current.GetType() != handler.GetType())
+        {
             throw _listenerError(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                 "Attempting to remove listener with inconsistent signature for event type {0}. Current listeners have type {1} and listener being removed has type {2}",
                 topic, current.GetType().Name, handler.GetType().Name));
+        }
+
         var left = Delegate.Remove(current, handler);
         if (left == null) _table.Remove(topic);
         else _table[topic] = left;

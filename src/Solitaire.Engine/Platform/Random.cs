@@ -17,4 +17,20 @@ public static class Random
 
     /// <summary>A float in 0 … 1.</summary>
     public static float value => (float)_rng.NextDouble();
+
+    /// <summary>
+    /// Shuffles in place, walking from the end: while n &gt; 1, draws k in 0 … n − 1, decreases n and swaps the
+    /// items at k and n. Deals depend on this exact order of draws.
+    /// </summary>
+    public static void Shuffle<T>(IList<T> list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var n = list.Count;
+        while (n > 1)
+        {
+            var k = Range(0, n);
+            n--;
+            (list[k], list[n]) = (list[n], list[k]);
+        }
+    }
 }

@@ -3,31 +3,31 @@ namespace Solitaire.Engine.Storage;
 /// <summary>A preference store held in memory, for headless runs and tests; same rules as the SQLite one.</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
-    private readonly Dictionary<string, (PreferenceKind Kind, object Value)> values = new(StringComparer.Ordinal);
-    private bool disposed;
+    private readonly Dictionary<string, (PreferenceKind Kind, object Value)> _values = new(StringComparer.Ordinal);
+    private bool _disposed;
 
     public bool HasKey(string key)
     {
         Check(key);
-        return values.ContainsKey(key);
+        return _values.ContainsKey(key);
     }
 
     public int GetInt(string key, int defaultValue = 0)
     {
         Check(key);
-        return values.TryGetValue(key, out var entry) && entry.Kind == PreferenceKind.Int ? (int)entry.Value : defaultValue;
+        return _values.TryGetValue(key, out var entry) && entry.Kind == PreferenceKind.Int ? (int)entry.Value : defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
         Check(key);
-        return values.TryGetValue(key, out var entry) && entry.Kind == PreferenceKind.Float ? (float)entry.Value : defaultValue;
+        return _values.TryGetValue(key, out var entry) && entry.Kind == PreferenceKind.Float ? (float)entry.Value : defaultValue;
     }
 
     public string GetString(string key, string defaultValue = "")
     {
         Check(key);
-        return values.TryGetValue(key, out var entry) && entry.Kind == PreferenceKind.String ? (string)entry.Value : defaultValue;
+        return _values.TryGetValue(key, out var entry) && entry.Kind == PreferenceKind.String ? (string)entry.Value : defaultValue;
     }
 
     public void SetInt(string key, int value) => Apply(new PreferenceOp(Check(key), PreferenceKind.Int, value, false));
@@ -44,14 +44,14 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public void DeleteAll()
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        values.Clear();
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _values.Clear();
     }
 
     public void Batch(Action<IPreferenceWriter> writes)
     {
         ArgumentNullException.ThrowIfNull(writes);
-        ObjectDisposedException.ThrowIf(disposed, this);
+        ObjectDisposedException.ThrowIf(_disposed, this);
         var writer = new PreferenceBatchWriter();
         try
         {
@@ -68,24 +68,24 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         }
     }
 
-    public void Dispose() => disposed = true;
+    public void Dispose() => _disposed = true;
 
     private void Apply(PreferenceOp op)
     {
         if (op.Delete)
         {
-            values.Remove(op.Key);
+            _values.Remove(op.Key);
         }
         else
         {
-            values[op.Key] = (op.Kind, op.Value!);
+            _values[op.Key] = (op.Kind, op.Value!);
         }
     }
 
     private string Check(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        ObjectDisposedException.ThrowIf(disposed, this);
+        ObjectDisposedException.ThrowIf(_disposed, this);
         return key;
     }
 }

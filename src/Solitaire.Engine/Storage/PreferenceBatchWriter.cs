@@ -6,7 +6,7 @@ namespace Solitaire.Engine.Storage;
 /// </summary>
 internal sealed class PreferenceBatchWriter : IPreferenceWriter
 {
-    private bool closed;
+    private bool _closed;
 
     public List<PreferenceOp> Ops { get; } = [];
 
@@ -23,11 +23,11 @@ internal sealed class PreferenceBatchWriter : IPreferenceWriter
     public void DeleteKey(string key) => Add(new PreferenceOp(CheckKey(key), PreferenceKind.Int, null, true));
 
     /// <summary>A writer kept beyond its batch must not write silently into nothing.</summary>
-    public void Close() => closed = true;
+    public void Close() => _closed = true;
 
     private void Add(PreferenceOp op)
     {
-        ObjectDisposedException.ThrowIf(closed, this);
+        ObjectDisposedException.ThrowIf(_closed, this);
         Ops.Add(op);
     }
 

@@ -30,21 +30,21 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private static readonly TimeSpan DefaultLockPatience = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan DefaultRetryInterval = TimeSpan.FromSeconds(10);
 
-    private readonly Action<string> log;
-    private readonly Action<PlayerNotice>? notify;
-    private readonly Action<SqliteConnection>? fileOpened;
-    private readonly TimeSpan busyTimeout;
-    private readonly TimeSpan lockPatience;
-    private readonly TimeSpan retryInterval;
-    private Database? db;
-    private bool disposed;
+    private readonly Action<string> _log;
+    private readonly Action<PlayerNotice>? _notify;
+    private readonly Action<SqliteConnection>? _fileOpened;
+    private readonly TimeSpan _busyTimeout;
+    private readonly TimeSpan _lockPatience;
+    private readonly TimeSpan _retryInterval;
+    private Database? _db;
+    private bool _disposed;
 
     // While in memory: the latest write of each key this run (null value: deleted), and whether all keys were
     // deleted first. Written to the file when it can be used again.
-    private Dictionary<string, PreferenceOp>? unsaved;
-    private bool unsavedDeleteAll;
-    private bool canWriteBack;
-    private DateTime nextRetry;
+    private Dictionary<string, PreferenceOp>? _unsaved;
+    private bool _unsavedDeleteAll;
+    private bool _canWriteBack;
+    private DateTime _nextRetry;
 
     public SqlitePreferenceStore(string databasePath, Action<string>? log = null, Action<PlayerNotice>? notify = null)
         : this(databasePath, log, DefaultBusyTimeout, notify)
@@ -60,19 +60,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(databasePath);
         DatabasePath = Path.GetFullPath(databasePath);
-        this.log = log ?? (_ => { });
-        this.notify = notify;
-        this.busyTimeout = busyTimeout;
-        this.lockPatience = lockPatience ?? DefaultLockPatience;
-        this.retryInterval = retryInterval ?? DefaultRetryInterval;
-        this.fileOpened = fileOpened;
+        _log = log ?? (_ => { });
+        _notify = notify;
+        _busyTimeout = busyTimeout;
+        _lockPatience = lockPatience ?? DefaultLockPatience;
+        _retryInterval = retryInterval ?? DefaultRetryInterval;
+        _fileOpened = fileOpened;
         Open();
     }
 
     public string DatabasePath { get; }
 
     /// <summary>True while preferences live in memory because the file cannot be used.</summary>
-    public bool InMemoryOnly => db?.InMemory ?? false;
+    public bool InMemoryOnly => _db?.InMemory ?? false;
 
     /// <summary>Why the store is in memory, or <see cref="PreferenceStoreTrouble.None"/>.</summary>
     public PreferenceStoreTrouble Trouble { get; private set; }
@@ -121,14 +121,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     public void DeleteAll()
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
+        ObjectDisposedException.ThrowIf(_disposed, this);
         Write([], false, deleteAll: true);
     }
 
     public void Batch(Action<IPreferenceWriter> writes)
     {
         ArgumentNullException.ThrowIfNull(writes);
-        ObjectDisposedException.ThrowIf(disposed, this);
+        ObjectDisposedException.ThrowIf(_disposed, this);
         var writer = new PreferenceBatchWriter();
         try
         {
@@ -148,38 +148,38 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     /// <summary>Tries the file again now if writes of this run wait for it; true when nothing is left unsaved.</summary>
     public bool TryWriteBack()
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        if (unsaved is null)
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_unsaved is null)
         {
             return true;
         }
 
-        nextRetry = DateTime.MinValue;
+        _nextRetry = DateTime.MinValue;
         RetryFile();
-        return unsaved is null;
+        return _unsaved is null;
     }
 
     public void Dispose()
     {
-        if (disposed)
+        if (_disposed)
         {
             return;
         }
 
         // A last try, so that what was played while the file could not be written is kept if it can be now.
-        if (unsaved is not null)
+        if (_unsaved is not null)
         {
-            nextRetry = DateTime.MinValue;
+            _nextRetry = DateTime.MinValue;
             RetryFile();
-            if (unsaved is not null && canWriteBack)
+            if (_unsaved is not null && _canWriteBack)
             {
-                log($"Preference store: {unsaved.Count} changes of this run could not be written to {DatabasePath}; the file is left as it was.");
+                _log($"Preference store: {_unsaved.Count} changes of this run could not be written to {DatabasePath}; the file is left as it was.");
             }
         }
 
-        disposed = true;
-        db?.Dispose();
-        db = null;
+        _disposed = true;
+        _db?.Dispose();
+        _db = null;
     }
 
     private static string CheckKey(string key)
@@ -206,20 +206,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     private T Read<T>(Func<Database, T> read, T fallback, string key)
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
+        ObjectDisposedException.ThrowIf(_disposed, this);
         for (var attempt = 0; ; attempt++)
         {
             try
             {
-                return read(db!);
+                return read(_db!);
             }
-            catch (SqliteException ex) when (IsCorrupt(ex) && attempt == 0 && !db!.InMemory)
+            catch (SqliteException ex) when (IsCorrupt(ex) && attempt == 0 && !_db!.InMemory)
             {
                 Reopen(Describe(ex));
             }
             catch (SqliteException ex)
             {
-                log($"Preference store: reading \"{key}\" failed ({Describe(ex)}); using the default.");
+                _log($"Preference store: reading \"{key}\" failed ({Describe(ex)}); using the default.");
                 return fallback;
             }
         }
@@ -227,11 +227,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     private void Write(IReadOnlyList<PreferenceOp> ops, bool transaction, bool deleteAll = false)
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
+        ObjectDisposedException.ThrowIf(_disposed, this);
         RetryFile();
         for (var attempt = 0; ; attempt++)
         {
-            var d = db!;
+            var d = _db!;
             try
             {
                 Run(d, ops, transaction, deleteAll);
@@ -252,14 +252,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             {
                 RollBack(d, transaction);
                 var what = deleteAll ? "deleting all keys" : ops.Count == 1 ? $"writing \"{ops[0].Key}\"" : $"a batch of {ops.Count} writes";
-                var why = IsBusy(ex) ? $"the database stayed locked for {busyTimeout.TotalSeconds:0.#} s" : Describe(ex);
+                var why = IsBusy(ex) ? $"the database stayed locked for {_busyTimeout.TotalSeconds:0.#} s" : Describe(ex);
                 // The file is left as it is; the write is made again on a copy in memory and kept for later.
                 GoToMemory(IsBusy(ex) ? PreferenceStoreTrouble.Locked : PreferenceStoreTrouble.Unwritable, $"{what} failed: {why}", d);
             }
             catch (SqliteException ex)
             {
                 RollBack(d, transaction);
-                log($"Preference store: a write failed in memory ({Describe(ex)}); it is dropped.");
+                _log($"Preference store: a write failed in memory ({Describe(ex)}); it is dropped.");
                 return;
             }
         }
@@ -291,20 +291,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     private void Remember(IReadOnlyList<PreferenceOp> ops, bool deleteAll)
     {
-        if (unsaved is null || !canWriteBack)
+        if (_unsaved is null || !_canWriteBack)
         {
             return;
         }
 
         if (deleteAll)
         {
-            unsaved.Clear();
-            unsavedDeleteAll = true;
+            _unsaved.Clear();
+            _unsavedDeleteAll = true;
         }
 
         foreach (var op in ops)
         {
-            unsaved[op.Key] = op;
+            _unsaved[op.Key] = op;
         }
     }
 
@@ -366,11 +366,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             var failure = TryOpenFile(out var opened);
             if (failure is null)
             {
-                db = opened;
+                _db = opened;
                 return;
             }
 
-            if (failure.Kind == FailureKind.Busy && patience.Elapsed < lockPatience)
+            if (failure.Kind == FailureKind.Busy && patience.Elapsed < _lockPatience)
             {
                 Thread.Sleep(200);
                 continue;
@@ -384,13 +384,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     /// <summary>SQLite reported damage while the file was in use: opened again, and set aside only if proven damaged.</summary>
     private void Reopen(string problem)
     {
-        db?.Close(abandon: true);
-        db = null;
+        _db?.Close(abandon: true);
+        _db = null;
         var failure = TryOpenFile(out var opened);
         if (failure is null)
         {
-            db = opened;
-            log($"Preference store: {DatabasePath} reported a fault ({problem}) but opened again and passed its check; it is kept in use.");
+            _db = opened;
+            _log($"Preference store: {DatabasePath} reported a fault ({problem}) but opened again and passed its check; it is kept in use.");
             return;
         }
 
@@ -408,7 +408,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 MoveAsideAndStartAfresh(failure.Text, []);
                 break;
             case FailureKind.Busy:
-                GoToMemory(PreferenceStoreTrouble.Locked, $"it stayed locked by another program for {lockPatience.TotalSeconds:0.#} s", null);
+                GoToMemory(PreferenceStoreTrouble.Locked, $"it stayed locked by another program for {_lockPatience.TotalSeconds:0.#} s", null);
                 break;
             default:
                 GoToMemory(PreferenceStoreTrouble.Unwritable, failure.Text, null);
@@ -422,7 +422,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(DatabasePath)!);
-            opened = Database.OpenFile(DatabasePath, busyTimeout, fileOpened);
+            opened = Database.OpenFile(DatabasePath, _busyTimeout, _fileOpened);
             return null;
         }
         catch (SqliteException ex)
@@ -445,7 +445,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     {
         try
         {
-            using var connection = Database.OpenReadOnly(DatabasePath, busyTimeout);
+            using var connection = Database.OpenReadOnly(DatabasePath, _busyTimeout);
             using var command = connection.CreateCommand();
             command.CommandText = "PRAGMA integrity_check(5)";
             using var reader = command.ExecuteReader();
@@ -471,7 +471,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         var rows = new Dictionary<string, (string kind, object? value)>(StringComparer.Ordinal);
         try
         {
-            using var connection = Database.OpenReadOnly(DatabasePath, busyTimeout);
+            using var connection = Database.OpenReadOnly(DatabasePath, _busyTimeout);
             try
             {
                 using var scan = connection.CreateCommand();
@@ -541,11 +541,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             var failure = TryOpenFile(out var fresh);
             if (failure is null)
             {
-                db = fresh;
+                _db = fresh;
                 MovedAsideTo = aside;
                 var carried = CarryOver(fresh!, salvaged);
-                log($"Preference store: {DatabasePath} is damaged ({problem}); moved it aside to {aside} and started a fresh one with the {carried} settings that still read.");
-                notify?.Invoke(new PlayerNotice(PlayerNoticeKind.StoreMovedAside, aside));
+                _log($"Preference store: {DatabasePath} is damaged ({problem}); moved it aside to {aside} and started a fresh one with the {carried} settings that still read.");
+                _notify?.Invoke(new PlayerNotice(PlayerNoticeKind.StoreMovedAside, aside));
                 return;
             }
 
@@ -555,7 +555,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         GoToMemory(PreferenceStoreTrouble.Unwritable, problem, null);
         if (salvaged.Count > 0)
         {
-            CarryOver(db!, salvaged);
+            CarryOver(_db!, salvaged);
         }
     }
 
@@ -583,7 +583,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         catch (SqliteException ex)
         {
             RollBack(d, true);
-            log($"Preference store: the settings that still read could not be carried over ({Describe(ex)}); they stay in the copy.");
+            _log($"Preference store: the settings that still read could not be carried over ({Describe(ex)}); they stay in the copy.");
             return 0;
         }
     }
@@ -596,7 +596,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private void GoToMemory(PreferenceStoreTrouble trouble, string problem, Database? from)
     {
         var memory = Database.OpenInMemory();
-        canWriteBack = true;
+        _canWriteBack = true;
         try
         {
             if (from is not null)
@@ -610,33 +610,33 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
         catch (SqliteException ex)
         {
-            canWriteBack = false;
-            log($"Preference store: {DatabasePath} cannot be read either ({Describe(ex)}); this run starts from defaults and will not write to it.");
+            _canWriteBack = false;
+            _log($"Preference store: {DatabasePath} cannot be read either ({Describe(ex)}); this run starts from defaults and will not write to it.");
         }
 
         from?.Close(abandon: false);
-        db = memory;
-        unsaved = new Dictionary<string, PreferenceOp>(StringComparer.Ordinal);
-        unsavedDeleteAll = false;
-        nextRetry = DateTime.UtcNow + retryInterval;
+        _db = memory;
+        _unsaved = new Dictionary<string, PreferenceOp>(StringComparer.Ordinal);
+        _unsavedDeleteAll = false;
+        _nextRetry = DateTime.UtcNow + _retryInterval;
         Trouble = trouble;
-        log($"Preference store: {DatabasePath} cannot be used ({problem}); the file is left as it is and preferences are kept in memory for this run"
-            + (canWriteBack ? ", writing to it is tried again later." : "."));
-        notify?.Invoke(new PlayerNotice(trouble == PreferenceStoreTrouble.Locked ? PlayerNoticeKind.StoreLocked : PlayerNoticeKind.StoreUnwritable, DatabasePath));
+        _log($"Preference store: {DatabasePath} cannot be used ({problem}); the file is left as it is and preferences are kept in memory for this run"
+            + (_canWriteBack ? ", writing to it is tried again later." : "."));
+        _notify?.Invoke(new PlayerNotice(trouble == PreferenceStoreTrouble.Locked ? PlayerNoticeKind.StoreLocked : PlayerNoticeKind.StoreUnwritable, DatabasePath));
     }
 
     private void CopyFromFile(Database memory)
     {
         try
         {
-            using var connection = Database.OpenReadOnly(DatabasePath, busyTimeout);
+            using var connection = Database.OpenReadOnly(DatabasePath, _busyTimeout);
             Copy(connection, memory);
         }
         catch (SqliteException) when (!File.Exists(DatabasePath + "-wal") || new FileInfo(DatabasePath + "-wal").Length == 0)
         {
             // A read-only folder cannot hold the shared-memory file a reader needs; with no log to read, the
             // file alone is the whole store and can be read as it lies.
-            using var connection = Database.OpenReadOnly(DatabasePath, busyTimeout, immutable: true);
+            using var connection = Database.OpenReadOnly(DatabasePath, _busyTimeout, immutable: true);
             Copy(connection, memory);
         }
     }
@@ -658,12 +658,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     /// <summary>While in memory, now and then: opens the file again and writes this run's changes to it.</summary>
     private void RetryFile()
     {
-        if (unsaved is null || !canWriteBack || DateTime.UtcNow < nextRetry)
+        if (_unsaved is null || !_canWriteBack || DateTime.UtcNow < _nextRetry)
         {
             return;
         }
 
-        nextRetry = DateTime.UtcNow + retryInterval;
+        _nextRetry = DateTime.UtcNow + _retryInterval;
         if (TryOpenFile(out var file) is not null)
         {
             return;
@@ -674,8 +674,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         {
             // A file still locked is not waited for here: play goes on, and the next try comes later.
             d.SetBusyTimeout(TimeSpan.FromMilliseconds(100));
-            Run(d, [.. unsaved.Values], transaction: true, deleteAll: unsavedDeleteAll);
-            d.SetBusyTimeout(busyTimeout);
+            Run(d, [.. _unsaved.Values], transaction: true, deleteAll: _unsavedDeleteAll);
+            d.SetBusyTimeout(_busyTimeout);
         }
         catch (SqliteException)
         {
@@ -684,10 +684,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             return;
         }
 
-        log($"Preference store: {DatabasePath} can be written again; the {unsaved.Count} changes made meanwhile are written to it.");
-        db!.Dispose();
-        db = d;
-        unsaved = null;
+        _log($"Preference store: {DatabasePath} can be written again; the {_unsaved.Count} changes made meanwhile are written to it.");
+        _db!.Dispose();
+        _db = d;
+        _unsaved = null;
         Trouble = PreferenceStoreTrouble.None;
     }
 
@@ -719,7 +719,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log($"Preference store: {DatabasePath} cannot be used ({problem}) and could not be moved aside ({ex.Message}).");
+            _log($"Preference store: {DatabasePath} cannot be used ({problem}) and could not be moved aside ({ex.Message}).");
             return null;
         }
 
@@ -755,12 +755,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, " +
             "kind TEXT NOT NULL CHECK (kind IN ('int', 'float', 'string')), value)";
 
-        private readonly SqliteConnection connection;
-        private readonly List<SqliteCommand> commands = [];
+        private readonly SqliteConnection _connection;
+        private readonly List<SqliteCommand> _commands = [];
 
         private Database(SqliteConnection connection, bool inMemory)
         {
-            this.connection = connection;
+            _connection = connection;
             InMemory = inMemory;
             Select = Prepare("SELECT kind, value FROM prefs WHERE key = $key", "$key");
             Exists = Prepare("SELECT 1 FROM prefs WHERE key = $key", "$key");
@@ -778,12 +778,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
         public bool InMemory { get; }
 
-        public SqliteConnection Connection => connection;
+        public SqliteConnection Connection => _connection;
 
         public void SetBusyTimeout(TimeSpan timeout)
         {
-            Execute(connection, $"PRAGMA busy_timeout = {(int)timeout.TotalMilliseconds}");
-            foreach (var command in commands)
+            Execute(_connection, $"PRAGMA busy_timeout = {(int)timeout.TotalMilliseconds}");
+            foreach (var command in _commands)
             {
                 command.CommandTimeout = Math.Max(1, (int)Math.Ceiling(timeout.TotalSeconds));
             }
@@ -892,18 +892,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         /// <summary>Closes the connection; <paramref name="abandon"/> when the file is to be moved aside.</summary>
         public void Close(bool abandon)
         {
-            foreach (var command in commands)
+            foreach (var command in _commands)
             {
                 command.Dispose();
             }
 
             if (abandon)
             {
-                Abandon(connection);
+                Abandon(_connection);
             }
             else
             {
-                connection.Dispose();
+                _connection.Dispose();
             }
         }
 
@@ -986,8 +986,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
         private SqliteCommand Prepare(string sql, params string[] parameters)
         {
-            var command = connection.CreateCommand();
-            commands.Add(command);
+            var command = _connection.CreateCommand();
+            _commands.Add(command);
             command.CommandText = sql;
             foreach (var name in parameters)
             {

@@ -28,7 +28,10 @@ public static class Tweening
         {
             var t = Active[i];
             bool keep;
-            if (Runtime.rethrowExceptions) keep = t.Advance(t.ignoreTimeScale ? unscaledDt : dt);
+            if (Runtime.rethrowExceptions)
+            {
+                keep = t.Advance(t.ignoreTimeScale ? unscaledDt : dt);
+            }
             else
             {
                 try { keep = t.Advance(t.ignoreTimeScale ? unscaledDt : dt); }

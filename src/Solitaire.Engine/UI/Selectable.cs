@@ -129,8 +129,11 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     {
         if (!_interactable) return false;
         for (var t = transform; t != null; t = t.parent)
+        {
             foreach (var g in t.gameObject.GetComponents<CanvasGroup>())
                 if (g.enabled && !g.interactable) return false;
+        }
+
         return true;
     }
 
@@ -168,7 +171,10 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         }
         if (shortcut != Key.None && Input.GetKeyDown(shortcut) && ((Input.GetKeyDownModifiers(shortcut) & KeyModifiers.Control) != 0) == shortcutCtrl && IsInteractable()
             && FocusScope.AcceptsKeys(this))
+        {
             OnSubmit();
+        }
+
         UpdateRing();
     }
 

@@ -33,16 +33,7 @@ public static partial class Utils
     /// <summary>A uniform integer in 0 … max − 1.</summary>
     public static int GetRandomInt(int max) => Solitaire.Engine.Platform.Random.Range(0, max);
 
-    public static void Shuffle<T>(IList<T> list)
-    {
-        var n = list.Count;
-        while (n > 1)
-        {
-            var k = Solitaire.Engine.Platform.Random.Range(0, n);
-            n--;
-            (list[k], list[n]) = (list[n], list[k]);
-        }
-    }
+    public static void Shuffle<T>(IList<T> list) => Solitaire.Engine.Platform.Random.Shuffle(list);
 
     public static long GetUnixTime() => (long)Math.Floor((Clock.UtcNow - startTime).TotalSeconds);
 

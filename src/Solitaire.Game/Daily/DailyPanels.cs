@@ -26,30 +26,30 @@ public sealed class DailyPanels : Behaviour
     public List<UIMagicWandButton> uiMagicWandButton = [];
 
     /// <summary>The shell the daily parts sit in.</summary>
-    private UIControl ui = null!;
+    private UIControl _ui = null!;
 
-    public UIDaily daily => (UIDaily)ui.uiDaily[Math.Min(ui.currentOrientation, ui.uiDaily.Count - 1)];
+    public UIDaily daily => (UIDaily)_ui.uiDaily[Math.Min(_ui.currentOrientation, _ui.uiDaily.Count - 1)];
 
-    private UIBottom? bottom => ui.bottom;
+    private UIBottom? bottom => _ui.bottom;
 
     /// <summary>Adds the daily parts to the shell while it builds its panels (the shell calls it through <see cref="UIControl.buildDaily"/>).</summary>
     public static void Attach(UIControl ui, Transform root)
     {
         var panels = ui.gameObject.AddComponent<DailyPanels>();
-        panels.ui = ui;
+        panels._ui = ui;
         panels.BuildDailyAndWand(root);
     }
 
     /// <summary>Builds the daily screens (portrait and landscape), the wand with its buttons and dialogs, and hooks them to the bars.</summary>
     private void BuildDailyAndWand(Transform root)
     {
-        var uiBottom = ui.uiBottom;
-        var uiDaily = ui.uiDaily;
+        var uiBottom = _ui.uiBottom;
+        var uiDaily = _ui.uiDaily;
         uiMagicWand = UIMagicWand.Build(root);
         var reward = UIMagicWandReward.Build(root);
         var fetch = UIFetchMagicWand.Build(root, reward);
-        ui.uiFetchMagicWand = fetch;
-        ui.uiMagicWandReward = reward;
+        _ui.uiFetchMagicWand = fetch;
+        _ui.uiMagicWandReward = reward;
         for (var i = 0; i < uiBottom.Count; i++)
         {
             var bar = uiBottom[i];
@@ -61,7 +61,7 @@ public sealed class DailyPanels : Behaviour
             bar.uiDailyNotice = notice;
             uiMagicWandButton.Add(UIMagicWandButton.Build(bar.uiMagicWand.transform, uiMagicWand));
         }
-        UIMagicWandButton.showFetch = () => bottom?.ShowDialog(ui.uiFetchMagicWand);
+        UIMagicWandButton.showFetch = () => bottom?.ShowDialog(_ui.uiFetchMagicWand);
         UIBottom.dailyHandler = OnDailyButton;
         UIBottom.crownAnimation = (dt, top) => daily.ShowUIDailyWinCrownAni(dt, top, DealIfTableEmpty);
         UIBottom.medalAnimation = days => daily.ShowUIDailyWinMedalAni(days, DealIfTableEmpty);
@@ -93,7 +93,7 @@ public sealed class DailyPanels : Behaviour
         if (GameControl.gameControl is not { isWin: true, isDealing: false } gc) return;
         Analytics.LogEvent("game_start_normal", "value", "continue");
         gc.StartNewGame("continue");
-        ui.uiGameWin?.OfferOwedRating();
+        _ui.uiGameWin?.OfferOwedRating();
     }
 
     /// <summary>The daily button: today comes from the time client, so the calendar opens only once it has a reading.</summary>
@@ -122,7 +122,7 @@ public sealed class DailyPanels : Behaviour
     protected override void OnDestroy()
     {
         // Another shell built since keeps its own.
-        if (UIControl.uiControl is { } current && current != ui) return;
+        if (UIControl.uiControl is { } current && current != _ui) return;
         UIFetchMagicWand.videoReady = UIDaily.videoReady = static () => false;
         UIFetchMagicWand.showVideo = UIDaily.showVideo = null;
     }
@@ -151,7 +151,7 @@ public sealed class DailyPanels : Behaviour
     /// <summary>The daily notice, answered with play: the game is marked as opened from the notice and the calendar opens.</summary>
     public void ShowDailyNoticeDailog()
     {
-        var notice = uiDailyNotice[Math.Min(ui.currentOrientation, uiDailyNotice.Count - 1)];
+        var notice = uiDailyNotice[Math.Min(_ui.currentOrientation, uiDailyNotice.Count - 1)];
         notice.callback = play =>
         {
             if (!play) return;

@@ -241,7 +241,11 @@ public sealed class UIDaily : UIDialog
                     continue;
                 }
             }
-            else cell.uiBefore.SetActive(true);
+            else
+            {
+                cell.uiBefore.SetActive(true);
+            }
+
             cell.SetClickable(true);
             var score = daily.GetScore(year, month, day);
             if (score <= 0)
@@ -270,7 +274,10 @@ public sealed class UIDaily : UIDialog
             SetStateIcon(selectedDate);
             RefreshSelectedData(selectedDate);
         }
-        else if (selectedDate != null) SetDayPanelEmpty();
+        else if (selectedDate != null)
+        {
+            SetDayPanelEmpty();
+        }
     }
 
     private void SetDayPanelEmpty()

@@ -47,7 +47,10 @@ public sealed class UIDailyInfo : UIDialog
             ShowPage(0);
             Close(true);
         }
-        else ShowPage(pageIndex + 1);
+        else
+        {
+            ShowPage(pageIndex + 1);
+        }
     }
 
     public static UIDailyInfo Build(Transform parent)

@@ -26,12 +26,14 @@ public static class HintSearch
 
         // 2. Whole columns, never onto an empty pile.
         foreach (var list in new[] { singles, others })
+        {
             foreach (var column in list)
             {
                 if (column.Count == 0) continue;
                 var to = game.TapTarget(column.Index, 0);
                 if (to >= 0 && game[to].Count > 0) return new Hint(2, CardsFrom(column, 0), to);
             }
+        }
 
         // 3. Column top to a foundation.
         foreach (var column in columns)
@@ -75,11 +77,14 @@ public static class HintSearch
             if (game[f].Top is not { } x) continue;
             var to = -1;
             foreach (var column in columns)
+            {
                 if (column.Top is { } top && top.Card.IsSameColor(x.Card) && top.Rank == x.Rank + 1)
                 {
                     to = column.Index;
                     break;
                 }
+            }
+
             var cover = new List<Card>();
             var next = new Card(x.Suit, x.Rank + 1);
             foreach (var column in columns)

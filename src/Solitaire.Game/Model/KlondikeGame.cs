@@ -71,8 +71,11 @@ public sealed class KlondikeGame
         var piles = new List<TableCard>[PileCount];
         for (var i = 0; i < PileCount; i++) piles[i] = [];
         for (var c = 0; c < ColumnCount; c++)
+        {
             for (var i = 0; i < columns[c].Count; i++)
                 piles[FirstColumn + c].Add(new TableCard(columns[c][i], i == columns[c].Count - 1));
+        }
+
         foreach (var card in stock) piles[Stock].Add(new TableCard(card, false));
         SetPosition(piles);
         _history.Clear();

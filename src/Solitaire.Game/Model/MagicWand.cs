@@ -32,14 +32,22 @@ public static class MagicWand
         if (chosen.Card.Rank == 0) chosen = sorted.Find(static c => c.Pile is 5 or 6);
         if (chosen.Card.Rank == 0) chosen = sorted[0];
         var site = -1;
-        if (chosen.Card.Rank > 1) site = game.Find(new Card(chosen.Card.Suit, chosen.Card.Rank - 1)).Pile;
+        if (chosen.Card.Rank > 1)
+        {
+            site = game.Find(new Card(chosen.Card.Suit, chosen.Card.Rank - 1)).Pile;
+        }
         else
+        {
             for (var i = 0; i < KlondikeGame.FoundationCount; i++)
+            {
                 if (game[i].Count == 0)
                 {
                     site = i;
                     break;
                 }
+            }
+        }
+
         return site < 0 ? null : (chosen.Card, site);
     }
 }

@@ -13,8 +13,11 @@ public sealed partial class SolvableData
         Debug.Log("本局随机局");
         var deck = new List<CardData>(52);
         for (var suit = 0; suit < 4; suit++)
+        {
             for (var rank = 1; rank <= 13; rank++)
                 deck.Add(new CardData(suit, rank));
+        }
+
         Utils.Shuffle(deck);
         return deck;
     }
@@ -40,8 +43,11 @@ public sealed partial class SolvableData
         {
             var deck = new List<CardData>(52);
             for (var suit = 0; suit < 4; suit++)
+            {
                 for (var rank = 1; rank <= 13; rank++)
                     deck.Add(new CardData(suit, rank));
+            }
+
             random.Shuffle(deck);
             var columns = DealColumns(deck);
             if (AcceptBoard(columns, false)) return (columns, deck);
@@ -94,8 +100,11 @@ public sealed partial class SolvableData
         if (!isVegas) return true;
         var aces = 0;
         foreach (var column in columns)
+        {
             for (var j = 0; j < column.Count - 1; j++)
                 if (column[j].numer == 1) aces++;
+        }
+
         return aces < 3;
     }
 

@@ -6,11 +6,11 @@ namespace Solitaire.Solver;
 /// </summary>
 public sealed class DealRandom
 {
-    private ulong state;
+    private ulong _state;
 
     public DealRandom(ulong seed)
     {
-        state = seed;
+        _state = seed;
     }
 
     /// <summary>A generator for item <paramref name="index"/> of stream <paramref name="seed"/>, independent of the others.</summary>
@@ -19,8 +19,8 @@ public sealed class DealRandom
 
     public ulong NextULong()
     {
-        state += 0x9E3779B97F4A7C15UL;
-        return Mix(state);
+        _state += 0x9E3779B97F4A7C15UL;
+        return Mix(_state);
     }
 
     /// <summary>Uniform integer in 0 .. <paramref name="bound"/> − 1.</summary>

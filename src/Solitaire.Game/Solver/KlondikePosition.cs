@@ -14,14 +14,14 @@ public sealed class KlondikePosition
     public const int FirstColumn = 7;
     public const int ColumnCount = 7;
 
-    private readonly List<PileCard>[] piles;
+    private readonly List<PileCard>[] _piles;
 
     public KlondikePosition()
     {
-        piles = new List<PileCard>[PileCount];
+        _piles = new List<PileCard>[PileCount];
         for (var i = 0; i < PileCount; i++)
         {
-            piles[i] = [];
+            _piles[i] = [];
         }
     }
 
@@ -29,7 +29,7 @@ public sealed class KlondikePosition
 
     public static bool IsColumn(int pile) => pile is >= FirstColumn and < FirstColumn + ColumnCount;
 
-    public List<PileCard> this[int pile] => piles[pile];
+    public List<PileCard> this[int pile] => _piles[pile];
 
     /// <summary>
     /// A fresh deal: column i gets the cards of <paramref name="columns"/>[i] (bottom first, only the last face up),
@@ -77,15 +77,15 @@ public sealed class KlondikePosition
         var copy = new KlondikePosition();
         for (var i = 0; i < PileCount; i++)
         {
-            copy.piles[i].AddRange(piles[i]);
+            copy._piles[i].AddRange(_piles[i]);
         }
 
         return copy;
     }
 
-    public bool IsWon => piles[0].Count + piles[1].Count + piles[2].Count + piles[3].Count == 52;
+    public bool IsWon => _piles[0].Count + _piles[1].Count + _piles[2].Count + _piles[3].Count == 52;
 
-    public int FoundationCount => piles[0].Count + piles[1].Count + piles[2].Count + piles[3].Count;
+    public int FoundationCount => _piles[0].Count + _piles[1].Count + _piles[2].Count + _piles[3].Count;
 
     /// <summary>Throws unless the piles hold the 52 cards once each in a shape the table can reach.</summary>
     public void Validate()
@@ -94,7 +94,7 @@ public sealed class KlondikePosition
         var total = 0;
         for (var p = 0; p < PileCount; p++)
         {
-            foreach (var pc in piles[p])
+            foreach (var pc in _piles[p])
             {
                 if (!pc.Card.IsValid)
                 {
@@ -116,14 +116,14 @@ public sealed class KlondikePosition
             throw new InvalidOperationException($"The table holds {total} cards, not 52.");
         }
 
-        if (piles[Placeholder].Count != 0)
+        if (_piles[Placeholder].Count != 0)
         {
             throw new InvalidOperationException("The placeholder pile holds cards.");
         }
 
         for (var f = 0; f < 4; f++)
         {
-            var pile = piles[f];
+            var pile = _piles[f];
             for (var i = 0; i < pile.Count; i++)
             {
                 if (pile[i].Card.Rank != i + 1 || pile[i].Card.Suit != pile[0].Card.Suit)
@@ -135,7 +135,7 @@ public sealed class KlondikePosition
 
         for (var c = FirstColumn; c < FirstColumn + ColumnCount; c++)
         {
-            var pile = piles[c];
+            var pile = _piles[c];
             var up = false;
             for (var i = 0; i < pile.Count; i++)
             {

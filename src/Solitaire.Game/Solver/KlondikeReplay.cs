@@ -5,7 +5,7 @@ namespace Solitaire.Solver;
 /// </summary>
 public sealed class KlondikeReplay
 {
-    private readonly KlondikePosition position;
+    private readonly KlondikePosition _position;
 
     public KlondikeReplay(KlondikePosition start, SolverRules rules)
     {
@@ -16,15 +16,15 @@ public sealed class KlondikeReplay
             throw new ArgumentException("The draw count is 1 or 3.", nameof(rules));
         }
 
-        position = start.Clone();
+        _position = start.Clone();
         Rules = rules;
     }
 
     public SolverRules Rules { get; }
 
-    public KlondikePosition Position => position;
+    public KlondikePosition Position => _position;
 
-    public bool IsWon => position.IsWon;
+    public bool IsWon => _position.IsWon;
 
     /// <summary>Why the last refused move was refused.</summary>
     public string? Error { get; private set; }
@@ -69,14 +69,14 @@ public sealed class KlondikeReplay
 
     private bool Draw()
     {
-        var stock = position[KlondikePosition.Stock];
+        var stock = _position[KlondikePosition.Stock];
         if (stock.Count == 0)
         {
             return Fail("the stock is empty");
         }
 
         var count = Math.Min(Rules.DrawCount, stock.Count);
-        var waste = position[KlondikePosition.Waste];
+        var waste = _position[KlondikePosition.Waste];
         for (var i = 0; i < count; i++)
         {
             waste.Add(stock[i] with { FaceUp = true });
@@ -93,8 +93,8 @@ public sealed class KlondikeReplay
             return Fail("this game has no recycling");
         }
 
-        var stock = position[KlondikePosition.Stock];
-        var waste = position[KlondikePosition.Waste];
+        var stock = _position[KlondikePosition.Stock];
+        var waste = _position[KlondikePosition.Waste];
         if (stock.Count != 0)
         {
             return Fail("the stock is not empty");
@@ -138,7 +138,7 @@ public sealed class KlondikeReplay
             return Fail("cards go only to a foundation or a column");
         }
 
-        var source = position[from];
+        var source = _position[from];
         if (count < 1 || count > source.Count)
         {
             return Fail("the source does not hold that many cards");
@@ -161,7 +161,7 @@ public sealed class KlondikeReplay
         }
 
         var lowest = source[first].Card;
-        var target = position[to];
+        var target = _position[to];
         if (!Accepts(to, target, lowest))
         {
             return Fail($"pile {to} does not accept {lowest}");

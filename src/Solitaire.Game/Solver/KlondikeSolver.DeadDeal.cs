@@ -18,9 +18,9 @@ public sealed partial class KlondikeSolver
         var tableau = 0;
         for (var c = 0; c < 7; c++)
         {
-            for (var i = 0; i < len[c]; i++)
+            for (var i = 0; i < _len[c]; i++)
             {
-                int card = col[(c * Stride) + i];
+                int card = _col[(c * Stride) + i];
                 where[card] = (sbyte)c;
                 index[card] = (sbyte)i;
                 tableau++;
@@ -37,9 +37,9 @@ public sealed partial class KlondikeSolver
                 // Walk down from the top while the cards above have been shown to leave.
                 var b = c * Stride;
                 var runStart = OrderedRunStart(c);
-                for (var i = len[c] - 1; i >= 0; i--)
+                for (var i = _len[c] - 1; i >= 0; i--)
                 {
-                    int card = col[b + i];
+                    int card = _col[b + i];
                     if (leaves[card])
                     {
                         continue;
@@ -57,7 +57,7 @@ public sealed partial class KlondikeSolver
                     var moved = -1;
                     for (var j = i; j >= runStart; j--)
                     {
-                        if (HolderAtHand(col[b + j], where, index, leaves))
+                        if (HolderAtHand(_col[b + j], where, index, leaves))
                         {
                             moved = j;
                             break;
@@ -71,9 +71,9 @@ public sealed partial class KlondikeSolver
 
                     for (var j = moved; j <= i; j++)
                     {
-                        if (!leaves[col[b + j]])
+                        if (!leaves[_col[b + j]])
                         {
-                            leaves[col[b + j]] = true;
+                            leaves[_col[b + j]] = true;
                             freed++;
                         }
                     }
@@ -97,7 +97,7 @@ public sealed partial class KlondikeSolver
 
         var s = Suit(card);
         var lowerOut = true;
-        for (var r = found[s] + 1; r < rank; r++)
+        for (var r = _found[s] + 1; r < rank; r++)
         {
             var lower = (s * 13) + r - 1;
             if (where[lower] >= 0 && !leaves[lower])
@@ -128,7 +128,7 @@ public sealed partial class KlondikeSolver
         {
             var holder = holderBase + (k * 13) + rank;
             var c = where[holder];
-            if (c >= 0 ? leaves[holder] || Uncovered(c, index[holder], leaves) : !reduce || HolderAtHand(holder, where, index, leaves))
+            if (c >= 0 ? leaves[holder] || Uncovered(c, index[holder], leaves) : !_reduce || HolderAtHand(holder, where, index, leaves))
             {
                 // A holder from the talon or a foundation must first be laid on a holder of its own.
                 return true;
@@ -141,9 +141,9 @@ public sealed partial class KlondikeSolver
     private bool Uncovered(int c, int i, Span<bool> leaves)
     {
         var b = c * Stride;
-        for (var j = i + 1; j < len[c]; j++)
+        for (var j = i + 1; j < _len[c]; j++)
         {
-            if (!leaves[col[b + j]])
+            if (!leaves[_col[b + j]])
             {
                 return false;
             }

@@ -5,43 +5,43 @@ public sealed partial class KlondikeSolver
 {
     private void Add(int score, int kind, int a, int b, int c)
     {
-        if (moveTop == moveBuf.Length)
+        if (_moveTop == _moveBuf.Length)
         {
-            Array.Resize(ref moveBuf, moveBuf.Length * 2);
+            Array.Resize(ref _moveBuf, _moveBuf.Length * 2);
         }
 
-        if (noise > 0)
+        if (_noise > 0)
         {
-            rng ^= rng << 13;
-            rng ^= rng >> 7;
-            rng ^= rng << 17;
-            score += (int)(rng % (ulong)(noise + 1));
+            _rng ^= _rng << 13;
+            _rng ^= _rng >> 7;
+            _rng ^= _rng << 17;
+            score += (int)(_rng % (ulong)(_noise + 1));
         }
 
-        moveBuf[moveTop++] = (score << 21) | kind | (a << 3) | (b << 9) | (c << 15);
+        _moveBuf[_moveTop++] = (score << 21) | kind | (a << 3) | (b << 9) | (c << 15);
     }
 
     private ulong ReachableTalon()
     {
         ulong mask = 0;
-        if (talonPos > 0)
+        if (_talonPos > 0)
         {
-            mask |= 1UL << (talonPos - 1);
+            mask |= 1UL << (_talonPos - 1);
         }
 
-        var k = talonPos;
-        while (k < talonLen)
+        var k = _talonPos;
+        while (k < _talonLen)
         {
-            k = Math.Min(k + draw, talonLen);
+            k = Math.Min(k + _draw, _talonLen);
             mask |= 1UL << (k - 1);
         }
 
-        if (recycle && talonLen >= 2 && talonPos > 0)
+        if (_recycle && _talonLen >= 2 && _talonPos > 0)
         {
             k = 0;
-            while (k < talonLen)
+            while (k < _talonLen)
             {
-                k = Math.Min(k + draw, talonLen);
+                k = Math.Min(k + _draw, _talonLen);
                 mask |= 1UL << (k - 1);
             }
         }
@@ -52,16 +52,16 @@ public sealed partial class KlondikeSolver
     private void Generate()
     {
         var reachTalon = ReachableTalon();
-        available = Available(reachTalon);
+        _available = Available(reachTalon);
         var kingWaiting = -1;
 
         // The cards that fit on some column's top card, to skip the column loop for the many that fit nowhere.
         ulong fitting = 0;
         for (var d = 0; d < 7; d++)
         {
-            if (len[d] > 0)
+            if (_len[d] > 0)
             {
-                int top = col[(d * Stride) + len[d] - 1];
+                int top = _col[(d * Stride) + _len[d] - 1];
                 var r = Rank(top);
                 if (r > 1)
                 {
@@ -74,7 +74,7 @@ public sealed partial class KlondikeSolver
         var firstEmpty = -1;
         for (var d = 0; d < 7; d++)
         {
-            if (len[d] == 0)
+            if (_len[d] == 0)
             {
                 firstEmpty = d;
                 break;
@@ -83,18 +83,18 @@ public sealed partial class KlondikeSolver
 
         for (var c = 0; c < 7; c++)
         {
-            var n = len[c];
+            var n = _len[c];
             if (n == 0)
             {
                 continue;
             }
 
             var b = c * Stride;
-            int top = col[b + n - 1];
+            int top = _col[b + n - 1];
             if (CanFound(top))
             {
-                var uncovers = n - 1 == down[c] && n > 1;
-                Add(uncovers ? 120 + down[c] : 70, ColToFound, c, 0, 0);
+                var uncovers = n - 1 == _down[c] && n > 1;
+                Add(uncovers ? 120 + _down[c] : 70, ColToFound, c, 0, 0);
             }
 
             // Lowest index of the ordered face-up run on top.
@@ -102,13 +102,13 @@ public sealed partial class KlondikeSolver
 
             for (var i = v; i < n; i++)
             {
-                int x = col[b + i];
+                int x = _col[b + i];
                 var count = n - i;
-                var whole = i == down[c];
+                var whole = i == _down[c];
                 int score;
-                if (whole && down[c] > 0)
+                if (whole && _down[c] > 0)
                 {
-                    score = 100 + down[c];
+                    score = 100 + _down[c];
                 }
                 else if (whole)
                 {
@@ -125,7 +125,7 @@ public sealed partial class KlondikeSolver
 
                     score = 15;
                 }
-                else if (CanFound(col[b + i - 1]))
+                else if (CanFound(_col[b + i - 1]))
                 {
                     score = 60;
                 }
@@ -134,7 +134,7 @@ public sealed partial class KlondikeSolver
                     // The card below does not hold this run (only in tables not reached by play): no rule applies.
                     score = 2;
                 }
-                else if (!streamlined && IsAvailable(Twin(x)))
+                else if (!_streamlined && IsAvailable(Twin(x)))
                 {
                     // The card left on top can take the moved card's twin.
                     score = 3;
@@ -156,7 +156,7 @@ public sealed partial class KlondikeSolver
 
                 for (var d = 0; (fitting & (1UL << x)) != 0 && d < 7; d++)
                 {
-                    if (d != c && len[d] > 0 && Fits(d, x))
+                    if (d != c && _len[d] > 0 && Fits(d, x))
                     {
                         Add(score, ColToCol, c, d, count);
                     }
@@ -169,15 +169,15 @@ public sealed partial class KlondikeSolver
         {
             var q = System.Numerics.BitOperations.TrailingZeroCount(reach);
             reach &= reach - 1;
-            int card = talon[q];
-            var near = q == talonPos - 1 ? 5 : 0;
+            int card = _talon[q];
+            var near = q == _talonPos - 1 ? 5 : 0;
             if (CanFound(card))
             {
                 Add(80 + near, TalonToFound, q, 0, 0);
             }
 
             // When every talon card can be drawn at any time, laying one on a column only pays once a card can go on it.
-            if (freeTalon && Rank(card) > 1)
+            if (_freeTalon && Rank(card) > 1)
             {
                 var below = (Red(card) ? 26 : 0) + Rank(card) - 2;
                 if (!IsAvailable(below) && !IsAvailable(below + 13))
@@ -198,7 +198,7 @@ public sealed partial class KlondikeSolver
 
             for (var d = 0; (fitting & (1UL << card)) != 0 && d < 7; d++)
             {
-                if (len[d] > 0 && Fits(d, card))
+                if (_len[d] > 0 && Fits(d, card))
                 {
                     Add(40 + near, TalonToCol, q, d, 0);
                 }
@@ -207,14 +207,14 @@ public sealed partial class KlondikeSolver
 
         for (var s = 0; s < 4; s++)
         {
-            if (found[s] < 3 || streamlined)
+            if (_found[s] < 3 || _streamlined)
             {
                 continue;
             }
 
             // No filter beyond the rank: a card may come down to hold another, but also only to bare the card
             // under it on the foundation, which may come down in turn.
-            var card = (s * 13) + found[s] - 1;
+            var card = (s * 13) + _found[s] - 1;
             if (Rank(card) == 13)
             {
                 if (firstEmpty >= 0)
@@ -227,7 +227,7 @@ public sealed partial class KlondikeSolver
 
             for (var d = 0; (fitting & (1UL << card)) != 0 && d < 7; d++)
             {
-                if (len[d] > 0 && Fits(d, card))
+                if (_len[d] > 0 && Fits(d, card))
                 {
                     Add(1, FoundToCol, s, d, 0);
                 }
@@ -238,11 +238,11 @@ public sealed partial class KlondikeSolver
     private int OrderedRunStart(int c)
     {
         var b = c * Stride;
-        var v = len[c] - 1;
-        while (v > down[c])
+        var v = _len[c] - 1;
+        while (v > _down[c])
         {
-            int lower = col[b + v - 1];
-            int upper = col[b + v];
+            int lower = _col[b + v - 1];
+            int upper = _col[b + v];
             if (Rank(lower) == Rank(upper) + 1 && Red(lower) != Red(upper))
             {
                 v--;
@@ -263,7 +263,7 @@ public sealed partial class KlondikeSolver
     /// Whether the card could be moved right now (it heads an ordered face-up run in a column other than
     /// <paramref name="exceptColumn"/>, or is a talon card reachable by draws).
     /// </summary>
-    private bool IsAvailable(int card) => (available & (1UL << card)) != 0;
+    private bool IsAvailable(int card) => (_available & (1UL << card)) != 0;
 
     /// <summary>
     /// Cards that could be moved right now: the ordered face-up runs, the talon cards draws reach and the top cards
@@ -274,22 +274,22 @@ public sealed partial class KlondikeSolver
         ulong mask = 0;
         for (var s = 0; s < 4; s++)
         {
-            if (found[s] > 0)
+            if (_found[s] > 0)
             {
-                mask |= 1UL << ((s * 13) + found[s] - 1);
+                mask |= 1UL << ((s * 13) + _found[s] - 1);
             }
         }
 
         for (var c = 0; c < 7; c++)
         {
             var b = c * Stride;
-            for (var i = len[c] - 1; i >= down[c]; i--)
+            for (var i = _len[c] - 1; i >= _down[c]; i--)
             {
-                mask |= 1UL << col[b + i];
-                if (i > down[c])
+                mask |= 1UL << _col[b + i];
+                if (i > _down[c])
                 {
-                    int lower = col[b + i - 1];
-                    int upper = col[b + i];
+                    int lower = _col[b + i - 1];
+                    int upper = _col[b + i];
                     if (Rank(lower) != Rank(upper) + 1 || Red(lower) == Red(upper))
                     {
                         break;
@@ -302,7 +302,7 @@ public sealed partial class KlondikeSolver
         {
             var q = System.Numerics.BitOperations.TrailingZeroCount(reach);
             reach &= reach - 1;
-            mask |= 1UL << talon[q];
+            mask |= 1UL << _talon[q];
         }
 
         return mask;
@@ -313,7 +313,7 @@ public sealed partial class KlondikeSolver
     {
         for (var s = 0; s < 4; s++)
         {
-            if (found[s] == 13)
+            if (_found[s] == 13)
             {
                 return true;
             }
@@ -322,9 +322,9 @@ public sealed partial class KlondikeSolver
         for (var c = 0; c < 7; c++)
         {
             var b = c * Stride;
-            for (var i = Math.Max(down[c], 1); i < len[c]; i++)
+            for (var i = Math.Max(_down[c], 1); i < _len[c]; i++)
             {
-                if (Rank(col[b + i]) == 13 && (i > down[c] || down[c] > 0))
+                if (Rank(_col[b + i]) == 13 && (i > _down[c] || _down[c] > 0))
                 {
                     return true;
                 }
@@ -335,7 +335,7 @@ public sealed partial class KlondikeSolver
         {
             var q = System.Numerics.BitOperations.TrailingZeroCount(reach);
             reach &= reach - 1;
-            if (Rank(talon[q]) == 13)
+            if (Rank(_talon[q]) == 13)
             {
                 return true;
             }

@@ -5,19 +5,19 @@ public sealed partial class KlondikeSolver
 {
     private void Log(long action)
     {
-        if (logLen == log.Length)
+        if (_logLen == _log.Length)
         {
-            Array.Resize(ref log, log.Length * 2);
+            Array.Resize(ref _log, _log.Length * 2);
         }
 
-        log[logLen++] = action;
+        _log[_logLen++] = action;
     }
 
     private static long Pack(int kind, int a, int b, int c, int flip, int prev, int talonCount, int card) =>
         (long)(uint)kind | ((long)(uint)a << 3) | ((long)(uint)b << 11) | ((long)(uint)c << 19) | ((long)(uint)flip << 27)
         | ((long)(uint)prev << 28) | ((long)(uint)talonCount << 36) | ((long)(uint)card << 44);
 
-    private bool CanFound(int card) => found[Suit(card)] == Rank(card) - 1;
+    private bool CanFound(int card) => _found[Suit(card)] == Rank(card) - 1;
 
     private bool IsSafe(int card)
     {
@@ -41,53 +41,53 @@ public sealed partial class KlondikeSolver
             o2 = 1;
         }
 
-        return found[o1] >= r - 1 && found[o2] >= r - 1 && found[sameOther] >= r - 2;
+        return _found[o1] >= r - 1 && _found[o2] >= r - 1 && _found[sameOther] >= r - 2;
     }
 
     private bool Fits(int d, int card)
     {
-        if (len[d] == 0)
+        if (_len[d] == 0)
         {
             return Rank(card) == 13;
         }
 
-        var top = col[(d * Stride) + len[d] - 1];
+        var top = _col[(d * Stride) + _len[d] - 1];
         return Rank(top) == Rank(card) + 1 && Red(top) != Red(card);
     }
 
     private void PlaceOnFoundation(int card)
     {
         var s = Suit(card);
-        if (found[s] == 0)
+        if (_found[s] == 0)
         {
             var p = 0;
-            while ((usedPiles & (1 << p)) != 0)
+            while ((_usedPiles & (1 << p)) != 0)
             {
                 p++;
             }
 
-            foundPile[s] = p;
-            usedPiles |= 1 << p;
+            _foundPile[s] = p;
+            _usedPiles |= 1 << p;
         }
 
-        found[s]++;
+        _found[s]++;
     }
 
     private void TakeFromFoundation(int s)
     {
-        found[s]--;
-        if (found[s] == 0)
+        _found[s]--;
+        if (_found[s] == 0)
         {
-            usedPiles &= ~(1 << foundPile[s]);
-            foundPile[s] = -1;
+            _usedPiles &= ~(1 << _foundPile[s]);
+            _foundPile[s] = -1;
         }
     }
 
     private int FlipAfterTake(int c)
     {
-        if (len[c] > 0 && down[c] == len[c])
+        if (_len[c] > 0 && _down[c] == _len[c])
         {
-            down[c]--;
+            _down[c]--;
             return 1;
         }
 
@@ -96,9 +96,9 @@ public sealed partial class KlondikeSolver
 
     private void DoColToFound(int c)
     {
-        var card = col[(c * Stride) + len[c] - 1];
-        len[c]--;
-        colDirty[c] = true;
+        var card = _col[(c * Stride) + _len[c] - 1];
+        _len[c]--;
+        _colDirty[c] = true;
         PlaceOnFoundation(card);
         var flip = FlipAfterTake(c);
         Log(Pack(ColToFound, c, 0, 1, flip, 0, 0, card));
@@ -115,48 +115,48 @@ public sealed partial class KlondikeSolver
     private void ShiftRun(int from, int to, int n)
     {
         // A plain loop: runs are a few cards, too short for a block copy to pay.
-        var src = (from * Stride) + len[from] - n;
-        var dst = (to * Stride) + len[to];
+        var src = (from * Stride) + _len[from] - n;
+        var dst = (to * Stride) + _len[to];
         for (var i = 0; i < n; i++)
         {
-            col[dst + i] = col[src + i];
+            _col[dst + i] = _col[src + i];
         }
 
-        len[from] -= n;
-        len[to] += n;
-        colDirty[from] = true;
-        colDirty[to] = true;
+        _len[from] -= n;
+        _len[to] += n;
+        _colDirty[from] = true;
+        _colDirty[to] = true;
     }
 
     private int RemoveTalon(int q)
     {
-        int card = talon[q];
-        for (var i = q; i < talonLen - 1; i++)
+        int card = _talon[q];
+        for (var i = q; i < _talonLen - 1; i++)
         {
-            talon[i] = talon[i + 1];
+            _talon[i] = _talon[i + 1];
         }
 
-        talonLen--;
-        talonPos = q;
+        _talonLen--;
+        _talonPos = q;
         return card;
     }
 
     private void InsertTalon(int q, int card, int prevPos)
     {
-        for (var i = talonLen; i > q; i--)
+        for (var i = _talonLen; i > q; i--)
         {
-            talon[i] = talon[i - 1];
+            _talon[i] = _talon[i - 1];
         }
 
-        talon[q] = (byte)card;
-        talonLen++;
-        talonPos = prevPos;
+        _talon[q] = (byte)card;
+        _talonLen++;
+        _talonPos = prevPos;
     }
 
     private void DoTalonToFound(int q)
     {
-        var prev = talonPos;
-        var n = talonLen;
+        var prev = _talonPos;
+        var n = _talonLen;
         var card = RemoveTalon(q);
         PlaceOnFoundation(card);
         Log(Pack(TalonToFound, q, 0, 1, 0, prev, n, card));
@@ -164,30 +164,30 @@ public sealed partial class KlondikeSolver
 
     private void DoTalonToCol(int q, int to)
     {
-        var prev = talonPos;
-        var n = talonLen;
+        var prev = _talonPos;
+        var n = _talonLen;
         var card = RemoveTalon(q);
-        col[(to * Stride) + len[to]] = (byte)card;
-        len[to]++;
-        colDirty[to] = true;
+        _col[(to * Stride) + _len[to]] = (byte)card;
+        _len[to]++;
+        _colDirty[to] = true;
         Log(Pack(TalonToCol, q, to, 1, 0, prev, n, card));
     }
 
     private void DoFoundToCol(int s, int to)
     {
-        var card = (s * 13) + found[s] - 1;
+        var card = (s * 13) + _found[s] - 1;
         TakeFromFoundation(s);
-        col[(to * Stride) + len[to]] = (byte)card;
-        len[to]++;
-        colDirty[to] = true;
+        _col[(to * Stride) + _len[to]] = (byte)card;
+        _len[to]++;
+        _colDirty[to] = true;
         Log(Pack(FoundToCol, s, to, 1, 0, 0, 0, card));
     }
 
     private void UndoTo(int mark)
     {
-        while (logLen > mark)
+        while (_logLen > mark)
         {
-            var a = log[--logLen];
+            var a = _log[--_logLen];
             var kind = (int)(a & 7);
             var x = (int)((a >> 3) & 0xFF);
             var y = (int)((a >> 11) & 0xFF);
@@ -198,18 +198,18 @@ public sealed partial class KlondikeSolver
             {
                 case ColToFound:
                     {
-                        down[x] += flip;
+                        _down[x] += flip;
                         var card = (int)((a >> 44) & 0xFF);
                         TakeFromFoundation(Suit(card));
-                        col[(x * Stride) + len[x]] = (byte)card;
-                        len[x]++;
-                        colDirty[x] = true;
+                        _col[(x * Stride) + _len[x]] = (byte)card;
+                        _len[x]++;
+                        _colDirty[x] = true;
                         break;
                     }
 
                 case ColToCol:
                     {
-                        down[x] += flip;
+                        _down[x] += flip;
                         ShiftRun(y, x, n);
                         break;
                     }
@@ -224,18 +224,18 @@ public sealed partial class KlondikeSolver
 
                 case TalonToCol:
                     {
-                        len[y]--;
-                        colDirty[y] = true;
-                        int card = col[(y * Stride) + len[y]];
+                        _len[y]--;
+                        _colDirty[y] = true;
+                        int card = _col[(y * Stride) + _len[y]];
                         InsertTalon(x, card, prev);
                         break;
                     }
 
                 case FoundToCol:
                     {
-                        len[y]--;
-                        colDirty[y] = true;
-                        PlaceOnFoundation((x * 13) + found[x]);
+                        _len[y]--;
+                        _colDirty[y] = true;
+                        PlaceOnFoundation((x * 13) + _found[x]);
                         break;
                     }
             }
@@ -251,9 +251,9 @@ public sealed partial class KlondikeSolver
             moved = false;
             for (var c = 0; c < 7; c++)
             {
-                if (len[c] > 0)
+                if (_len[c] > 0)
                 {
-                    int card = col[(c * Stride) + len[c] - 1];
+                    int card = _col[(c * Stride) + _len[c] - 1];
                     if (CanFound(card) && IsSafe(card))
                     {
                         DoColToFound(c);
@@ -264,44 +264,44 @@ public sealed partial class KlondikeSolver
 
             // Not in draw three with recycling: taking a card out of the talon shifts the groups of three of every
             // later pass, so a card that could be drawn may no longer come up.
-            if (talonPos > 0 && (draw == 1 || !recycle))
+            if (_talonPos > 0 && (_draw == 1 || !_recycle))
             {
-                int card = talon[talonPos - 1];
+                int card = _talon[_talonPos - 1];
                 if (CanFound(card) && IsSafe(card))
                 {
-                    DoTalonToFound(talonPos - 1);
+                    DoTalonToFound(_talonPos - 1);
                     moved = true;
                 }
             }
         }
     }
 
-    private bool IsWon() => found[0] + found[1] + found[2] + found[3] == 52;
+    private bool IsWon() => _found[0] + _found[1] + _found[2] + _found[3] == 52;
 
     /// <summary>With no talon and no face-down card the rest always goes up, lowest card first.</summary>
     private bool FinishOpenTable()
     {
-        if (talonLen != 0)
+        if (_talonLen != 0)
         {
             return false;
         }
 
         for (var c = 0; c < 7; c++)
         {
-            if (down[c] != 0)
+            if (_down[c] != 0)
             {
                 return false;
             }
         }
 
-        var mark = logLen;
+        var mark = _logLen;
         var moved = true;
         while (moved && !IsWon())
         {
             moved = false;
             for (var c = 0; c < 7; c++)
             {
-                if (len[c] > 0 && CanFound(col[(c * Stride) + len[c] - 1]))
+                if (_len[c] > 0 && CanFound(_col[(c * Stride) + _len[c] - 1]))
                 {
                     DoColToFound(c);
                     moved = true;

@@ -41,9 +41,9 @@ public sealed partial class KlondikeSolver
             return pileOfSuit[suit];
         }
 
-        for (var i = 0; i < logLen; i++)
+        for (var i = 0; i < _logLen; i++)
         {
-            var a = log[i];
+            var a = _log[i];
             var kind = (int)(a & 7);
             var x = (int)((a >> 3) & 0xFF);
             var y = (int)((a >> 11) & 0xFF);
@@ -111,7 +111,7 @@ public sealed partial class KlondikeSolver
         var forward = false;
         while (k < n)
         {
-            k = Math.Min(k + draw, n);
+            k = Math.Min(k + _draw, n);
             if (k - 1 == q)
             {
                 forward = true;
@@ -124,7 +124,7 @@ public sealed partial class KlondikeSolver
         {
             while (k - 1 != q)
             {
-                k = Math.Min(k + draw, n);
+                k = Math.Min(k + _draw, n);
                 moves.Add(SolverMove.Draw);
             }
 
@@ -133,7 +133,7 @@ public sealed partial class KlondikeSolver
 
         while (k < n)
         {
-            k = Math.Min(k + draw, n);
+            k = Math.Min(k + _draw, n);
             moves.Add(SolverMove.Draw);
         }
 
@@ -141,7 +141,7 @@ public sealed partial class KlondikeSolver
         k = 0;
         while (k - 1 != q)
         {
-            k = Math.Min(k + draw, n);
+            k = Math.Min(k + _draw, n);
             moves.Add(SolverMove.Draw);
         }
     }

@@ -7,18 +7,18 @@ public sealed partial class KlondikeSolver
     private static readonly ulong[] ZDown = MakeKeys(53, 2);
     private static readonly ulong[] ZFound = MakeKeys(4 * 14, 3);
 
-    private ulong[] table = new ulong[1 << 16];
-    private ulong[] cursors = new ulong[1 << 16];
+    private ulong[] _table = new ulong[1 << 16];
+    private ulong[] _cursors = new ulong[1 << 16];
 
     // Each entry also keeps its whole position (foundations and columns), so that a hash hit is confirmed.
-    private int[] keyAt = new int[1 << 16];
-    private byte[] keys = new byte[1 << 16];
-    private int keysLen;
-    private readonly byte[] key = new byte[4 + 7 + 7 + 52 + 1];
-    private readonly int[] order = new int[7];
-    private int[] tableUsed = new int[1 << 15];
-    private int tableCount;
-    private int tableLimit;
+    private int[] _keyAt = new int[1 << 16];
+    private byte[] _keys = new byte[1 << 16];
+    private int _keysLen;
+    private readonly byte[] _key = new byte[4 + 7 + 7 + 52 + 1];
+    private readonly int[] _order = new int[7];
+    private int[] _tableUsed = new int[1 << 15];
+    private int _tableCount;
+    private int _tableLimit;
 
     private static ulong[] MakeKeys(int count, ulong seed)
     {
@@ -50,27 +50,27 @@ public sealed partial class KlondikeSolver
 
         // The table starts small and doubles as it fills: most searches see few positions, and a small table
         // stays in the cache (side by side searches otherwise fight over memory).
-        tableLimit = want;
-        if (table.Length > want)
+        _tableLimit = want;
+        if (_table.Length > want)
         {
-            table = new ulong[want];
-            cursors = new ulong[want];
-            keyAt = new int[want];
+            _table = new ulong[want];
+            _cursors = new ulong[want];
+            _keyAt = new int[want];
         }
 
-        tableCount = 0;
-        keysLen = 0;
+        _tableCount = 0;
+        _keysLen = 0;
     }
 
     private void GrowTable()
     {
-        var next = new ulong[table.Length * 2];
+        var next = new ulong[_table.Length * 2];
         var nextCursors = new ulong[next.Length];
         var nextKeyAt = new int[next.Length];
         var mask = next.Length - 1;
-        for (var k = 0; k < tableCount; k++)
+        for (var k = 0; k < _tableCount; k++)
         {
-            var h = table[tableUsed[k]];
+            var h = _table[_tableUsed[k]];
             var i = (int)(h >> 20) & mask;
             while (next[i] != 0)
             {
@@ -78,26 +78,26 @@ public sealed partial class KlondikeSolver
             }
 
             next[i] = h;
-            nextCursors[i] = cursors[tableUsed[k]];
-            nextKeyAt[i] = keyAt[tableUsed[k]];
-            tableUsed[k] = i;
+            nextCursors[i] = _cursors[_tableUsed[k]];
+            nextKeyAt[i] = _keyAt[_tableUsed[k]];
+            _tableUsed[k] = i;
         }
 
-        table = next;
-        cursors = nextCursors;
-        keyAt = nextKeyAt;
+        _table = next;
+        _cursors = nextCursors;
+        _keyAt = nextKeyAt;
     }
 
     private void ClearTable()
     {
-        for (var i = 0; i < tableCount; i++)
+        for (var i = 0; i < _tableCount; i++)
         {
-            table[tableUsed[i]] = 0;
-            cursors[tableUsed[i]] = 0;
+            _table[_tableUsed[i]] = 0;
+            _cursors[_tableUsed[i]] = 0;
         }
 
-        tableCount = 0;
-        keysLen = 0;
+        _tableCount = 0;
+        _keysLen = 0;
     }
 
     /// <summary>
@@ -111,26 +111,26 @@ public sealed partial class KlondikeSolver
             h = 1;
         }
 
-        if (tableCount * 2 >= table.Length && table.Length < tableLimit)
+        if (_tableCount * 2 >= _table.Length && _table.Length < _tableLimit)
         {
             GrowTable();
         }
 
         var keyLen = WriteKey();
-        var mask = table.Length - 1;
+        var mask = _table.Length - 1;
         var i = (int)(h >> 20) & mask;
         while (true)
         {
-            var v = table[i];
-            if (v == h && SameKey(keyAt[i], keyLen))
+            var v = _table[i];
+            if (v == h && SameKey(_keyAt[i], keyLen))
             {
-                var seen = cursors[i];
+                var seen = _cursors[i];
                 if ((seen & CoveringCursors(cursor)) != 0)
                 {
                     return false;
                 }
 
-                cursors[i] = seen | (1UL << cursor);
+                _cursors[i] = seen | (1UL << cursor);
                 return true;
             }
 
@@ -142,91 +142,91 @@ public sealed partial class KlondikeSolver
             i = (i + 1) & mask;
         }
 
-        if (tableCount * 2 >= table.Length)
+        if (_tableCount * 2 >= _table.Length)
         {
             // The table is full for this budget; treat the position as seen so that the search winds down.
-            aborted = true;
+            _aborted = true;
             return false;
         }
 
-        table[i] = h;
-        cursors[i] = 1UL << cursor;
-        if (keysLen + keyLen > keys.Length)
+        _table[i] = h;
+        _cursors[i] = 1UL << cursor;
+        if (_keysLen + keyLen > _keys.Length)
         {
-            Array.Resize(ref keys, Math.Max(keys.Length * 2, keysLen + keyLen));
+            Array.Resize(ref _keys, Math.Max(_keys.Length * 2, _keysLen + keyLen));
         }
 
-        Array.Copy(key, 0, keys, keysLen, keyLen);
-        keyAt[i] = keysLen;
-        keysLen += keyLen;
-        if (tableCount == tableUsed.Length)
+        Array.Copy(_key, 0, _keys, _keysLen, keyLen);
+        _keyAt[i] = _keysLen;
+        _keysLen += keyLen;
+        if (_tableCount == _tableUsed.Length)
         {
-            Array.Resize(ref tableUsed, tableUsed.Length * 2);
+            Array.Resize(ref _tableUsed, _tableUsed.Length * 2);
         }
 
-        tableUsed[tableCount++] = i;
+        _tableUsed[_tableCount++] = i;
         return true;
     }
 
     /// <summary>
-    /// Writes the position as the table keys it into <see cref="key"/>: its length, the foundations, then every
+    /// Writes the position as the table keys it into <see cref="_key"/>: its length, the foundations, then every
     /// column (length, face-down count, bottom card if any is face down, face-up cards) in the order of the column hashes, so that columns in another
     /// order give the same key. Two columns with the same hash and different cards may then come out in
     /// either order; that only ever makes one position look new again, never two look alike.
-    /// Needs <see cref="colHash"/> up to date (<see cref="TableHash"/> first).
+    /// Needs <see cref="_colHash"/> up to date (<see cref="TableHash"/> first).
     /// </summary>
     private int WriteKey()
     {
         for (var c = 0; c < 7; c++)
         {
             var j = c;
-            while (j > 0 && colHash[order[j - 1]] > colHash[c])
+            while (j > 0 && _colHash[_order[j - 1]] > _colHash[c])
             {
-                order[j] = order[j - 1];
+                _order[j] = _order[j - 1];
                 j--;
             }
 
-            order[j] = c;
+            _order[j] = c;
         }
 
         var k = 1;
         for (var s = 0; s < 4; s++)
         {
-            key[k++] = (byte)found[s];
+            _key[k++] = (byte)_found[s];
         }
 
         for (var j = 0; j < 7; j++)
         {
-            var c = order[j];
-            key[k++] = (byte)len[c];
-            key[k++] = (byte)down[c];
+            var c = _order[j];
+            _key[k++] = (byte)_len[c];
+            _key[k++] = (byte)_down[c];
             var b = c * Stride;
             var from = 0;
-            if (down[c] > 0)
+            if (_down[c] > 0)
             {
                 // Face-down cards never move, so the bottom card names the column and its face-down cards.
-                key[k++] = col[b];
-                from = down[c];
+                _key[k++] = _col[b];
+                from = _down[c];
             }
 
-            for (var i = from; i < len[c]; i++)
+            for (var i = from; i < _len[c]; i++)
             {
-                key[k++] = col[b + i];
+                _key[k++] = _col[b + i];
             }
         }
 
-        key[0] = (byte)k;
+        _key[0] = (byte)k;
         return k;
     }
 
     private bool SameKey(int at, int keyLen)
     {
-        if (keys[at] != keyLen)
+        if (_keys[at] != keyLen)
         {
             return false;
         }
 
-        return keys.AsSpan(at, keyLen).SequenceEqual(key.AsSpan(0, keyLen));
+        return _keys.AsSpan(at, keyLen).SequenceEqual(_key.AsSpan(0, keyLen));
     }
 
     /// <summary>The hash of columns and foundations; the talon's cards follow from them.</summary>
@@ -235,32 +235,32 @@ public sealed partial class KlondikeSolver
         ulong h = 0;
         for (var c = 0; c < 7; c++)
         {
-            if (colDirty[c])
+            if (_colDirty[c])
             {
-                colDirty[c] = false;
-                if (len[c] == 0)
+                _colDirty[c] = false;
+                if (_len[c] == 0)
                 {
-                    colHash[c] = 0;
+                    _colHash[c] = 0;
                 }
                 else
                 {
-                    var x = ZDown[down[c]];
+                    var x = ZDown[_down[c]];
                     var b = c * Stride;
-                    for (var i = 0; i < len[c]; i++)
+                    for (var i = 0; i < _len[c]; i++)
                     {
-                        x += ZCol[(i * 52) + col[b + i]];
+                        x += ZCol[(i * 52) + _col[b + i]];
                     }
 
-                    colHash[c] = Mix(x);
+                    _colHash[c] = Mix(x);
                 }
             }
 
-            h += colHash[c];
+            h += _colHash[c];
         }
 
         for (var s = 0; s < 4; s++)
         {
-            h += ZFound[(s * 14) + found[s]];
+            h += ZFound[(s * 14) + _found[s]];
         }
 
         return h;
@@ -271,8 +271,8 @@ public sealed partial class KlondikeSolver
     {
         // With draw one and recycling every card is always in reach. With recycling, a cursor on a draw
         // boundary reaches exactly the cards a fresh pass reaches.
-        var p = talonPos;
-        if (!hashCursor || (recycle && (p == talonLen || p % draw == 0)))
+        var p = _talonPos;
+        if (!_hashCursor || (_recycle && (p == _talonLen || p % _draw == 0)))
         {
             return 0;
         }
@@ -287,19 +287,19 @@ public sealed partial class KlondikeSolver
     /// </summary>
     private ulong CoveringCursors(int cursor)
     {
-        if (!reduce)
+        if (!_reduce)
         {
             return 1UL << cursor;
         }
 
-        if (recycle && cursor == 0)
+        if (_recycle && cursor == 0)
         {
             // Any cursor draws on to the end of the talon and recycles into a fresh pass.
             return ulong.MaxValue;
         }
 
         ulong bits = 0;
-        for (var q = cursor; q >= (recycle ? 1 : 0); q -= draw)
+        for (var q = cursor; q >= (_recycle ? 1 : 0); q -= _draw)
         {
             bits |= 1UL << q;
         }

@@ -27,40 +27,40 @@ public sealed partial class KlondikeSolver
     private const int TalonToCol = 3;
     private const int FoundToCol = 4;
 
-    private readonly int draw;
-    private readonly bool recycle;
-    private readonly bool hashCursor;
-    private readonly bool freeTalon;
-    private readonly bool reduce;
+    private readonly int _draw;
+    private readonly bool _recycle;
+    private readonly bool _hashCursor;
+    private readonly bool _freeTalon;
+    private readonly bool _reduce;
 
-    private readonly byte[] col = new byte[7 * Stride];
-    private readonly int[] len = new int[7];
-    private readonly int[] down = new int[7];
-    private readonly ulong[] colHash = new ulong[7];
-    private readonly bool[] colDirty = new bool[7];
-    private readonly int[] found = new int[4];
-    private readonly int[] foundPile = new int[4];
-    private readonly byte[] talon = new byte[52];
-    private int talonLen;
-    private int talonPos;
-    private int usedPiles;
+    private readonly byte[] _col = new byte[7 * Stride];
+    private readonly int[] _len = new int[7];
+    private readonly int[] _down = new int[7];
+    private readonly ulong[] _colHash = new ulong[7];
+    private readonly bool[] _colDirty = new bool[7];
+    private readonly int[] _found = new int[4];
+    private readonly int[] _foundPile = new int[4];
+    private readonly byte[] _talon = new byte[52];
+    private int _talonLen;
+    private int _talonPos;
+    private int _usedPiles;
 
-    private long[] log = new long[1024];
-    private int logLen;
-    private int[] moveBuf = new int[4096];
-    private int moveTop;
+    private long[] _log = new long[1024];
+    private int _logLen;
+    private int[] _moveBuf = new int[4096];
+    private int _moveTop;
 
-    private int noise;
-    private ulong rng;
-    private ulong available;
-    private bool streamlined;
-    private long states;
-    private long maxStates;
-    private long deadlineTicks;
-    private bool aborted;
-    private CancellationToken cancellation;
-    private long explored;
-    private long exploredBefore;
+    private int _noise;
+    private ulong _rng;
+    private ulong _available;
+    private bool _streamlined;
+    private long _states;
+    private long _maxStates;
+    private long _deadlineTicks;
+    private bool _aborted;
+    private CancellationToken _cancellation;
+    private long _explored;
+    private long _exploredBefore;
 
     public KlondikeSolver(SolverRules rules)
         : this(rules, true)
@@ -77,20 +77,20 @@ public sealed partial class KlondikeSolver
         }
 
         Rules = rules;
-        draw = rules.DrawCount;
-        recycle = rules.Recycle;
-        this.reduce = reduce;
+        _draw = rules.DrawCount;
+        _recycle = rules.Recycle;
+        _reduce = reduce;
 
         // With draw one and recycling every talon card can be reached from any cursor, so the cursor does not
         // change what can be won and positions differing only in it are one position.
-        freeTalon = draw == 1 && recycle;
-        hashCursor = !freeTalon;
+        _freeTalon = _draw == 1 && _recycle;
+        _hashCursor = !_freeTalon;
     }
 
     public SolverRules Rules { get; }
 
     /// <summary>Positions the running search has seen so far (updated every few hundred), for a watcher on another thread.</summary>
-    public long Explored => Volatile.Read(ref explored);
+    public long Explored => Volatile.Read(ref _explored);
 
     /// <summary>
     /// Searches the position. A cancelled search stops within a few hundred positions and answers undecided; its
@@ -102,12 +102,12 @@ public sealed partial class KlondikeSolver
         ArgumentNullException.ThrowIfNull(budget);
         position.Validate();
         var watch = Stopwatch.StartNew();
-        cancellation = cancellationToken;
-        exploredBefore = 0;
-        Volatile.Write(ref explored, 0);
+        _cancellation = cancellationToken;
+        _exploredBefore = 0;
+        Volatile.Write(ref _explored, 0);
         Load(position);
         PrepareTable(budget.MaxStates);
-        deadlineTicks = budget.MaxTime is { } t ? Stopwatch.GetTimestamp() + (long)(t.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
+        _deadlineTicks = budget.MaxTime is { } t ? Stopwatch.GetTimestamp() + (long)(t.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
 
         // First narrower searches that leave out the rarely needed moves (a card back from a foundation, a part
         // of a run shifted to its twin's place); they find most wins quickly. Depth-first search times are
@@ -116,10 +116,10 @@ public sealed partial class KlondikeSolver
         long total = 0;
         var won = false;
         var outcome = SolverOutcome.Undecided;
-        logLen = 0;
-        moveTop = 0;
+        _logLen = 0;
+        _moveTop = 0;
         AutoPlay();
-        var baseMark = logLen;
+        var baseMark = _logLen;
         if (!TableauCanClear())
         {
             // Some card can never leave its column, whatever happens elsewhere.
@@ -129,11 +129,11 @@ public sealed partial class KlondikeSolver
         {
             var narrowBudget = Math.Max(1, budget.MaxStates / 4);
             var decided = false;
-            var fullDeadline = deadlineTicks;
+            var fullDeadline = _deadlineTicks;
             if (budget.MaxTime is { } limit)
             {
                 // Under a time limit the narrow searches get half of it, so that lost deals keep time for the proof.
-                deadlineTicks = Math.Min(fullDeadline, Stopwatch.GetTimestamp() + (long)(limit.TotalSeconds * NarrowTimeShare * Stopwatch.Frequency));
+                _deadlineTicks = Math.Min(fullDeadline, Stopwatch.GetTimestamp() + (long)(limit.TotalSeconds * NarrowTimeShare * Stopwatch.Frequency));
             }
 
             for (var run = 0; !decided && total < narrowBudget && !TimeUp(); run++)
@@ -147,7 +147,7 @@ public sealed partial class KlondikeSolver
                 }
             }
 
-            deadlineTicks = fullDeadline;
+            _deadlineTicks = fullDeadline;
             if (!decided && budget.MaxStates - total > 0 && !TimeUp())
             {
                 (decided, won) = Run(false, 0, budget.MaxStates - total, baseMark, ref total);
@@ -157,33 +157,33 @@ public sealed partial class KlondikeSolver
         }
 
         var moves = won ? BuildSolution(position) : [];
-        cancellation = default;
-        Volatile.Write(ref explored, total);
+        _cancellation = default;
+        Volatile.Write(ref _explored, total);
         return new SolverResult(outcome, moves, total, watch.Elapsed);
     }
 
     /// <summary>One search from the start; decided when it won or saw every position its moves reach.</summary>
     private (bool Decided, bool Won) Run(bool narrow, int run, long limit, int baseMark, ref long total)
     {
-        streamlined = narrow;
-        noise = run == 0 ? 0 : NoiseAmp;
-        rng = 0x9E3779B97F4A7C15UL * (ulong)(run + 1);
-        maxStates = Math.Max(1, limit);
-        states = 0;
-        aborted = false;
-        exploredBefore = total;
+        _streamlined = narrow;
+        _noise = run == 0 ? 0 : NoiseAmp;
+        _rng = 0x9E3779B97F4A7C15UL * (ulong)(run + 1);
+        _maxStates = Math.Max(1, limit);
+        _states = 0;
+        _aborted = false;
+        _exploredBefore = total;
         var won = Search(0);
-        total += states;
+        total += _states;
         ClearTable();
         if (!won)
         {
             UndoTo(baseMark);
         }
 
-        return (won || !aborted, won);
+        return (won || !_aborted, won);
     }
 
-    private bool TimeUp() => Stopwatch.GetTimestamp() > deadlineTicks || cancellation.IsCancellationRequested;
+    private bool TimeUp() => Stopwatch.GetTimestamp() > _deadlineTicks || _cancellation.IsCancellationRequested;
 
     /// <summary>The Luby restart sequence 1, 1, 2, 1, 1, 2, 4, ...</summary>
     private static int Luby(int i)
@@ -215,11 +215,11 @@ public sealed partial class KlondikeSolver
 
     private void Load(KlondikePosition position)
     {
-        usedPiles = 0;
+        _usedPiles = 0;
         for (var s = 0; s < 4; s++)
         {
-            found[s] = 0;
-            foundPile[s] = -1;
+            _found[s] = 0;
+            _foundPile[s] = -1;
         }
 
         for (var f = 0; f < 4; f++)
@@ -228,39 +228,39 @@ public sealed partial class KlondikeSolver
             if (pile.Count > 0)
             {
                 var suit = pile[0].Card.Suit;
-                found[suit] = pile.Count;
-                foundPile[suit] = f;
-                usedPiles |= 1 << f;
+                _found[suit] = pile.Count;
+                _foundPile[suit] = f;
+                _usedPiles |= 1 << f;
             }
         }
 
         for (var c = 0; c < 7; c++)
         {
             var pile = position[KlondikePosition.FirstColumn + c];
-            len[c] = pile.Count;
-            down[c] = 0;
+            _len[c] = pile.Count;
+            _down[c] = 0;
             for (var i = 0; i < pile.Count; i++)
             {
-                col[(c * Stride) + i] = (byte)pile[i].Card.Index;
+                _col[(c * Stride) + i] = (byte)pile[i].Card.Index;
                 if (!pile[i].FaceUp)
                 {
-                    down[c] = i + 1;
+                    _down[c] = i + 1;
                 }
             }
 
-            colDirty[c] = true;
+            _colDirty[c] = true;
         }
 
-        talonLen = 0;
+        _talonLen = 0;
         foreach (var pc in position[KlondikePosition.Waste])
         {
-            talon[talonLen++] = (byte)pc.Card.Index;
+            _talon[_talonLen++] = (byte)pc.Card.Index;
         }
 
-        talonPos = talonLen;
+        _talonPos = _talonLen;
         foreach (var pc in position[KlondikePosition.Stock])
         {
-            talon[talonLen++] = (byte)pc.Card.Index;
+            _talon[_talonLen++] = (byte)pc.Card.Index;
         }
     }
 
@@ -273,7 +273,7 @@ public sealed partial class KlondikeSolver
 
         if (depth >= MaxDepth)
         {
-            aborted = true;
+            _aborted = true;
             return false;
         }
 
@@ -282,26 +282,26 @@ public sealed partial class KlondikeSolver
             return false;
         }
 
-        states++;
-        if ((states & 255) == 0)
+        _states++;
+        if ((_states & 255) == 0)
         {
-            Volatile.Write(ref explored, exploredBefore + states);
+            Volatile.Write(ref _explored, _exploredBefore + _states);
         }
 
-        if (states >= maxStates || ((states & 255) == 0 && TimeUp()))
+        if (_states >= _maxStates || ((_states & 255) == 0 && TimeUp()))
         {
-            aborted = true;
+            _aborted = true;
             return false;
         }
 
-        var start = moveTop;
+        var start = _moveTop;
         Generate();
-        var end = moveTop;
+        var end = _moveTop;
         SortMoves(start, end);
         for (var i = start; i < end; i++)
         {
-            var mark = logLen;
-            Apply(moveBuf[i] & 0x1FFFFF);
+            var mark = _logLen;
+            Apply(_moveBuf[i] & 0x1FFFFF);
             AutoPlay();
             if (Search(depth + 1))
             {
@@ -309,13 +309,13 @@ public sealed partial class KlondikeSolver
             }
 
             UndoTo(mark);
-            if (aborted)
+            if (_aborted)
             {
                 break;
             }
         }
 
-        moveTop = start;
+        _moveTop = start;
         return false;
     }
 
@@ -324,15 +324,15 @@ public sealed partial class KlondikeSolver
         // Highest score first; insertion sort keeps generation order among equals.
         for (var i = start + 1; i < end; i++)
         {
-            var v = moveBuf[i];
+            var v = _moveBuf[i];
             var j = i - 1;
-            while (j >= start && (moveBuf[j] >> 21) < (v >> 21))
+            while (j >= start && (_moveBuf[j] >> 21) < (v >> 21))
             {
-                moveBuf[j + 1] = moveBuf[j];
+                _moveBuf[j + 1] = _moveBuf[j];
                 j--;
             }
 
-            moveBuf[j + 1] = v;
+            _moveBuf[j + 1] = v;
         }
     }
 }

@@ -66,7 +66,10 @@ public sealed class CardAnchor : CardSlot
                 total += defaultflipCardSpace;
                 compressible++;
             }
-            else total += unflipCardSpace;
+            else
+            {
+                total += unflipCardSpace;
+            }
         }
         var limit = Limit();
         if (total <= limit || compressible == 0) return defaultflipCardSpace;

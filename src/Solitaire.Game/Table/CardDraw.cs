@@ -51,7 +51,10 @@ public sealed class CardDraw : CardSlot
             if (n > 3 && i < n - 3) c.HideShadows();
             else c.ShowShadows();
         }
-        if (n == 1) cardStack[0].SetPosition(rightSlot);
+        if (n == 1)
+        {
+            cardStack[0].SetPosition(rightSlot);
+        }
         else if (n >= 2)
         {
             cardStack[n - 2].SetPosition(centerSlot);

@@ -115,6 +115,7 @@ public sealed partial class GameControl : Behaviour
 
         deck.Clear();
         for (var s = 0; s < 4; s++)
+        {
             for (var r = 1; r <= 13; r++)
             {
                 var card = CardBase.Create(uiCardsContainerGo, false);
@@ -123,6 +124,8 @@ public sealed partial class GameControl : Behaviour
                 card.SetStyle(TableSettings.style);
                 deck.Add(card);
             }
+        }
+
         dealCardAni = gameObject.GetComponent<DealCardsAni>() ?? gameObject.AddComponent<DealCardsAni>();
         solver = gameObject.GetComponent<TableSolver>() ?? gameObject.AddComponent<TableSolver>();
 
@@ -331,7 +334,7 @@ public sealed partial class GameControl : Behaviour
         while (fixedStock == null)
         {
             foreach (var column in cardAnchorList) column.Clear();
-            Shuffle(dealList);
+            Engine.Platform.Random.Shuffle(dealList);
             var copy = new List<CardBase>(dealList);
             var next = 0;
             foreach (var column in cardAnchorList)
@@ -389,17 +392,6 @@ public sealed partial class GameControl : Behaviour
         }
         var rest = deck.Where(c => !stock.Contains(c)).ToList();
         return rest.Count + stock.Count == DeckSize && rest.Count == 28 ? [.. rest, .. stock] : null;
-    }
-
-    private static void Shuffle(List<CardBase> list)
-    {
-        var n = list.Count;
-        while (n > 1)
-        {
-            var k = Engine.Platform.Random.Range(0, n);
-            n--;
-            (list[k], list[n]) = (list[n], list[k]);
-        }
     }
 
     /// <summary>The quality test of a shuffle: at least two of an ace in reach, column moves, stock moves.</summary>
@@ -584,23 +576,32 @@ public sealed partial class GameControl : Behaviour
         }
         var offer = true;
         foreach (var column in cardAnchorList)
+        {
             if (column.HaveUnflipCard())
             {
                 offer = false;
                 break;
             }
+        }
+
         if (offer) offer = cardMode == 1 || (cardDeck.Count() == 0 && cardDraw.Count() < 2);
         if (offer)
         {
             Debug.Log("Reach game point!!!!!!!!");
             if (!uiAutoComplete.IsShow())
+            {
                 uiAutoComplete.Show(true, ok =>
                 {
                     if (!ok || isWin || autoPlaying) return;
                     StartAutoPlaying();
                 });
+            }
         }
-        else uiAutoComplete.Show(false, null);
+        else
+        {
+            uiAutoComplete.Show(false, null);
+        }
+
         return offer;
     }
 

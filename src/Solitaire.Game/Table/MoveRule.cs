@@ -116,8 +116,11 @@ public sealed class MoveRule
     public CardBase? FindCard(int rank, CardBase.Suit suit)
     {
         foreach (var s in allCardSlot)
+        {
             foreach (var c in s.cardStack)
                 if (c.rank == rank && c.suit == suit) return c;
+        }
+
         return null;
     }
 
@@ -143,14 +146,22 @@ public sealed class MoveRule
         var chosen = sorted.Find(static c => c.slot is { anchorIndex: > 6 } && !c.flip)
             ?? sorted.Find(static c => c.slot is { anchorIndex: 5 or 6 })
             ?? sorted[0];
-        if (chosen.rank > 1) siteSlot = FindCard(chosen.rank - 1, chosen.suit)?.slot;
+        if (chosen.rank > 1)
+        {
+            siteSlot = FindCard(chosen.rank - 1, chosen.suit)?.slot;
+        }
         else
+        {
             for (var i = 0; i < 4; i++)
+            {
                 if (allCardSlot[i].Count() == 0)
                 {
                     siteSlot = allCardSlot[i];
                     break;
                 }
+            }
+        }
+
         return chosen;
     }
 

@@ -54,18 +54,37 @@ public sealed class TableKeyboard : Behaviour
     private void ReadKeys()
     {
         // Each key with the modifiers held when it went down, not after the frame's later events.
-        if (Plain(Key.S)) _gc.StartSolve();
-        else if (Input.GetKeyDown(Key.Z, KeyModifiers.Control) || Input.GetKeyDown(Key.Backspace)) KeyboardUndo();
-        else if (Plain(Key.N)) _gc.StartNewGame("menu");
-        else if (Input.GetKeyDown(Key.Space)) Draw();
-        else if (Input.GetKeyDown(Key.Enter)) TapFocused();
+        if (Plain(Key.S))
+        {
+            _gc.StartSolve();
+        }
+        else if (Input.GetKeyDown(Key.Z, KeyModifiers.Control) || Input.GetKeyDown(Key.Backspace))
+        {
+            KeyboardUndo();
+        }
+        else if (Plain(Key.N))
+        {
+            _gc.StartNewGame("menu");
+        }
+        else if (Input.GetKeyDown(Key.Space))
+        {
+            Draw();
+        }
+        else if (Input.GetKeyDown(Key.Enter))
+        {
+            TapFocused();
+        }
         else
+        {
             foreach (var k in FocusKeys)
+            {
                 if (Input.GetKeyDown(k))
                 {
                     MoveFocus(k);
                     break;
                 }
+            }
+        }
     }
 
     private static bool Plain(Key key) => Input.GetKeyDown(key) && (Input.GetKeyDownModifiers(key) & KeyModifiers.Control) == 0;
@@ -168,7 +187,10 @@ public sealed class TableKeyboard : Behaviour
         {
             if (_card >= pile.cardStack.Count || _card < 0 || !pile.cardStack[_card].flip) _card = TopIndex(pile);
         }
-        else _card = TopIndex(pile);
+        else
+        {
+            _card = TopIndex(pile);
+        }
     }
 
     private void PlaceFrame()

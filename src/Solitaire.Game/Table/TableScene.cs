@@ -113,12 +113,14 @@ public sealed class TableScene : Behaviour
     private void SetStockMark()
     {
         foreach (var anchors in new[] { allCardSlot, allCardSlotLandscape })
+        {
             for (var i = 0; i < anchors.Length; i++)
             {
                 var pile = anchors == allCardSlotLandscape ? i : TableLayout.PortraitPileAt(i, TableSettings.leftHanded);
                 if (pile == MoveRule.deckIndex && anchors[i].Find("PileOutline") is { } outline)
                     outline.gameObject.GetComponent<Image>()!.sprite = CardArt.PilePlaceholder(pile, _stockRecycles);
             }
+        }
     }
 
     /// <summary>The main screen's orientation when it decides one; a bare table follows the window's shape.</summary>

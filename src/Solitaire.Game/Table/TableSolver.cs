@@ -183,8 +183,11 @@ public sealed class TableSolver : Behaviour
     {
         var position = new KlondikePosition();
         for (var i = 0; i < KlondikePosition.PileCount; i++)
+        {
             foreach (var c in board.allCardSlot[i].cardStack)
                 position[i].Add(new PileCard(new SolverCard((int)c.suit, c.rank), c.flip));
+        }
+
         return position;
     }
 

@@ -111,8 +111,14 @@ public class UIDialog : ListeningBehaviour
                     t.Restart();
                 }
             }
-            else if (anims.Length > 0) PlayInOneByOne(0);
-            else StartAfterShow();
+            else if (anims.Length > 0)
+            {
+                PlayInOneByOne(0);
+            }
+            else
+            {
+                StartAfterShow();
+            }
         }
         else
         {
@@ -152,8 +158,14 @@ public class UIDialog : ListeningBehaviour
                 first.onComplete = Guarded(DoAfterClose);
                 first.Restart();
             }
-            else if (anims.Length > 0) PlayOutOneByOne(anims.Length - 1, DoAfterClose);
-            else DoAfterClose();
+            else if (anims.Length > 0)
+            {
+                PlayOutOneByOne(anims.Length - 1, DoAfterClose);
+            }
+            else
+            {
+                DoAfterClose();
+            }
         }
         else
         {

@@ -5,9 +5,9 @@ namespace Solitaire.Engine.Tests.Storage;
 
 public sealed class BoundedFileTests : IDisposable
 {
-    private readonly TempFolder folder = new();
+    private readonly TempFolder _folder = new();
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose() => _folder.Dispose();
 
     public static TheoryData<string, bool, string> Inputs => new()
     {
@@ -23,7 +23,7 @@ public sealed class BoundedFileTests : IDisposable
     [MemberData(nameof(Inputs))]
     public async Task Only_a_regular_file_within_the_limit_is_read_and_nothing_blocks(string input, bool read, string reason)
     {
-        var path = folder.File("input.json");
+        var path = _folder.File("input.json");
         switch (input)
         {
             case "a small regular file":

@@ -6,7 +6,7 @@ namespace Solitaire.Engine.Tests.Storage;
 /// <summary>The behaviour every preference store shares; each store kind runs it through a subclass.</summary>
 public abstract class PreferenceStoreContract : IDisposable
 {
-    private readonly List<IPreferenceStore> opened = [];
+    private readonly List<IPreferenceStore> _opened = [];
 
     /// <summary>A store on fresh, empty storage.</summary>
     protected abstract IPreferenceStore CreateStore();
@@ -16,13 +16,13 @@ public abstract class PreferenceStoreContract : IDisposable
 
     protected IPreferenceStore Track(IPreferenceStore store)
     {
-        opened.Add(store);
+        _opened.Add(store);
         return store;
     }
 
     public virtual void Dispose()
     {
-        foreach (var store in opened)
+        foreach (var store in _opened)
         {
             store.Dispose();
         }

@@ -4,9 +4,9 @@ namespace Solitaire.Engine.Tests.Storage;
 
 public sealed class SqlitePreferenceStoreContractTests : PreferenceStoreContract
 {
-    private readonly TempFolder folder = new();
+    private readonly TempFolder _folder = new();
 
-    protected override IPreferenceStore CreateStore() => Track(new SqlitePreferenceStore(folder.File("prefs.db")));
+    protected override IPreferenceStore CreateStore() => Track(new SqlitePreferenceStore(_folder.File("prefs.db")));
 
     protected override IPreferenceStore Reopen(IPreferenceStore store)
     {
@@ -17,6 +17,6 @@ public sealed class SqlitePreferenceStoreContractTests : PreferenceStoreContract
     public override void Dispose()
     {
         base.Dispose();
-        folder.Dispose();
+        _folder.Dispose();
     }
 }

@@ -5,13 +5,13 @@ namespace Solitaire.Engine.Tests.Storage;
 
 public sealed class SqlitePreferenceStoreTests : IDisposable
 {
-    private readonly TempFolder folder = new();
-    private readonly List<string> logLines = [];
-    private readonly string path;
+    private readonly TempFolder _folder = new();
+    private readonly List<string> _logLines = [];
+    private readonly string _path;
 
-    public SqlitePreferenceStoreTests() => path = folder.File("prefs.db");
+    public SqlitePreferenceStoreTests() => _path = _folder.File("prefs.db");
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose() => _folder.Dispose();
 
     public static TheoryData<string> Damages => new() { "garbage bytes", "truncated file", "garbage header", "foreign database", "wrong table shape" };
 
@@ -20,7 +20,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     public void A_file_that_cannot_be_used_is_moved_aside_intact_and_a_fresh_store_starts(string damage)
     {
         Damage(damage);
-        var before = File.ReadAllBytes(path);
+        var before = File.ReadAllBytes(_path);
 
         using (var store = Open())
         {
@@ -31,7 +31,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
         var aside = Assert.Single(AsideCopies());
         Assert.Equal(before, File.ReadAllBytes(aside));
-        Assert.Contains(logLines, line => line.Contains("moved it aside", StringComparison.Ordinal) && line.Contains(aside, StringComparison.Ordinal));
+        Assert.Contains(_logLines, line => line.Contains("moved it aside", StringComparison.Ordinal) && line.Contains(aside, StringComparison.Ordinal));
         using var reopened = Open();
         Assert.Equal("fresh", reopened.GetString("after"));
     }
@@ -39,10 +39,10 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void Moving_aside_takes_the_log_files_along_and_never_overwrites_an_earlier_copy()
     {
-        File.WriteAllText(path, "not a database, first time");
-        File.WriteAllText(path + "-wal", "its log");
+        File.WriteAllText(_path, "not a database, first time");
+        File.WriteAllText(_path + "-wal", "its log");
         Open().Dispose();
-        File.WriteAllText(path, "not a database, second time");
+        File.WriteAllText(_path, "not a database, second time");
         Open().Dispose();
 
         var copies = AsideCopies();
@@ -50,7 +50,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal(
             ["not a database, first time", "not a database, second time"],
             copies.Select(File.ReadAllText).Order(StringComparer.Ordinal));
-        var log = Assert.Single(Directory.GetFiles(folder.Path, "prefs.db.corrupt-*-wal"));
+        var log = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.db.corrupt-*-wal"));
         Assert.Equal("its log", File.ReadAllText(log));
     }
 
@@ -65,14 +65,14 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         }
 
         // Cut the file under the open store: its next read meets pages that are gone.
-        using (var file = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
+        using (var file = new FileStream(_path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
         {
             file.SetLength(8192);
         }
 
         Assert.Equal("gone", store.GetString("key150", "gone"));
         Assert.Single(AsideCopies());
-        Assert.Contains(logLines, line => line.Contains("moved it aside", StringComparison.Ordinal));
+        Assert.Contains(_logLines, line => line.Contains("moved it aside", StringComparison.Ordinal));
 
         store.SetInt("after", 3);
         using var reopened = Open();
@@ -82,15 +82,15 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void A_file_that_cannot_be_opened_or_moved_leaves_a_working_store_in_memory()
     {
-        Directory.CreateDirectory(path);
+        Directory.CreateDirectory(_path);
 
         using var store = Open();
         store.SetInt("k", 4);
 
         Assert.True(store.InMemoryOnly);
         Assert.Equal(4, store.GetInt("k"));
-        Assert.True(Directory.Exists(path));
-        Assert.Contains(logLines, line => line.Contains("in memory", StringComparison.Ordinal));
+        Assert.True(Directory.Exists(_path));
+        Assert.Contains(_logLines, line => line.Contains("in memory", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     public void While_another_connection_holds_the_write_lock_reads_go_on_and_writes_wait_in_memory_for_the_file()
     {
         var notices = new List<PlayerNotice>();
-        using var store = new SqlitePreferenceStore(path, logLines.Add, TimeSpan.FromMilliseconds(100), notices.Add, retryInterval: TimeSpan.Zero);
+        using var store = new SqlitePreferenceStore(_path, _logLines.Add, TimeSpan.FromMilliseconds(100), notices.Add, retryInterval: TimeSpan.Zero);
         store.SetInt("k", 1);
 
         using (var other = RawConnection())
@@ -146,7 +146,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             Assert.Equal(2, store.GetInt("b"));
             Assert.Equal(PreferenceStoreTrouble.Locked, store.Trouble);
             Assert.Equal(PlayerNoticeKind.StoreLocked, Assert.Single(notices).kind);
-            Assert.Contains(logLines, line => line.Contains("locked", StringComparison.Ordinal) && line.Contains("in memory", StringComparison.Ordinal));
+            Assert.Contains(_logLines, line => line.Contains("locked", StringComparison.Ordinal) && line.Contains("in memory", StringComparison.Ordinal));
             Execute(other, "ROLLBACK");
         }
 
@@ -187,7 +187,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             }
         }
 
-        using (var child = KilledWriter.Start(path))
+        using (var child = KilledWriter.Start(_path))
         {
             try
             {
@@ -195,7 +195,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
                 var line = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromMinutes(2));
                 Assert.True(line == KilledWriter.ReadyLine, $"child said \"{line}\"");
                 // Uncommitted pages of the batch are on disk in the log when the process dies.
-                Assert.True(new FileInfo(path + "-wal").Length > 1024 * 1024);
+                Assert.True(new FileInfo(_path + "-wal").Length > 1024 * 1024);
             }
             finally
             {
@@ -210,21 +210,21 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             Assert.Equal($"old {n}", reopened.GetString($"key{n}"));
         }
 
-        Assert.Empty(Directory.GetFiles(folder.Path, "prefs.db.corrupt-*"));
-        Assert.DoesNotContain(logLines, line => line.Contains("cannot be used", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "prefs.db.corrupt-*"));
+        Assert.DoesNotContain(_logLines, line => line.Contains("cannot be used", StringComparison.Ordinal));
         reopened.SetString("key0", "new");
         Assert.Equal("new", reopened.GetString("key0"));
     }
 
     /// <summary>The moved-aside databases, without their log files.</summary>
     private string[] AsideCopies() =>
-        [.. Directory.GetFiles(folder.Path, "prefs.db.corrupt-*").Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal))];
+        [.. Directory.GetFiles(_folder.Path, "prefs.db.corrupt-*").Where(f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal))];
 
-    private SqlitePreferenceStore Open() => new(path, logLines.Add, TimeSpan.FromMilliseconds(100));
+    private SqlitePreferenceStore Open() => new(_path, _logLines.Add, TimeSpan.FromMilliseconds(100));
 
     private SqliteConnection RawConnection()
     {
-        var connection = new SqliteConnection($"Data Source={path};Pooling=False;Default Timeout=1");
+        var connection = new SqliteConnection($"Data Source={_path};Pooling=False;Default Timeout=1");
         connection.Open();
         return connection;
     }
@@ -250,7 +250,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         switch (damage)
         {
             case "garbage bytes":
-                File.WriteAllBytes(path, [.. Enumerable.Range(0, 10_000).Select(n => (byte)(n * 7919 % 251))]);
+                File.WriteAllBytes(_path, [.. Enumerable.Range(0, 10_000).Select(n => (byte)(n * 7919 % 251))]);
                 break;
             case "truncated file":
                 {
@@ -259,7 +259,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
                         FillManyPages(store);
                     }
 
-                    using var file = new FileStream(path, FileMode.Open);
+                    using var file = new FileStream(_path, FileMode.Open);
                     file.SetLength(file.Length / 2);
                     break;
                 }
@@ -271,7 +271,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
                         FillManyPages(store);
                     }
 
-                    using var file = new FileStream(path, FileMode.Open);
+                    using var file = new FileStream(_path, FileMode.Open);
                     file.Write("this is no header at all"u8);
                     break;
                 }
@@ -297,6 +297,6 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         }
 
         SqliteConnection.ClearAllPools();
-        logLines.Clear();
+        _logLines.Clear();
     }
 }

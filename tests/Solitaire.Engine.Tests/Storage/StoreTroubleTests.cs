@@ -9,16 +9,16 @@ namespace Solitaire.Engine.Tests.Storage;
 /// </summary>
 public sealed class StoreTroubleTests : IDisposable
 {
-    private readonly TempFolder folder = new();
-    private readonly List<string> logLines = [];
-    private readonly List<PlayerNotice> notices = [];
+    private readonly TempFolder _folder = new();
+    private readonly List<string> _logLines = [];
+    private readonly List<PlayerNotice> _notices = [];
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void A_file_locked_by_another_connection_at_start_is_waited_for_then_left_alone_and_played_in_memory()
     {
-        var path = folder.File("prefs.db");
+        var path = _folder.File("prefs.db");
         Fill(path);
         using (var other = Raw(path))
         {
@@ -30,7 +30,7 @@ public sealed class StoreTroubleTests : IDisposable
             Assert.True(watch.Elapsed >= TimeSpan.FromSeconds(1), "opening gave up on the lock at once");
             Assert.True(store.InMemoryOnly);
             Assert.Equal(PreferenceStoreTrouble.Locked, store.Trouble);
-            Assert.Equal(PlayerNoticeKind.StoreLocked, Assert.Single(notices).kind);
+            Assert.Equal(PlayerNoticeKind.StoreLocked, Assert.Single(_notices).kind);
             store.SetInt("during", 1);
             Assert.Equal(1, store.GetInt("during"));
             Execute(other, "ROLLBACK");
@@ -42,7 +42,7 @@ public sealed class StoreTroubleTests : IDisposable
     [Fact]
     public void A_file_read_by_a_shared_lock_holder_is_copied_to_memory_and_this_runs_writes_land_later()
     {
-        var path = folder.File("prefs.db");
+        var path = _folder.File("prefs.db");
         Fill(path);
         using var other = Raw(path);
         Execute(other, "BEGIN IMMEDIATE; INSERT INTO prefs VALUES ('other', 'int', 9)");
@@ -56,10 +56,10 @@ public sealed class StoreTroubleTests : IDisposable
             Execute(other, "ROLLBACK");
         }
 
-        using var reopened = Open(folder.File("prefs.db"), TimeSpan.Zero);
+        using var reopened = Open(_folder.File("prefs.db"), TimeSpan.Zero);
         Assert.Equal(8, reopened.GetInt("wins"));
         Assert.Equal("Ada", reopened.GetString("name"));
-        Assert.Empty(Directory.GetFiles(folder.Path, "prefs.db.corrupt-*"));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "prefs.db.corrupt-*"));
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class StoreTroubleTests : IDisposable
     {
         using var mount = TmpfsMount.TryCreate(1024);
         // Without a mount of our own (not root, or no mounts allowed), SQLite's own page limit gives the same error.
-        var dir = mount?.Path ?? folder.Path;
+        var dir = mount?.Path ?? _folder.Path;
         var path = Path.Combine(dir, "prefs.db");
         Fill(path);
         var limit = false;
@@ -79,9 +79,12 @@ public sealed class StoreTroubleTests : IDisposable
             if (limit) Execute(c, "PRAGMA max_page_count = 1");
         }
         : null;
-        using (var store = new SqlitePreferenceStore(path, logLines.Add, TimeSpan.FromMilliseconds(100), notices.Add, TimeSpan.Zero, TimeSpan.FromHours(1), opened))
+        using (var store = new SqlitePreferenceStore(path, _logLines.Add, TimeSpan.FromMilliseconds(100), _notices.Add, TimeSpan.Zero, TimeSpan.FromHours(1), opened))
         {
-            if (mount != null) FillDisk(filler);
+            if (mount != null)
+            {
+                FillDisk(filler);
+            }
             else
             {
                 limit = true;
@@ -93,7 +96,7 @@ public sealed class StoreTroubleTests : IDisposable
 
             Assert.True(store.InMemoryOnly);
             Assert.Equal(PreferenceStoreTrouble.Unwritable, store.Trouble);
-            Assert.Equal(PlayerNoticeKind.StoreUnwritable, Assert.Single(notices).kind);
+            Assert.Equal(PlayerNoticeKind.StoreUnwritable, Assert.Single(_notices).kind);
             Assert.Equal(8, store.GetInt("wins"));
             Assert.Equal("Ada", store.GetString("name"));
             Assert.True(new FileInfo(path).Length > 0, "the store was left empty");
@@ -106,7 +109,7 @@ public sealed class StoreTroubleTests : IDisposable
             Assert.False(store.InMemoryOnly);
         }
 
-        using var reopened = new SqlitePreferenceStore(path, logLines.Add);
+        using var reopened = new SqlitePreferenceStore(path, _logLines.Add);
         Assert.Equal(8, reopened.GetInt("wins"));
         Assert.Equal(64 * 1024, reopened.GetString("saved game").Length);
         Assert.Equal("Ada", reopened.GetString("name"));
@@ -157,7 +160,7 @@ public sealed class StoreTroubleTests : IDisposable
         {
             Assert.True(store.InMemoryOnly);
             Assert.Equal(PreferenceStoreTrouble.Unwritable, store.Trouble);
-            Assert.Equal(PlayerNoticeKind.StoreUnwritable, Assert.Single(notices).kind);
+            Assert.Equal(PlayerNoticeKind.StoreUnwritable, Assert.Single(_notices).kind);
             Assert.Equal("Ada", store.GetString("name"));
             store.SetInt("wins", 9);
             Assert.Equal(9, store.GetInt("wins"));
@@ -169,7 +172,7 @@ public sealed class StoreTroubleTests : IDisposable
     [Fact]
     public void A_damaged_store_is_moved_aside_and_every_row_that_still_reads_is_carried_over()
     {
-        var path = folder.File("prefs.db");
+        var path = _folder.File("prefs.db");
         using (var store = new SqlitePreferenceStore(path))
         {
             store.Batch(w =>
@@ -189,7 +192,7 @@ public sealed class StoreTroubleTests : IDisposable
         using var reopened = Open(path, TimeSpan.Zero);
 
         Assert.False(reopened.InMemoryOnly);
-        var notice = Assert.Single(notices);
+        var notice = Assert.Single(_notices);
         Assert.Equal(PlayerNoticeKind.StoreMovedAside, notice.kind);
         Assert.Equal(damaged, File.ReadAllBytes(notice.path));
         var kept = Enumerable.Range(0, 400).Count(n => reopened.GetString($"key{n:D3}") == new string((char)('a' + n % 26), 300));
@@ -197,7 +200,7 @@ public sealed class StoreTroubleTests : IDisposable
     }
 
     private SqlitePreferenceStore Open(string path, TimeSpan lockPatience) =>
-        new(path, logLines.Add, TimeSpan.FromMilliseconds(100), notices.Add, lockPatience, TimeSpan.Zero);
+        new(path, _logLines.Add, TimeSpan.FromMilliseconds(100), _notices.Add, lockPatience, TimeSpan.Zero);
 
     private static void Fill(string path)
     {

@@ -7,6 +7,7 @@ using Solitaire.Game.Tests.Table;
 using Solitaire.Records;
 using Solitaire.Service.Platform;
 using Solitaire.Table;
+using Solitaire.Table.TestAids;
 using Solitaire.Themes;
 using Solitaire.Themes.Language;
 using Solitaire.UI;

@@ -5,20 +5,20 @@ namespace Solitaire.Game.Tests.EventLayer;
 
 public sealed class JournalTests : AnalyticsTest, IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("journal").FullName;
+    private readonly string _folder = Directory.CreateTempSubdirectory("journal").FullName;
 
     void IDisposable.Dispose()
     {
         Dispose();
-        Directory.Delete(folder, true);
+        Directory.Delete(_folder, true);
     }
 
-    private string FilePath => Path.Combine(folder, EventJournal.FileName);
+    private string FilePath => Path.Combine(_folder, EventJournal.FileName);
 
     [Fact]
     public void Each_report_is_one_JSON_object_a_line_with_time_service_event_and_properties()
     {
-        EventJournal.Open(folder, on: true);
+        EventJournal.Open(_folder, on: true);
         PlivoraGame.TAEvent.SendEvent("game_rate", new() { ["rate_stars"] = 4, ["note"] = "a \"quoted\"\nline" });
         FirebaseEvent.OnEvent("fa_game_start");
 
@@ -39,7 +39,7 @@ public sealed class JournalTests : AnalyticsTest, IDisposable
     [Fact]
     public void Switched_off_it_writes_nothing()
     {
-        EventJournal.Open(folder, on: false);
+        EventJournal.Open(_folder, on: false);
         FirebaseEvent.OnEvent("fa_game_start");
 
         Assert.False(File.Exists(FilePath));
@@ -49,7 +49,7 @@ public sealed class JournalTests : AnalyticsTest, IDisposable
     [Fact]
     public void A_full_journal_moves_aside_so_at_most_two_files_are_kept()
     {
-        EventJournal.Open(folder, on: true);
+        EventJournal.Open(_folder, on: true);
         EventJournal.maxBytes = 2_000;
         try
         {
@@ -60,16 +60,16 @@ public sealed class JournalTests : AnalyticsTest, IDisposable
             EventJournal.maxBytes = 1024 * 1024;
         }
 
-        Assert.Equal(2, Directory.GetFiles(folder).Length);
+        Assert.Equal(2, Directory.GetFiles(_folder).Length);
         Assert.True(new FileInfo(FilePath).Length <= 2_000);
-        Assert.True(new FileInfo(Path.Combine(folder, EventJournal.OldFileName)).Length <= 2_000);
+        Assert.True(new FileInfo(Path.Combine(_folder, EventJournal.OldFileName)).Length <= 2_000);
         Assert.EndsWith("\"af_event_199\",\"properties\":{\"fa\":\"\"}}", File.ReadAllLines(FilePath)[^1]);
     }
 
     [Fact]
     public void A_folder_that_cannot_be_written_costs_one_log_line_and_no_error()
     {
-        var blocked = Path.Combine(folder, "blocked");
+        var blocked = Path.Combine(_folder, "blocked");
         File.WriteAllText(blocked, "a file where the folder should be");
         EventJournal.Open(blocked, on: true);
 

@@ -23,13 +23,13 @@ public sealed class RecordingNotifications : INotificationService
 
 public sealed class NotificationTests : AnalyticsTest
 {
-    private readonly RecordingNotifications desktop = new();
-    private bool unfinished = true;
+    private readonly RecordingNotifications _desktop = new();
+    private bool _unfinished = true;
 
     public NotificationTests()
     {
-        NotificationSender.platform = desktop;
-        NotificationSender.unfinishedGame = () => unfinished;
+        NotificationSender.platform = _desktop;
+        NotificationSender.unfinishedGame = () => _unfinished;
     }
 
     private NotificationSender Sender()
@@ -47,7 +47,7 @@ public sealed class NotificationTests : AnalyticsTest
     [InlineData(false, new[] { NotificationSender.LONG_TIME_NO_SEE })]
     public void Leaving_schedules_the_reminders_and_coming_back_cancels_them(bool gameInProgress, int[] expected)
     {
-        unfinished = gameInProgress;
+        _unfinished = gameInProgress;
         var s = Sender();
 
         Runtime.SendApplicationPause(true);
@@ -60,7 +60,7 @@ public sealed class NotificationTests : AnalyticsTest
         Assert.Empty(s.scheduled);
         host.clock.Advance(TimeSpan.FromDays(2));
         host.Step();
-        Assert.Empty(desktop.posted);
+        Assert.Empty(_desktop.posted);
     }
 
     [Fact]
@@ -70,17 +70,17 @@ public sealed class NotificationTests : AnalyticsTest
         Runtime.SendApplicationPause(true);
         host.clock.Advance(TimeSpan.FromSeconds(3_599));
         host.Step();
-        Assert.Empty(desktop.posted);
+        Assert.Empty(_desktop.posted);
 
         host.clock.Advance(TimeSpan.FromSeconds(1));
         host.Step();
-        var (id, title, body) = Assert.Single(desktop.posted);
+        var (id, title, body) = Assert.Single(_desktop.posted);
         Assert.Equal(NotificationSender.UNFINISHED_GAME, id);
         Assert.Equal(Application.productName, title);
         Assert.Equal(Utils.GetLocalizationValue(NotificationSender.UNFINISHED_KEY), body);
 
         Runtime.SendApplicationPause(false);
-        Assert.Equal([NotificationSender.UNFINISHED_GAME], desktop.closed);
+        Assert.Equal([NotificationSender.UNFINISHED_GAME], _desktop.closed);
         Assert.Empty(s.scheduled);
     }
 
@@ -127,7 +127,7 @@ public sealed class NotificationTests : AnalyticsTest
         NotificationSender.bringWindowBack = () => raised++;
         Sender();
 
-        desktop.Click(NotificationSender.LONG_TIME_NO_SEE);
+        _desktop.Click(NotificationSender.LONG_TIME_NO_SEE);
         Assert.Empty(Of(AnalyticsServices.EVENTS, "notification_enter"));
         host.Step();
 

@@ -5,10 +5,11 @@ using Solitaire.Table;
 namespace Solitaire.Game.Tests.Layers;
 
 /// <summary>The game's folders are layered one way: a folder never uses a folder above it.</summary>
+[Collection(nameof(FolderLayerTests))]
 public sealed class FolderLayerTests
 {
     /// <summary>The game's folders, low to high (the README's layout table says the same).</summary>
-    private static readonly FolderLayers game = new(
+    private static readonly FolderLayers Game = new(
     [
         ["Solitaire.Core.*"],
         ["Solitaire.Model.*", "Solitaire.Solver.*"],
@@ -27,10 +28,10 @@ public sealed class FolderLayerTests
     /// Upward uses still to be taken apart, as "user -> used". Each is a known debt: the list only shrinks
     /// (an entry that no longer happens fails too).
     /// </summary>
-    private static readonly string[] debts = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Layers", "LayerDebts.txt"))
+    private static readonly string[] Debts = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Layers", "LayerDebts.txt"))
         .Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToArray();
 
-    private static readonly string gameAssembly = typeof(GameControl).Assembly.Location;
+    private static readonly string GameAssembly = typeof(GameControl).Assembly.Location;
 
     private static bool IsCompilers(string fullName) =>
         fullName.StartsWith('<') || fullName.StartsWith("System.", StringComparison.Ordinal) ||
@@ -39,10 +40,10 @@ public sealed class FolderLayerTests
     [Fact]
     public void No_folder_of_the_game_uses_a_higher_one_beyond_the_known_debts()
     {
-        var uses = TypeUseReader.Read(gameAssembly).Where(u => !IsCompilers(u.from) && !IsCompilers(u.to));
-        var (upward, unplaced) = game.Check(uses);
+        var uses = TypeUseReader.Read(GameAssembly).Where(u => !IsCompilers(u.from) && !IsCompilers(u.to));
+        var (upward, unplaced) = Game.Check(uses);
         Assert.True(unplaced.Count == 0, "types in no layer (add their folder to the order): " + string.Join(", ", unplaced));
-        var known = debts.ToHashSet(StringComparer.Ordinal);
+        var known = Debts.ToHashSet(StringComparer.Ordinal);
         var fresh = upward.Where(u => !known.Contains(u.from + " -> " + u.to))
             .Select(u => $"{u.from} -> {u.to} ({u.via})").Order(StringComparer.Ordinal).ToList();
         Assert.True(fresh.Count == 0, "a lower folder uses a higher one:\n" + string.Join("\n", fresh));
@@ -51,13 +52,13 @@ public sealed class FolderLayerTests
     }
 
     /// <summary>The fixture's two layers: Low may not use High.</summary>
-    private static readonly FolderLayers fixture = new(
+    private static readonly FolderLayers Fixture = new(
     [
         ["Solitaire.Game.Tests.Layers.Fixture.Low.*"],
         ["Solitaire.Game.Tests.Layers.Fixture.High.*"],
     ]);
 
-    private static readonly IReadOnlyList<TypeUse> fixtureUses = TypeUseReader.Read(typeof(LowUses).Assembly.Location)
+    private static readonly IReadOnlyList<TypeUse> FixtureUses = TypeUseReader.Read(typeof(LowUses).Assembly.Location)
         .Where(u => u.from.StartsWith("Solitaire.Game.Tests.Layers.Fixture.", StringComparison.Ordinal)).ToList();
 
     [Theory]
@@ -82,7 +83,7 @@ public sealed class FolderLayerTests
     [InlineData("attribute", "ViaAttribute")]
     public void Every_kind_of_reference_to_a_higher_layer_is_caught(string kind, string nested)
     {
-        var (upward, _) = fixture.Check(fixtureUses);
+        var (upward, _) = Fixture.Check(FixtureUses);
         var prefix = $"{kind} LowUses+{nested}";
         Assert.Contains(upward, u => u.from == typeof(LowUses).FullName && u.to.StartsWith(typeof(HighThing).Namespace + ".", StringComparison.Ordinal)
             && u.via.StartsWith(prefix, StringComparison.Ordinal));
@@ -91,11 +92,11 @@ public sealed class FolderLayerTests
     [Fact]
     public void Uses_downward_or_within_a_layer_pass()
     {
-        var (upward, unplaced) = fixture.Check(fixtureUses);
+        var (upward, unplaced) = Fixture.Check(FixtureUses);
         Assert.Empty(unplaced);
         // The reader does see them: the high layer uses the low one, the clean low type uses a low one.
-        Assert.Contains(fixtureUses, u => u.from == typeof(HighUsesLow).FullName && u.to == typeof(LowUses).FullName);
-        Assert.Contains(fixtureUses, u => u.from == typeof(LowClean).FullName && u.to == typeof(LowUses).FullName);
+        Assert.Contains(FixtureUses, u => u.from == typeof(HighUsesLow).FullName && u.to == typeof(LowUses).FullName);
+        Assert.Contains(FixtureUses, u => u.from == typeof(LowClean).FullName && u.to == typeof(LowUses).FullName);
         Assert.All(upward, u => Assert.Equal(typeof(LowUses).FullName, u.from));
     }
 
@@ -103,7 +104,7 @@ public sealed class FolderLayerTests
     public void A_type_in_no_layer_is_named()
     {
         var lowOnly = new FolderLayers([["Solitaire.Game.Tests.Layers.Fixture.Low.*"]]);
-        var (_, unplaced) = lowOnly.Check(fixtureUses);
+        var (_, unplaced) = lowOnly.Check(FixtureUses);
         Assert.Contains(typeof(HighThing).FullName!, unplaced);
         Assert.Contains(typeof(HighUsesLow).FullName!, unplaced);
     }
@@ -118,5 +119,5 @@ public sealed class FolderLayerTests
     [InlineData("Solitaire.Unheard.Thing", null)]
     [InlineData("Solitaire.SolverX.Thing", null)]
     public void A_namespace_takes_the_layer_of_its_closest_entry(string type, int? layer) =>
-        Assert.Equal(layer, game.LayerOf(type));
+        Assert.Equal(layer, Game.LayerOf(type));
 }

@@ -14,6 +14,7 @@ public sealed class FolderLayers(IReadOnlyList<string[]> layers, IReadOnlyDictio
         int? best = null;
         var bestLength = -1;
         for (var i = 0; i < layers.Count; i++)
+        {
             foreach (var entry in layers[i])
             {
                 // "A.B.*" is A.B and everything under it; "A.B" is that namespace alone.
@@ -22,6 +23,8 @@ public sealed class FolderLayers(IReadOnlyList<string[]> layers, IReadOnlyDictio
                 var fits = ns == root || (tree && ns.StartsWith(root + ".", StringComparison.Ordinal));
                 if (fits && root.Length > bestLength) (best, bestLength) = (i, root.Length);
             }
+        }
+
         return best;
     }
 

@@ -32,33 +32,33 @@ public static class TypeUseReader
 
     private sealed class Walker(PEReader pe) : ISignatureTypeProvider<ImmutableArray<string>, object?>
     {
-        private readonly MetadataReader md = pe.GetMetadataReader();
-        private readonly HashSet<TypeUse> uses = [];
+        private readonly MetadataReader _md = pe.GetMetadataReader();
+        private readonly HashSet<TypeUse> _uses = [];
 
         public IReadOnlyList<TypeUse> Run()
         {
-            foreach (var h in md.TypeDefinitions)
+            foreach (var h in _md.TypeDefinitions)
             {
                 var from = Top(h);
                 if (from == "<Module>") continue;
-                var type = md.GetTypeDefinition(h);
+                var type = _md.GetTypeDefinition(h);
                 var owner = Short(h);
                 Add(from, Entity(type.BaseType), "base " + owner);
                 foreach (var i in type.GetInterfaceImplementations())
-                    Add(from, Entity(md.GetInterfaceImplementation(i).Interface), "interface " + owner);
+                    Add(from, Entity(_md.GetInterfaceImplementation(i).Interface), "interface " + owner);
                 Constraints(from, type.GetGenericParameters(), "constraint " + owner);
                 Attributes(from, type.GetCustomAttributes(), "attribute " + owner);
                 foreach (var f in type.GetFields())
                 {
-                    var field = md.GetFieldDefinition(f);
-                    var where = owner + "." + md.GetString(field.Name);
+                    var field = _md.GetFieldDefinition(f);
+                    var where = owner + "." + _md.GetString(field.Name);
                     Add(from, field.DecodeSignature(this, null), "field " + where);
                     Attributes(from, field.GetCustomAttributes(), "attribute " + where);
                 }
                 foreach (var p in type.GetProperties())
                 {
-                    var property = md.GetPropertyDefinition(p);
-                    var where = owner + "." + md.GetString(property.Name);
+                    var property = _md.GetPropertyDefinition(p);
+                    var where = owner + "." + _md.GetString(property.Name);
                     var sig = property.DecodeSignature(this, null);
                     Add(from, sig.ReturnType, "property " + where);
                     foreach (var t in sig.ParameterTypes) Add(from, t, "property " + where);
@@ -66,34 +66,37 @@ public static class TypeUseReader
                 }
                 foreach (var e in type.GetEvents())
                 {
-                    var ev = md.GetEventDefinition(e);
-                    var where = owner + "." + md.GetString(ev.Name);
+                    var ev = _md.GetEventDefinition(e);
+                    var where = owner + "." + _md.GetString(ev.Name);
                     Add(from, Entity(ev.Type), "event " + where);
                     Attributes(from, ev.GetCustomAttributes(), "attribute " + where);
                 }
                 foreach (var m in type.GetMethods()) Method(from, owner, m);
             }
-            foreach (var a in md.GetAssemblyDefinition().GetCustomAttributes())
-                foreach (var t in AttributeType(a)) uses.Add(new TypeUse("(assembly)", t, "attribute (assembly)"));
-            return [.. uses];
+            foreach (var a in _md.GetAssemblyDefinition().GetCustomAttributes())
+                foreach (var t in AttributeType(a)) _uses.Add(new TypeUse("(assembly)", t, "attribute (assembly)"));
+            return [.. _uses];
         }
 
         private void Method(string from, string owner, MethodDefinitionHandle h)
         {
-            var method = md.GetMethodDefinition(h);
-            var where = owner + "." + md.GetString(method.Name);
+            var method = _md.GetMethodDefinition(h);
+            var where = owner + "." + _md.GetString(method.Name);
             var sig = method.DecodeSignature(this, null);
             Add(from, sig.ReturnType, "signature " + where);
             foreach (var t in sig.ParameterTypes) Add(from, t, "signature " + where);
             Constraints(from, method.GetGenericParameters(), "constraint " + where);
             Attributes(from, method.GetCustomAttributes(), "attribute " + where);
             foreach (var p in method.GetParameters())
-                Attributes(from, md.GetParameter(p).GetCustomAttributes(), "attribute " + where);
+                Attributes(from, _md.GetParameter(p).GetCustomAttributes(), "attribute " + where);
             if (method.RelativeVirtualAddress == 0) return;
             var body = pe.GetMethodBody(method.RelativeVirtualAddress);
             if (!body.LocalSignature.IsNil)
-                foreach (var t in md.GetStandaloneSignature(body.LocalSignature).DecodeLocalSignature(this, null))
+            {
+                foreach (var t in _md.GetStandaloneSignature(body.LocalSignature).DecodeLocalSignature(this, null))
                     Add(from, t, "local " + where);
+            }
+
             foreach (var region in body.ExceptionRegions)
                 if (!region.CatchType.IsNil) Add(from, Entity(region.CatchType), "catch " + where);
             var il = body.GetILReader();
@@ -147,8 +150,10 @@ public static class TypeUseReader
         private void Constraints(string from, GenericParameterHandleCollection parameters, string via)
         {
             foreach (var g in parameters)
-                foreach (var c in md.GetGenericParameter(g).GetConstraints())
-                    Add(from, Entity(md.GetGenericParameterConstraint(c).Type), via);
+            {
+                foreach (var c in _md.GetGenericParameter(g).GetConstraints())
+                    Add(from, Entity(_md.GetGenericParameterConstraint(c).Type), via);
+            }
         }
 
         private void Attributes(string from, CustomAttributeHandleCollection attributes, string via)
@@ -157,12 +162,12 @@ public static class TypeUseReader
         }
 
         private ImmutableArray<string> AttributeType(CustomAttributeHandle a) =>
-            Entity(md.GetCustomAttribute(a).Constructor);
+            Entity(_md.GetCustomAttribute(a).Constructor);
 
         private void Add(string from, ImmutableArray<string> targets, string via)
         {
             foreach (var t in targets)
-                if (t != from) uses.Add(new TypeUse(from, t, via));
+                if (t != from) _uses.Add(new TypeUse(from, t, via));
         }
 
         /// <summary>The assembly's own top-level types that a token or handle names.</summary>
@@ -173,16 +178,16 @@ public static class TypeUseReader
             {
                 case HandleKind.TypeDefinition: return [Top((TypeDefinitionHandle)h)];
                 case HandleKind.TypeSpecification:
-                    return md.GetTypeSpecification((TypeSpecificationHandle)h).DecodeSignature(this, null);
+                    return _md.GetTypeSpecification((TypeSpecificationHandle)h).DecodeSignature(this, null);
                 case HandleKind.MethodDefinition:
-                    return [Top(md.GetMethodDefinition((MethodDefinitionHandle)h).GetDeclaringType())];
+                    return [Top(_md.GetMethodDefinition((MethodDefinitionHandle)h).GetDeclaringType())];
                 case HandleKind.FieldDefinition:
-                    return [Top(md.GetFieldDefinition((FieldDefinitionHandle)h).GetDeclaringType())];
+                    return [Top(_md.GetFieldDefinition((FieldDefinitionHandle)h).GetDeclaringType())];
                 case HandleKind.MemberReference:
-                    var member = md.GetMemberReference((MemberReferenceHandle)h);
+                    var member = _md.GetMemberReference((MemberReferenceHandle)h);
                     return Entity(member.Parent);
                 case HandleKind.MethodSpecification:
-                    var spec = md.GetMethodSpecification((MethodSpecificationHandle)h);
+                    var spec = _md.GetMethodSpecification((MethodSpecificationHandle)h);
                     return [.. Entity(spec.Method), .. spec.DecodeSignature(this, null).SelectMany(a => a)];
                 default: return [];
             }
@@ -192,16 +197,16 @@ public static class TypeUseReader
         {
             while (true)
             {
-                var outer = md.GetTypeDefinition(h).GetDeclaringType();
-                if (outer.IsNil) return FullName(md, h);
+                var outer = _md.GetTypeDefinition(h).GetDeclaringType();
+                if (outer.IsNil) return FullName(_md, h);
                 h = outer;
             }
         }
 
         private string Short(TypeDefinitionHandle h)
         {
-            var type = md.GetTypeDefinition(h);
-            var name = md.GetString(type.Name);
+            var type = _md.GetTypeDefinition(h);
+            var name = _md.GetString(type.Name);
             var outer = type.GetDeclaringType();
             return outer.IsNil ? name : Short(outer) + "+" + name;
         }

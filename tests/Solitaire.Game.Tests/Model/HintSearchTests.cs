@@ -3,6 +3,7 @@ using Solitaire.Model;
 namespace Solitaire.Game.Tests.Model;
 
 /// <summary>The hint search finds the first of its steps that applies, on small hand-made tables.</summary>
+[Collection(nameof(HintSearchTests))]
 public sealed class HintSearchTests
 {
     public static TheoryData<string, int, string[], int> Cases => new()

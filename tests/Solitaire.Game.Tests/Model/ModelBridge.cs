@@ -34,8 +34,10 @@ internal static class ModelBridge
             var b = expected[i];
             if (a.Count != b.Count) return $"pile {i}: {a.Count} cards, expected {b.Count}";
             for (var k = 0; k < a.Count; k++)
+            {
                 if ((int)a[k].Suit != b[k].Card.Suit || a[k].Rank != b[k].Card.Rank || a[k].FaceUp != b[k].FaceUp)
                     return $"pile {i} card {k}: {a[k]}, expected {b[k]}";
+            }
         }
         return null;
     }

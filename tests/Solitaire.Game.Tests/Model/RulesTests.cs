@@ -5,6 +5,7 @@ using Solitaire.Solver;
 namespace Solitaire.Game.Tests.Model;
 
 /// <summary>The model's rules of what may move where, against hand-made cases and against the solver's independent replay.</summary>
+[Collection(nameof(RulesTests))]
 public sealed class RulesTests
 {
     // Columns 7..13, "d" face down, upper case face up; foundation 0 holds hearts to 3.
@@ -99,9 +100,13 @@ public sealed class RulesTests
         yield return SolverMove.Draw;
         yield return SolverMove.Recycle;
         for (var from = 0; from < KlondikeGame.PileCount; from++)
+        {
             for (var to = 0; to < KlondikeGame.PileCount; to++)
+            {
                 for (var count = 1; count <= 13; count++)
                     if (from != to) yield return SolverMove.Cards(from, to, count);
+            }
+        }
     }
 
     [Fact]

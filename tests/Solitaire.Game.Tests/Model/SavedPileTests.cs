@@ -3,6 +3,7 @@ using Solitaire.Model;
 namespace Solitaire.Game.Tests.Model;
 
 /// <summary>The stored form of a pile stays as saved games have always held it, and a damaged save is refused.</summary>
+[Collection(nameof(SavedPileTests))]
 public sealed class SavedPileTests
 {
     private const string Column = """{"anchorIndex":7,"cards":[{"suit":2,"rank":13,"flip":false},{"suit":1,"rank":12,"flip":true}]}""";

@@ -3,6 +3,7 @@ using Solitaire.Model;
 namespace Solitaire.Game.Tests.Model;
 
 /// <summary>The points of each kind of move on the model, and what an undo gives back, in both scorings.</summary>
+[Collection(nameof(ScoringTests))]
 public sealed class ScoringTests
 {
     public enum Act

@@ -4,6 +4,7 @@ using Solitaire.Model;
 namespace Solitaire.Game.Tests.Model;
 
 /// <summary>Undo on the model: every kind of move, the magic wand's too, is taken back to the exact position before it.</summary>
+[Collection(nameof(UndoTests))]
 public sealed class UndoTests
 {
     /// <summary>Random play from random deals, with wand moves mixed in; after each move its undo restores the picture and redoing it the one after.</summary>
@@ -46,12 +47,17 @@ public sealed class UndoTests
         if (game[KlondikeGame.Stock].Count > 0) list.Add(("draw", game.Draw));
         if (game.CanRecycle) list.Add(("recycle", game.Recycle));
         for (var from = 0; from < KlondikeGame.PileCount; from++)
+        {
             for (var count = 1; count <= game[from].Count; count++)
+            {
                 for (var to = 0; to < KlondikeGame.PileCount; to++)
                 {
                     var (f, c, t) = (from, count, to);
                     if (game.CanMove(f, c, t)) list.Add(("move", () => game.MoveCards(f, c, t)));
                 }
+            }
+        }
+
         if (MagicWand.Pick(game) is { } pick) list.Add(("wand", () => game.MagicMove(pick.Card, pick.Foundation)));
         return list;
     }

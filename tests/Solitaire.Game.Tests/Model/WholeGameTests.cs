@@ -5,6 +5,7 @@ using Solitaire.Solver;
 namespace Solitaire.Game.Tests.Model;
 
 /// <summary>Whole games played on the table model alone, with no scene: deals the solver wins, replayed move by move.</summary>
+[Collection(nameof(WholeGameTests))]
 public sealed class WholeGameTests
 {
     public static TheoryData<ulong, int> Deals => new() { { 17, 1 }, { 23, 1 }, { 31, 3 } };

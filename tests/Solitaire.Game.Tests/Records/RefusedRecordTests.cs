@@ -8,24 +8,24 @@ namespace Solitaire.Game.Tests.Records;
 public sealed class RefusedRecordTests : RecordsTest, IDisposable
 {
     private static readonly DateTime Day1 = new(2026, 6, 15);
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "refused-tests-" + Guid.NewGuid().ToString("N"));
-    private readonly IPreferenceStore previous = PlayerPrefs.store;
-    private readonly SqlitePreferenceStore fileStore;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "refused-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly IPreferenceStore _previous = PlayerPrefs.store;
+    private readonly SqlitePreferenceStore _fileStore;
 
     public RefusedRecordTests()
     {
-        Directory.CreateDirectory(folder);
-        fileStore = new SqlitePreferenceStore(Path.Combine(folder, "prefs.db"));
-        PlayerPrefs.store = fileStore;
+        Directory.CreateDirectory(_folder);
+        _fileStore = new SqlitePreferenceStore(Path.Combine(_folder, "prefs.db"));
+        PlayerPrefs.store = _fileStore;
         PlayerNotices.Clear();
     }
 
     void IDisposable.Dispose()
     {
-        PlayerPrefs.store = previous;
-        fileStore.Dispose();
+        PlayerPrefs.store = _previous;
+        _fileStore.Dispose();
         PlayerNotices.Clear();
-        Directory.Delete(folder, true);
+        Directory.Delete(_folder, true);
     }
 
     [Fact]
@@ -37,7 +37,7 @@ public sealed class RefusedRecordTests : RecordsTest, IDisposable
         Restart(Day1);
 
         Assert.Equal(0, TotalStats.Instance!.GetDraw1Stats().gamePlayed);
-        var copy = Assert.Single(Directory.GetFiles(folder, "prefs.db.refused-*.json"));
+        var copy = Assert.Single(Directory.GetFiles(_folder, "prefs.db.refused-*.json"));
         using var doc = JsonDocument.Parse(File.ReadAllText(copy));
         Assert.Equal(tampered, doc.RootElement.GetProperty("values").GetProperty(TotalStats.DRAW1_KEY).GetString());
         Assert.True(PlayerNotices.TryTake(out var notice));
@@ -50,7 +50,7 @@ public sealed class RefusedRecordTests : RecordsTest, IDisposable
         for (var n = 0; n < RefusedRecords.MaxCopies + 3; n++)
             RefusedRecords.Keep("record", "test", new Dictionary<string, string> { ["k"] = "copy " + n });
 
-        var copies = Directory.GetFiles(folder, "prefs.db.refused-*.json");
+        var copies = Directory.GetFiles(_folder, "prefs.db.refused-*.json");
         Assert.Equal(RefusedRecords.MaxCopies, copies.Length);
         var kept = copies.Select(c => JsonDocument.Parse(File.ReadAllText(c)).RootElement.GetProperty("values").GetProperty("k").GetString()!).Order().ToList();
         Assert.Equal(Enumerable.Range(3, RefusedRecords.MaxCopies).Select(n => "copy " + n).Order().ToList(), kept);

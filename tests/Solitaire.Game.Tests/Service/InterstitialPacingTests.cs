@@ -85,11 +85,11 @@ public abstract class AdLayerTest : GameTest, IDisposable
 
 public sealed class InterstitialPacingTests : AdLayerTest
 {
-    private int released;
+    private int _released;
 
     private InterstitalController Pacing => InterstitalController.Instance!;
 
-    private void NewGame() => Pacing.Request(() => released++);
+    private void NewGame() => Pacing.Request(() => _released++);
 
     private SimulatedAd? ShownInterstitial() =>
         first.Live(NetworkAdFormat.Interstitial).Concat(second.Live(NetworkAdFormat.Interstitial)).FirstOrDefault(a => a.shown);
@@ -101,7 +101,7 @@ public sealed class InterstitialPacingTests : AdLayerTest
         for (var start = 1; start <= 2; start++)
         {
             NewGame();
-            Assert.Equal(start, released); // released in the same frame
+            Assert.Equal(start, _released); // released in the same frame
             Assert.False(Pacing.loadingShown);
         }
 
@@ -112,16 +112,16 @@ public sealed class InterstitialPacingTests : AdLayerTest
         host.StepSeconds(0.2f);
         var ad = ShownInterstitial();
         Assert.NotNull(ad);
-        Assert.Equal(2, released);
+        Assert.Equal(2, _released);
 
         ad.Close();
         host.StepSeconds(0.2f);
-        Assert.Equal(3, released);
+        Assert.Equal(3, _released);
         Assert.False(Pacing.loadingShown);
 
         NewGame();
         NewGame();
-        Assert.Equal(5, released);
+        Assert.Equal(5, _released);
         NewGame(); // the sixth start asks again
         Assert.True(Pacing.loadingShown);
     }
@@ -134,9 +134,9 @@ public sealed class InterstitialPacingTests : AdLayerTest
         NewGame();
         NewGame();
         host.StepSeconds(4.9f);
-        Assert.Equal(2, released);
+        Assert.Equal(2, _released);
         host.StepSeconds(0.3f);
-        Assert.Equal(3, released);
+        Assert.Equal(3, _released);
         Assert.Null(ShownInterstitial());
 
         host.StepSeconds(2f); // the loading wait is not cancelled: the ad is still requested
@@ -154,7 +154,7 @@ public sealed class InterstitialPacingTests : AdLayerTest
         NewGame();
         Assert.True(Pacing.loadingShown);
         host.StepSeconds(1.2f);
-        Assert.Equal(3, released);
+        Assert.Equal(3, _released);
         Assert.False(Pacing.loadingShown);
     }
 
@@ -169,7 +169,7 @@ public sealed class InterstitialPacingTests : AdLayerTest
         Runtime.SendApplicationPause(true);
         Runtime.SendApplicationPause(false);
         host.StepSeconds(0.2f);
-        Assert.Equal(3, released);
+        Assert.Equal(3, _released);
     }
 
     [Fact]
@@ -181,12 +181,12 @@ public sealed class InterstitialPacingTests : AdLayerTest
         NewGame();
         NewGame();
         NewGame();
-        Assert.Equal(2, released);
+        Assert.Equal(2, _released);
         wrapper.dialog!.OnPictureTap();
         Assert.Equal(["https://store.example/x"], opened);
         wrapper.dialog.Close();
         host.StepSeconds(0.3f);
-        Assert.Equal(3, released);
+        Assert.Equal(3, _released);
     }
 }
 

@@ -2,16 +2,17 @@ using Solitaire.Solver;
 
 namespace Solitaire.Game.Tests.Solver;
 
+[Collection(nameof(DealTableTests))]
 public sealed class DealTableTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "dealtable-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "dealtable-" + Guid.NewGuid().ToString("N"));
 
     public DealTableTests()
     {
-        Directory.CreateDirectory(folder);
+        Directory.CreateDirectory(_folder);
     }
 
-    public void Dispose() => Directory.Delete(folder, true);
+    public void Dispose() => Directory.Delete(_folder, true);
 
     private static string ValidDeal(int seed) => DealText.Format(DealShape.Tableau(DealRandom.For((ulong)seed, 0, 0).ShuffledDeck()));
 
@@ -72,8 +73,8 @@ public sealed class DealTableTests : IDisposable
     [Fact]
     public void A_missing_table_file_is_a_fault()
     {
-        Assert.Throws<DealTableException>(() => DealTable.Load(Path.Combine(folder, "none.json")));
-        Assert.Throws<DealTableException>(() => DealTableCheck.Run(folder, new DealTableCheckOptions()));
+        Assert.Throws<DealTableException>(() => DealTable.Load(Path.Combine(_folder, "none.json")));
+        Assert.Throws<DealTableException>(() => DealTableCheck.Run(_folder, new DealTableCheckOptions()));
     }
 
     public static TheoryData<string, DealTableKind> BadRecords => new()

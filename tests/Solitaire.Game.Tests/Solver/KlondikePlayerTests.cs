@@ -3,6 +3,7 @@ using static Solitaire.Game.Tests.Solver.Positions;
 
 namespace Solitaire.Game.Tests.Solver;
 
+[Collection(nameof(KlondikePlayerTests))]
 public class KlondikePlayerTests
 {
     [Fact]

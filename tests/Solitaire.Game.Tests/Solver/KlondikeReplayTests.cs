@@ -3,6 +3,7 @@ using static Solitaire.Game.Tests.Solver.Positions;
 
 namespace Solitaire.Game.Tests.Solver;
 
+[Collection(nameof(KlondikeReplayTests))]
 public class KlondikeReplayTests
 {
     private static readonly (int, int)[] NoFoundations = [];

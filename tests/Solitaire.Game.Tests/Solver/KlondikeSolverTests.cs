@@ -4,6 +4,7 @@ using static Solitaire.Game.Tests.Solver.Positions;
 
 namespace Solitaire.Game.Tests.Solver;
 
+[Collection(nameof(KlondikeSolverTests))]
 public class KlondikeSolverTests
 {
     private static readonly SolverBudget Budget = new(200_000);

@@ -3,6 +3,7 @@ using Solitaire.Solver;
 namespace Solitaire.Game.Tests.Solver;
 
 /// <summary>The tables that ship with the game: every record's shape and ids, and a re-solved sample.</summary>
+[Collection(nameof(ShippedTablesTests))]
 public class ShippedTablesTests
 {
     internal static string LevelsFolder()

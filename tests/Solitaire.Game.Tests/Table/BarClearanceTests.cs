@@ -48,8 +48,11 @@ public sealed class BarClearanceTests
         var rect = button.transform.worldRect;
         Assert.True(rect.Intersect(BarStrip()).width <= 0, "the offer lies under the bar");
         foreach (var pile in t.piles)
+        {
             foreach (var c in pile.cardStack)
                 Assert.True(rect.Intersect(c.transform.worldRect).width <= 0, $"the offer covers {c} of pile {pile.anchorIndex}");
+        }
+
         ResizeTests.Hits(button.gameObject, rect.center);
 
         var moves = t.history.Count();

@@ -15,14 +15,14 @@ namespace Solitaire.Game.Tests.Table;
 /// <summary>The table with the service layer at its desktop defaults: no ad, no rating box without a configuration, no connection.</summary>
 public sealed class DesktopAdsTableTests : IDisposable
 {
-    private readonly List<string> opened = [];
+    private readonly List<string> _opened = [];
     private TableHarness _t = null!;
 
     public DesktopAdsTableTests()
     {
         ServiceStatics.ResetForTests();
         PubSub.ResetForTests();
-        Application.urlOpener = opened.Add;
+        Application.urlOpener = _opened.Add;
     }
 
     public void Dispose()
@@ -65,7 +65,7 @@ public sealed class DesktopAdsTableTests : IDisposable
         Assert.Empty(((SimulatedAdNetwork)AdNetworks.second).ads);
         Assert.Null(EngineObject.FindObjectOfType<AssetDownloader>(true));
         Assert.Null(EngineObject.FindObjectOfType<SelfAd>(true));
-        Assert.Empty(opened);
+        Assert.Empty(_opened);
         Assert.False(PlayerPrefs.HasKey("cmp_cache_rate"));
     }
 
@@ -80,7 +80,7 @@ public sealed class DesktopAdsTableTests : IDisposable
         Assert.True(box.gameObject.activeSelf);
         _t.host.Step();
         box.OnStarClick(true, 5);
-        Assert.Equal(["market://details?id=" + Application.identifier], opened);
+        Assert.Equal(["market://details?id=" + Application.identifier], _opened);
         Assert.False(_t.gc.ShowRate());
         Assert.False(_t.gc.ShowRate());
     }

@@ -80,8 +80,10 @@ public sealed class LayoutTests
             Assert.True(card.Intersect(strip).width == 0, $"pile {pile} lies under the bar");
         }
         for (var i = 0; i < parts.Count; i++)
+        {
             for (var j = i + 1; j < parts.Count; j++)
                 Assert.True(parts[i].rect.Intersect(parts[j].rect).width == 0, $"{parts[i].name} overlaps {parts[j].name}");
+        }
     }
 
     [Fact]

@@ -35,8 +35,11 @@ public sealed class ResizeTests
         };
         var data = new TheoryData<int, int, int, int, Phase>();
         foreach (var (w0, h0, w1, h1) in sizes)
+        {
             foreach (var phase in Enum.GetValues<Phase>())
                 data.Add(w0, h0, w1, h1, phase);
+        }
+
         return data;
     }
 
@@ -94,7 +97,10 @@ public sealed class ResizeTests
                 {
                     var step = cards[i - 1].GetPosition() - cards[i].GetPosition();
                     Assert.True(MathF.Abs(step.X) < 0.01f, $"column {pile.anchorIndex} leans");
-                    if (!cards[i - 1].flip) Assert.Equal(15f, step.Y, 2);
+                    if (!cards[i - 1].flip)
+                    {
+                        Assert.Equal(15f, step.Y, 2);
+                    }
                     else
                     {
                         Assert.InRange(step.Y, 12f, 50.01f);
@@ -136,8 +142,10 @@ public sealed class ResizeTests
                 Assert.True(CardRect(c.GetPosition()).Intersect(bar).width <= 0, $"{c} of pile {pile.anchorIndex} lies under the bar");
         }
         for (var i = 0; i < rects.Count; i++)
+        {
             for (var j = i + 1; j < rects.Count; j++)
                 Assert.True(rects[i].rect.Intersect(rects[j].rect).width <= 0, $"piles {rects[i].pile} and {rects[j].pile} overlap");
+        }
     }
 
     private static Rect CardRect(Vector2 centre) =>

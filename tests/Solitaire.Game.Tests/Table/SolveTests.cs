@@ -40,9 +40,13 @@ public sealed class SolveTests : IDisposable
     public static IEnumerable<object[]> Deals()
     {
         foreach (var mode in new[] { 1, 3 })
+        {
             foreach (var vegas in new[] { false, true })
+            {
                 for (var seed = 1; seed <= 4; seed++)
                     yield return [seed * 31 + mode, mode, vegas];
+            }
+        }
     }
 
     [Theory]
@@ -312,11 +316,14 @@ public sealed class SolveTests : IDisposable
             Assert.True(RunSolve());
         }
         else
+        {
             for (var s = 0; s < 4; s++)
             {
                 _t.TapCard(_t.Card($"{s}-13"));
                 _t.Settle();
             }
+        }
+
         _t.Settle(1f);
         Assert.True(_t.gc.isWin);
         Assert.Equal(bySolve, _t.gc.solvedByComputer);
@@ -330,7 +337,10 @@ public sealed class SolveTests : IDisposable
             Assert.Equal(0, stats.bestMoves);
             Assert.Equal(0, stats.bestTime);
         }
-        else Assert.Equal(wins + 1, records.winTimes);
+        else
+        {
+            Assert.Equal(wins + 1, records.winTimes);
+        }
 
         // The next game starts the record afresh, and the solved game is not counted a second time.
         _t.gc.StartNewGame("menu");

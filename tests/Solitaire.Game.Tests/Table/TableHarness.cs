@@ -110,12 +110,15 @@ internal sealed class TableHarness : IDisposable
     {
         var seen = new Dictionary<CardBase, int>();
         foreach (var p in piles)
+        {
             foreach (var c in p.cardStack)
             {
                 Assert.False(seen.ContainsKey(c), $"{c} is in pile {p.anchorIndex} and pile {(seen.TryGetValue(c, out var o) ? o : -1)}");
                 seen[c] = p.anchorIndex;
                 Assert.Same(p, c.slot);
             }
+        }
+
         var inDeal = gc.dealCardAni.finish ? 0 : gc.dealCardAni.deck.Count;
         var dealing = !gc.dealCardAni.finish || gc.isDealing;
         if (!dealing) Assert.Equal(GameControl.DeckSize, seen.Count);

@@ -60,8 +60,10 @@ public class ArtCatalogTests
         {
             Assert.NotNull(ArtCatalog.Get($"Card-Style-{style + 1:D2}"));
             for (var suit = 0; suit < 4; suit++)
+            {
                 for (var rank = 1; rank <= 13; rank++)
                     Assert.NotNull(ArtCatalog.Get(ArtCatalog.CardFaceName(style, suit, rank)));
+            }
         }
         // The face parts the card views ask for (ace of hearts, style 0 uses Card-Red-Num-01-s1).
         foreach (var name in new[] { "Card-Red-Num-01-s1", "Card-Black-Num-13-s0", "Color-Hearts-1", "Color-Clubs-3", "Jack-Spades-2", "Queen-Diamonds-0", "King-Hearts-3" })
@@ -130,8 +132,10 @@ public class ArtCatalogTests
             // Not only a different hat: the bodies themselves differ in shape.
             var bodies = new[] { 11, 12, 13 }.Select(r => Figure(style, suit, r, body)).ToList();
             for (var a = 0; a < 3; a++)
+            {
                 for (var b = a + 1; b < 3; b++)
                     Assert.True(Differing(bodies[a], bodies[b]) > 0.09, $"style {style} suit {suit}: ranks {11 + a} and {11 + b} share a body ({Differing(bodies[a], bodies[b]):P1})");
+            }
         }
         // A red king is not a black king in another colour: what the figure is made of changes too.
         for (var rank = 11; rank <= 13; rank++)
@@ -151,6 +155,7 @@ public class ArtCatalogTests
             double r = 0, g = 0, b = 0;
             var k = 0;
             for (var y = y0; y < y1; y++)
+            {
                 for (var x = x0; x < x1; x++)
                 {
                     var i = (y * n + x) * 4;
@@ -159,6 +164,8 @@ public class ArtCatalogTests
                     b += px[i + 2];
                     k++;
                 }
+            }
+
             return (r / k, g / k, b / k);
         }
         for (var i = 0; i < 3; i++)
@@ -173,8 +180,10 @@ public class ArtCatalogTests
         Assert.True(ring[2].r > ring[2].b + 80 && ring[2].g > ring[2].b + 40, $"gold {ring[2]}");
         // The three marks differ (10, 20, a star), and the empty place is none of them.
         for (var a = 0; a < 4; a++)
+        {
             for (var b = a + 1; b < 4; b++)
                 Assert.False(medals[a].AsSpan().SequenceEqual(medals[b]), $"{MedalArt.names[a]} and {MedalArt.names[b]}");
+        }
     }
 
     [Theory]

@@ -61,7 +61,10 @@ internal static class CmapReader
             for (var c = start; c <= end && c != 0xFFFF; c++)
             {
                 int glyph;
-                if (rangeOffset == 0) glyph = (c + delta) & 0xFFFF;
+                if (rangeOffset == 0)
+                {
+                    glyph = (c + delta) & 0xFFFF;
+                }
                 else
                 {
                     glyph = U16(f, rangeOffsetAt + rangeOffset + 2 * (c - start));

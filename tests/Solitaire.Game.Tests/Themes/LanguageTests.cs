@@ -122,8 +122,10 @@ public class LocalizationTableTests : LanguageTest
             {
                 var want = texts[en].Contains(token, StringComparison.Ordinal);
                 for (var i = 0; i < texts.Length; i++)
+                {
                     Assert.True(want == texts[i].Contains(token, StringComparison.Ordinal),
                         $"\"{key}\" in {shipped.knownLanguages[i]}: {token.Replace("\n", "\\n", StringComparison.Ordinal)}");
+                }
             }
         }
     }

@@ -19,24 +19,24 @@ namespace Solitaire.Game.Tests.Themes;
 /// <summary>The options panel and the theme pickers on the real main scene, with a game on the table.</summary>
 public sealed class ThemePickerTests : IDisposable
 {
-    private readonly TableHarness t;
-    private readonly CountingStore store = new();
-    private readonly List<string> reports = [];
-    private readonly Dictionary<string, int> heard = [];
+    private readonly TableHarness _t;
+    private readonly CountingStore _store = new();
+    private readonly List<string> _reports = [];
+    private readonly Dictionary<string, int> _heard = [];
 
     public ThemePickerTests()
     {
-        t = new TableHarness();
-        PlayerPrefs.store = store;
-        Analytics.sink = reports.Add;
+        _t = new TableHarness();
+        PlayerPrefs.store = _store;
+        Analytics.sink = _reports.Add;
         foreach (var m in new[] { "backdrop_changed", "card_back_changed", "card_front_changed", "language_changed" })
-            Messenger.AddListener(m, () => heard[m] = heard.GetValueOrDefault(m) + 1);
+            Messenger.AddListener(m, () => _heard[m] = _heard.GetValueOrDefault(m) + 1);
     }
 
     public void Dispose()
     {
         Analytics.sink = null;
-        t.Dispose();
+        _t.Dispose();
     }
 
     private static T Find<T>() where T : Behaviour => EngineObject.FindObjectsOfType<T>(includeInactive: true).Single();
@@ -45,11 +45,11 @@ public sealed class ThemePickerTests : IDisposable
     {
         var o = Find<UIOption>();
         o.Show(false);
-        t.host.StepFrames(5);
+        _t.host.StepFrames(5);
         return o;
     }
 
-    private int Heard(string m) => heard.GetValueOrDefault(m);
+    private int Heard(string m) => _heard.GetValueOrDefault(m);
 
     [Theory]
     [InlineData("backdrop")]
@@ -61,9 +61,9 @@ public sealed class ThemePickerTests : IDisposable
         var before = Heard(message);
         if (which == "backdrop") o.OnBackdropBtn();
         else o.OnCardBackBtn();
-        t.host.StepFrames(20);
+        _t.host.StepFrames(20);
         Assert.Equal(before + 1, Heard(message));
-        Assert.Equal(0, store.writes);
+        Assert.Equal(0, _store.writes);
 
         // The fourth item in the display order is not the default one.
         string chosen;
@@ -74,7 +74,7 @@ public sealed class ThemePickerTests : IDisposable
             item.toggle.isOn = true;
             chosen = item.textureName;
             Assert.Equal(chosen, GameSetting.Instance!.backdrop);
-            Assert.Same(TexturePool.Instance!.GetTexture(DataBackdrop.BACKDROP_PATH + chosen + "-S2"), t.gc.table.backdrop.sprite);
+            Assert.Same(TexturePool.Instance!.GetTexture(DataBackdrop.BACKDROP_PATH + chosen + "-S2"), _t.gc.table.backdrop.sprite);
         }
         else
         {
@@ -83,11 +83,11 @@ public sealed class ThemePickerTests : IDisposable
             item.toggle.isOn = true;
             chosen = item.textureName;
             Assert.Equal(chosen, GameSetting.Instance!.cardback);
-            Assert.All(t.gc.deck, c => Assert.All(c.styleGo, v => Assert.Equal(chosen, v.back.sprite!.name)));
+            Assert.All(_t.gc.deck, c => Assert.All(c.styleGo, v => Assert.Equal(chosen, v.back.sprite!.name)));
             Assert.Equal(chosen, o.uiCardBackSprite.sprite!.name);
         }
         Assert.Equal(before + 2, Heard(message));
-        Assert.True(store.writes > 0);
+        Assert.True(_store.writes > 0);
         Assert.Equal(chosen, PlayerPrefs.GetString(which, ""));
     }
 
@@ -97,7 +97,7 @@ public sealed class ThemePickerTests : IDisposable
         var o = OpenOptions();
         o.OnBackdropBtn();
         o.OnCardBackBtn();
-        t.host.StepFrames(5);
+        _t.host.StepFrames(5);
         Assert.Equal(22, o.uiBackdrop.itemList.Select(i => i.textureName).Distinct().Count());
         Assert.Equal(26, o.uiCardBack.itemList.Select(i => i.textureName).Distinct().Count());
     }
@@ -107,25 +107,25 @@ public sealed class ThemePickerTests : IDisposable
     {
         GameSetting.Instance!.cardback = "Card-Back-BG-99";
         Messenger.Broadcast("card_back_changed");
-        Assert.All(t.gc.deck, c => Assert.All(c.styleGo, v => Assert.Equal("Card-Back-BG-01", v.back.sprite!.name)));
+        Assert.All(_t.gc.deck, c => Assert.All(c.styleGo, v => Assert.Equal("Card-Back-BG-01", v.back.sprite!.name)));
     }
 
     [Fact]
     public void Changing_the_face_style_during_a_game_restyles_all_52_cards_face_down_ones_too()
     {
-        Assert.Contains(t.gc.deck, c => !c.flip);
+        Assert.Contains(_t.gc.deck, c => !c.flip);
         var o = OpenOptions();
         o.OnCardFrontBtn();
-        t.host.StepFrames(5);
+        _t.host.StepFrames(5);
         o.uiCardFront.uiCardFrontList[2].isOn = true;
         Assert.Equal(2, GameSetting.Instance!.style);
-        Assert.Equal(52, t.gc.deck.Count);
-        Assert.All(t.gc.deck, c =>
+        Assert.Equal(52, _t.gc.deck.Count);
+        Assert.All(_t.gc.deck, c =>
         {
             Assert.Equal(2, c.style);
             for (var i = 0; i < c.styleGo.Count; i++) Assert.Equal(i == 2, c.styleGo[i].gameObject.activeSelf);
         });
-        Assert.Contains(reports, r => r.StartsWith("card_style_changed", StringComparison.Ordinal) && r.Contains('2', StringComparison.Ordinal));
+        Assert.Contains(_reports, r => r.StartsWith("card_style_changed", StringComparison.Ordinal) && r.Contains('2', StringComparison.Ordinal));
         Assert.Equal("Card-Style-03", o.uiCardFrontSprite.sprite!.name);
     }
 
@@ -137,17 +137,17 @@ public sealed class ThemePickerTests : IDisposable
         var relaid = 0;
         UIOption.changeOrientation = _ => relaid++;
         var o = OpenOptions();
-        t.host.StepFrames(5);
-        Assert.Equal(0, store.writes);
+        _t.host.StepFrames(5);
+        Assert.Equal(0, _store.writes);
         Assert.Equal(0, relaid);
         Assert.Equal((1, 0, 3, 1, 0), (s.hint, s.sound, s.cardMode, s.leftHanded, s.orientation));
         Assert.True(o.uiHint.isOn && !o.uiSound.isOn && o.uiDraw3.isOn && o.uiLeftHand.isOn && o.uiOrientation[0].isOn);
-        Assert.DoesNotContain(reports, r => r.StartsWith("option_sound", StringComparison.Ordinal) || r.StartsWith("option_hint", StringComparison.Ordinal)
+        Assert.DoesNotContain(_reports, r => r.StartsWith("option_sound", StringComparison.Ordinal) || r.StartsWith("option_hint", StringComparison.Ordinal)
             || r.StartsWith("option_draw3", StringComparison.Ordinal) || r.StartsWith("option_left_hand", StringComparison.Ordinal)
             || r.StartsWith("option_orientation", StringComparison.Ordinal));
-        Assert.Contains(reports, r => r.StartsWith("option_backdrop", StringComparison.Ordinal));
-        Assert.Contains(reports, r => r.StartsWith("option_back_style", StringComparison.Ordinal));
-        Assert.Contains(reports, r => r.StartsWith("option_front_style", StringComparison.Ordinal));
+        Assert.Contains(_reports, r => r.StartsWith("option_backdrop", StringComparison.Ordinal));
+        Assert.Contains(_reports, r => r.StartsWith("option_back_style", StringComparison.Ordinal));
+        Assert.Contains(_reports, r => r.StartsWith("option_front_style", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -175,12 +175,12 @@ public sealed class ThemePickerTests : IDisposable
         var o = Find<UIOption>();
         o.Show(false);
         // Stop in the frame between the after-show step and the orientation's mirroring a frame later.
-        Assert.True(t.host.StepUntil(() => o.isToggleValueIniting, 10));
+        Assert.True(_t.host.StepUntil(() => o.isToggleValueIniting, 10));
         o.uiLeftHand.isOn = !o.uiLeftHand.isOn;
         o.uiOrientation[0].isOn = true;
         Assert.Empty(calls);
         Assert.Equal(0, GameSetting.Instance!.leftHanded);
-        Assert.Equal(0, store.writes);
+        Assert.Equal(0, _store.writes);
     }
 
     [Fact]
@@ -188,7 +188,7 @@ public sealed class ThemePickerTests : IDisposable
     {
         var o = OpenOptions();
         o.OnLanguageBtn();
-        t.host.StepFrames(5);
+        _t.host.StepFrames(5);
         var list = o.uiLanguage;
         Assert.Equal(LocalizationTable.instance.knownLanguages, list.itemList.Select(i => i.countryName));
         var title = Find<UIOption>().transform.Find("Window")!.Find("Panel")!.Find("Title")!.gameObject.GetComponent<Text>()!;
@@ -199,11 +199,11 @@ public sealed class ThemePickerTests : IDisposable
         Assert.Equal("French", LocalizationTable.instance.language);
         Assert.Equal(before + 1, Heard("language_changed"));
         Assert.Equal(LocalizationTable.instance.Get("options", "French"), title.text);
-        var writes = store.writes;
+        var writes = _store.writes;
         list.AfterShow(); // the current language's item again
         french.toggle.isOn = true;
         Assert.Equal(before + 1, Heard("language_changed"));
-        Assert.Equal(writes, store.writes);
+        Assert.Equal(writes, _store.writes);
     }
 
     [Fact]
@@ -211,7 +211,7 @@ public sealed class ThemePickerTests : IDisposable
     {
         var o = OpenOptions();
         o.OnCardBackBtn();
-        t.host.StepFrames(10);
+        _t.host.StepFrames(10);
         var picker = o.uiCardBack;
         var scroll = picker.uiScrollView;
         var range = scroll.scrollRange.Y;
@@ -240,13 +240,13 @@ public sealed class ThemePickerTests : IDisposable
         Action open = which switch { "backdrop" => o.OnBackdropBtn, "cardfront" => o.OnCardFrontBtn, _ => o.OnLanguageBtn };
         UIDialog picker = which switch { "backdrop" => o.uiBackdrop, "cardfront" => o.uiCardFront, _ => o.uiLanguage };
         open();
-        t.host.StepFrames(30);
-        t.host.PressKey(Key.Escape);
-        t.host.StepFrames(30);
+        _t.host.StepFrames(30);
+        _t.host.PressKey(Key.Escape);
+        _t.host.StepFrames(30);
         Assert.False(picker.IsShow());
         Assert.True(o.IsShow());
-        t.host.PressKey(Key.Escape);
-        t.host.StepFrames(30);
+        _t.host.PressKey(Key.Escape);
+        _t.host.StepFrames(30);
         Assert.False(o.IsShow());
         Assert.Null(EngineObject.FindObjectsOfType<UITipQuit>().FirstOrDefault(q => q.IsShow()));
     }

@@ -7,11 +7,11 @@ namespace Solitaire.Game.Tests.Themes;
 
 public sealed class WavFileTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "wav-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "wav-tests-" + Guid.NewGuid().ToString("N"));
 
-    public WavFileTests() => Directory.CreateDirectory(folder);
+    public WavFileTests() => Directory.CreateDirectory(_folder);
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Theory]
     [InlineData("place_card-wav")]
@@ -19,7 +19,7 @@ public sealed class WavFileTests : IDisposable
     public void Effect_survives_a_file_round_trip_within_16_bit_precision(string name)
     {
         var clip = SoundSynth.Create(name)!;
-        string path = Path.Combine(folder, name + ".wav");
+        string path = Path.Combine(_folder, name + ".wav");
 
         WavFile.Save(clip, path);
         var back = WavFile.Load(path);

@@ -105,8 +105,10 @@ public sealed class HelpTests : IDisposable
         Assert.Contains("arrows", keysText, StringComparison.Ordinal);
         Assert.Contains("Escape", keysText, StringComparison.Ordinal);
         foreach (var key in shortcuts.Where(k => k is not ("Esc" or "Left" or "Right" or "Up" or "Down")))
+        {
             Assert.True(System.Text.RegularExpressions.Regex.IsMatch(keysText, @"(^|\n|, |: )" + System.Text.RegularExpressions.Regex.Escape(key) + @"( |,)"),
                 $"the key {key} is not under Keys");
+        }
     }
 
     [Theory]

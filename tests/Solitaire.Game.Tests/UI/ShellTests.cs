@@ -10,6 +10,7 @@ using Solitaire.Engine.Platform;
 using Solitaire.Game.Tests.Table;
 using Solitaire.Records;
 using Solitaire.Table;
+using Solitaire.Table.TestAids;
 using Solitaire.Themes;
 using Solitaire.Themes.Language;
 using Solitaire.UI;

@@ -8,6 +8,7 @@ using Solitaire.Engine.Platform;
 using Solitaire.Game.Tests.Table;
 using Solitaire.Records;
 using Solitaire.Table;
+using Solitaire.Table.TestAids;
 using Solitaire.Themes;
 using Solitaire.UI;
 using Solitaire.UI.Main;

@@ -26,8 +26,8 @@ public sealed class InterstitalController : Core.Singleton<InterstitalController
     public bool isInited;
     public static bool isFinished;
 
-    private bool subscribed;
-    private int requestSerial;
+    private bool _subscribed;
+    private int _requestSerial;
 
     /// <summary>Whether the loading screen is on.</summary>
     public bool loadingShown => uiLoadingAds is { isDestroyed: false, activeSelf: true };
@@ -50,8 +50,8 @@ public sealed class InterstitalController : Core.Singleton<InterstitalController
 
     private void Subscribe()
     {
-        if (subscribed) return;
-        subscribed = true;
+        if (_subscribed) return;
+        _subscribed = true;
         PubSub.AddListener<AdBase, AdBase.AdEvent>(AdSdk.MESSAGE_ADSDK_EVENT, OnAdEvent);
         PubSub.AddListener(AdSdk.MESSAGE_ADSDK_CANCEL_EVENT, OnAdCancel);
     }
@@ -115,7 +115,7 @@ public sealed class InterstitalController : Core.Singleton<InterstitalController
     {
         PlivoraUtils.Log("request interstitial");
         // Only the newest request may finish the wait: a late step of an older one must not release it.
-        var serial = ++requestSerial;
+        var serial = ++_requestSerial;
         isFinished = false;
         isWaitingForAd = true;
         var sdk = AdSdk.Instance;
@@ -147,11 +147,11 @@ public sealed class InterstitalController : Core.Singleton<InterstitalController
             }
             Timing.CallDelayed(5f, () =>
             {
-                if (serial == requestSerial) PubSub.Broadcast(AdSdk.MESSAGE_ADSDK_CANCEL_EVENT);
+                if (serial == _requestSerial) PubSub.Broadcast(AdSdk.MESSAGE_ADSDK_CANCEL_EVENT);
             }, CANCEL_TAG);
             while (isWaitingForAd) yield return null;
         }
-        if (serial != requestSerial) yield break;
+        if (serial != _requestSerial) yield break;
         isFinished = true;
         Timing.KillCoroutines(CANCEL_TAG);
     }

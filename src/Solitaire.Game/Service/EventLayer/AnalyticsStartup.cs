@@ -16,8 +16,8 @@ public static class AnalyticsStartup
     /// <summary>File of the data folder whose JSON object stands in for the app-analytics remote values.</summary>
     public const string RemoteValuesFile = "app_remote_values.json";
 
-    private static bool started;
-    private static bool servicesStarted;
+    private static bool _started;
+    private static bool _servicesStarted;
 
     /// <summary>The host's settings: journal on or off, the desktop's notification service, the two hosts.</summary>
     public static void Configure(string dataFolder, bool journal, INotificationService? notifications, string assetHost = "", string storageHost = "")
@@ -65,8 +65,8 @@ public static class AnalyticsStartup
     /// </summary>
     public static void SceneStarted()
     {
-        if (started) return;
-        started = true;
+        if (_started) return;
+        _started = true;
         ServiceLayerReports.Wire();
         StartAppAnalytics();
         var previous = PlivoraSDK.Ads.AdInit.sceneStarted;
@@ -80,16 +80,16 @@ public static class AnalyticsStartup
 
     private static void StartServicesOnce()
     {
-        if (servicesStarted) return;
-        servicesStarted = true;
+        if (_servicesStarted) return;
+        _servicesStarted = true;
         StartServices();
     }
 
     /// <summary>Every static of the layer back to a fresh process.</summary>
     internal static void ResetForTests()
     {
-        started = false;
-        servicesStarted = false;
+        _started = false;
+        _servicesStarted = false;
         ServiceLayerReports.Unwire();
         EventJournal.Close();
         EventJournal.enabled = true;

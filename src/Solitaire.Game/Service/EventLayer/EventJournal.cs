@@ -18,7 +18,7 @@ public static class EventJournal
 
     private static readonly object Gate = new();
     private static readonly UTF8Encoding NoBom = new(false);
-    private static bool writeFailed;
+    private static bool _writeFailed;
 
     /// <summary>The journal file, or null while none is open (then entries only reach <see cref="recorder"/>).</summary>
     public static string? path { get; private set; }
@@ -36,7 +36,7 @@ public static class EventJournal
         {
             path = Path.Combine(folder, FileName);
             enabled = on;
-            writeFailed = false;
+            _writeFailed = false;
         }
         Debug.Log(on ? "event journal: " + path : "event journal is off");
     }
@@ -52,7 +52,7 @@ public static class EventJournal
         recorder?.Invoke(entry);
         lock (Gate)
         {
-            if (!enabled || path == null || writeFailed) return;
+            if (!enabled || path == null || _writeFailed) return;
             var line = Format(entry);
             try
             {
@@ -64,7 +64,7 @@ public static class EventJournal
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // One line, not one per event: a full disk would otherwise flood the log.
-                writeFailed = true;
+                _writeFailed = true;
                 Debug.LogWarning("event journal not written: " + e.Message);
             }
         }

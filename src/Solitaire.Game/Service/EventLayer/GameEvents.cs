@@ -19,7 +19,6 @@ public static class GameEvents
 
     private static GAEvent? GA => GAEvent.Instance;
 
-
     /// <summary>A deal was dealt (<paramref name="replay"/> false) or the game restarted (true).</summary>
     public static void GameStarted(GameReport g, int gameType, bool replay)
     {
@@ -177,45 +176,6 @@ public static class GameEvents
         UmengEvent.UmengOnEvent(log);
     }
 
-    public static void CardStyleChanged(int styleId) => TAEvent.SendEvent("card_style_changed", new() { ["style_id"] = styleId });
-
-    /// <summary>The player tapped a star in the rating box.</summary>
-    public static void Rated(int stars) => TAEvent.SendEvent("game_rate", new() { ["rate_stars"] = stars });
-
-    /// <summary>Daily notifications were switched off (true) or on (false).</summary>
-    public static void NotificationsSwitched(bool off)
-    {
-        if (off) GA?.SendSimple("NotificationOff");
-        UmengEvent.UmengOnEvent(off ? UmengConst.NOTIFICATION_OFF : UmengConst.NOTIFICATION_ON);
-    }
-
     /// <summary>The options panel's Vegas reset, with the balance before it.</summary>
     public static void VegasReset(int balance) => GA?.GetIntegral(balance);
-
-    /// <summary>A prepared Vegas deal was chosen.</summary>
-    public static void VegasProtectRound() => GA?.SendSimple("Vegas:ProtectRound");
-
-    /// <summary>A video was offered but none is ready.</summary>
-    public static void VideoNotLoaded() => GA?.SendSimple("VideoNotLoaded");
-
-    /// <summary>The wand video offer ("Flow_WandAdReward") or the gift doubling ("Flow_DubbleReward"): "Show", "Open", "Finished".</summary>
-    public static void RewardFlow(string flow, string step) => GA?.SendFlow(flow + ":{0}", step);
-
-    /// <summary>An ad was opened ("interstitial" or "rewardedVideo") or a rewarded video finished.</summary>
-    public static void AdOpened(string adType, string adName)
-    {
-        TAEvent.SendAdEvent("ad_opened", adType, adName, "");
-        if (adType == "interstitial") TAEvent.SendUserProps(TAEventType.ADD, "ad_full_times", 1);
-        FirebaseUserData.Instance?.UpdateAdTimes();
-    }
-
-    public static void AdFinished(string adName)
-    {
-        TAEvent.SendAdEvent("ad_finished", "rewardedVideo", adName, "");
-        TAEvent.SendUserProps(TAEventType.ADD, "ad_reward_times", 1);
-    }
-
-    /// <summary>The main screen saw an ad open.</summary>
-    public static void AdViewed() => FirebaseEvent.OnEvent("fa_ad_view");
-
 }

@@ -16,8 +16,11 @@ public static class TableReports
     {
         var n = 0;
         foreach (var column in gc.cardAnchorList)
+        {
             foreach (var card in column.cardStack)
                 if (!card.flip) n++;
+        }
+
         return n;
     }
 

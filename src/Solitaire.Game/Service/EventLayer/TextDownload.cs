@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Text;
+using PlivoraSDK.Configuration;
+using PlivoraSDK.Net;
 using Solitaire.Engine.Tasks;
 
 namespace Solitaire.Service.EventLayer;
@@ -11,16 +13,13 @@ namespace Solitaire.Service.EventLayer;
 /// </summary>
 public static class TextDownload
 {
-    private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
-
     public static TimeSpan timeout { get; set; } = TimeSpan.FromSeconds(15);
     public static long maxBytes { get; set; } = 8 * 1024 * 1024;
 
     /// <summary>The most any download may take (the README promises 2 minutes); the test deals, the largest file, get it.</summary>
     public static TimeSpan longestTimeout { get; } = TimeSpan.FromMinutes(2);
 
-    public static bool IsHttp(string? url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
+    public static bool IsHttp(string? url) => ServiceSettings.IsHttp(url);
 
     /// <summary>The address of <paramref name="path"/> on the host, or empty when the host is not http(s).</summary>
     public static string Join(string host, string path) =>
@@ -53,35 +52,7 @@ public static class TextDownload
 
     private static async Task<(string?, string?)> Fetch(string url, TimeSpan limit)
     {
-        using var cts = new CancellationTokenSource(limit);
-        try
-        {
-            using var response = await Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode) return (null, "HTTP " + (int)response.StatusCode);
-            if (response.Content.Headers.ContentLength > maxBytes) return (null, "too large");
-            await using var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
-            using var buffer = new MemoryStream();
-            var chunk = new byte[16 * 1024];
-            int read;
-            while ((read = await stream.ReadAsync(chunk, cts.Token).ConfigureAwait(false)) > 0)
-            {
-                if (buffer.Length + read > maxBytes) return (null, "too large");
-                buffer.Write(chunk, 0, read);
-            }
-            return (Encoding.UTF8.GetString(buffer.ToArray()), null);
-        }
-        catch (OperationCanceledException)
-        {
-            return (null, "timed out");
-        }
-        catch (Exception e) when (e is HttpRequestException or UriFormatException or InvalidOperationException or NotSupportedException)
-        {
-            // A redirect the client cannot follow (file:, a broken host name) lands here too.
-            return (null, e.Message);
-        }
-        catch (IOException e)
-        {
-            return (null, e.Message);
-        }
+        var fetched = await HttpFetcher.GetAsync(url, expectContinue: false, limit, maxBytes).ConfigureAwait(false);
+        return fetched.ok ? (Encoding.UTF8.GetString(fetched.body!), null) : (null, fetched.error);
     }
 }

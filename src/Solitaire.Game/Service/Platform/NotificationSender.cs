@@ -33,11 +33,11 @@ public sealed class NotificationSender : Singleton<NotificationSender>
 
     public INotificationService? notificationsManager { get; private set; }
 
-    private readonly Dictionary<int, Scheduled> pending = [];
-    private readonly HashSet<int> shown = [];
-    private readonly ConcurrentQueue<int> clicks = new();
+    private readonly Dictionary<int, Scheduled> _pending = [];
+    private readonly HashSet<int> _shown = [];
+    private readonly ConcurrentQueue<int> _clicks = new();
 
-    public IReadOnlyCollection<Scheduled> scheduled => pending.Values;
+    public IReadOnlyCollection<Scheduled> scheduled => _pending.Values;
 
     public void Init()
     {
@@ -73,44 +73,44 @@ public sealed class NotificationSender : Singleton<NotificationSender>
                 UmengEvent.UmengOnEvent(UmengConst.SET_UNFINISHED_NOTIFICATION);
                 break;
         }
-        pending[id] = new Scheduled(id, Utils.GetUnixTime() + delay, Application.productName, body);
+        _pending[id] = new Scheduled(id, Utils.GetUnixTime() + delay, Application.productName, body);
     }
 
     public void Cancel(int id)
     {
         if (notificationsManager == null) return;
-        pending.Remove(id);
-        if (shown.Remove(id)) notificationsManager.Close(id);
+        _pending.Remove(id);
+        if (_shown.Remove(id)) notificationsManager.Close(id);
     }
 
     /// <summary>Cancels the scheduled ones and takes down those already shown: the player is back.</summary>
     public void CancelAll()
     {
         if (notificationsManager == null) return;
-        pending.Clear();
+        _pending.Clear();
         DismissAll();
     }
 
     public void DismissAll()
     {
         if (notificationsManager == null) return;
-        foreach (var id in shown) notificationsManager.Close(id);
-        shown.Clear();
+        foreach (var id in _shown) notificationsManager.Close(id);
+        _shown.Clear();
     }
 
     protected override void Update()
     {
-        while (clicks.TryDequeue(out var id)) Opened(id);
-        if (pending.Count == 0 || notificationsManager == null) return;
+        while (_clicks.TryDequeue(out var id)) Opened(id);
+        if (_pending.Count == 0 || notificationsManager == null) return;
         var now = Utils.GetUnixTime();
         List<Scheduled>? due = null;
-        foreach (var s in pending.Values)
+        foreach (var s in _pending.Values)
             if (s.due <= now) (due ??= []).Add(s);
         if (due == null) return;
         foreach (var s in due)
         {
-            pending.Remove(s.id);
-            shown.Add(s.id);
+            _pending.Remove(s.id);
+            _shown.Add(s.id);
             notificationsManager.Post(s.id, s.title, s.body);
         }
     }
@@ -127,11 +127,11 @@ public sealed class NotificationSender : Singleton<NotificationSender>
     }
 
     // Clicks may come from the bus's thread; they are handled on the next frame.
-    private void OnClicked(int id) => clicks.Enqueue(id);
+    private void OnClicked(int id) => _clicks.Enqueue(id);
 
     private void Opened(int id)
     {
-        shown.Remove(id);
+        _shown.Remove(id);
         UmengEvent.UmengOnEvent(UmengConst.BACK_FROM_NOTIFICATION, id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         TAEvent.SendEvent("notification_enter", new() { ["id"] = id });
         bringWindowBack?.Invoke();

@@ -38,14 +38,14 @@ public static class ArtCatalog
 
     public static readonly string[] suitNames = ["Diamonds", "Hearts", "Spades", "Clubs"];
 
-    private static readonly Lazy<FrozenDictionary<string, Sprite>> _sprites = new(Build);
+    private static readonly Lazy<FrozenDictionary<string, Sprite>> Sprites = new(Build);
 
     /// <summary>Every sprite name the catalogue knows.</summary>
-    public static IEnumerable<string> names => _sprites.Value.Keys;
+    public static IEnumerable<string> names => Sprites.Value.Keys;
 
     /// <summary>The sprite of that name, or null for a name we have no art for.</summary>
     public static Sprite? Get(string name) =>
-        name is not null && _sprites.Value.TryGetValue(name, out var s) ? s : null;
+        name is not null && Sprites.Value.TryGetValue(name, out var s) ? s : null;
 
     /// <summary>Name of the whole face of a card: style 0..3, suit 0..3 (Part numbering of the suits), rank 1..13.</summary>
     public static string CardFaceName(int style, int suit, int rank) =>

@@ -8,11 +8,11 @@ namespace Solitaire.Themes.Art;
 /// </summary>
 public static class ArtFonts
 {
-    private static readonly Lazy<SKTypeface> _bold = new(() => Load("DejaVuSans-Bold.ttf"));
-    private static readonly Lazy<SKTypeface> _regular = new(() => Load("DejaVuSans.ttf"));
+    private static readonly Lazy<SKTypeface> Bold = new(() => Load("DejaVuSans-Bold.ttf"));
+    private static readonly Lazy<SKTypeface> Regular = new(() => Load("DejaVuSans.ttf"));
 
-    public static SKTypeface bold => _bold.Value;
-    public static SKTypeface regular => _regular.Value;
+    public static SKTypeface bold => Bold.Value;
+    public static SKTypeface regular => Regular.Value;
 
     /// <summary>Folder holding the font files; the resources folder beside the program by default.</summary>
     public static string fontFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "resources", "Fonts");

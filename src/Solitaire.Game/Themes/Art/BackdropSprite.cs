@@ -10,7 +10,7 @@ namespace Solitaire.Themes.Art;
 /// </summary>
 public sealed class BackdropSprite : Sprite
 {
-    private const int lutSize = 1024;
+    private const int LutSize = 1024;
     private readonly BackdropDesign _design;
 
     internal BackdropSprite(string name, float width, float height, int number)
@@ -87,7 +87,7 @@ public sealed class BackdropSprite : Sprite
         var vinv = 1f / vr2;
         var dy = y - cy;
         var vdy = y - vcy;
-        var linearIndex = d.linear ? (int)((lutSize - 1) * (y / (float)Math.Max(1, height - 1))) : 0;
+        var linearIndex = d.linear ? (int)((LutSize - 1) * (y / (float)Math.Max(1, height - 1))) : 0;
         var glows = d.glows;
         var gy = y / (float)height;
         var hashRow = (uint)(y / grain) * 0x9E3779B1u;
@@ -103,10 +103,10 @@ public sealed class BackdropSprite : Sprite
             else
             {
                 var t = (dx * dx + dy * dy) * inv;
-                c = cloth[t >= 1f ? lutSize - 1 : (int)(t * (lutSize - 1))];
+                c = cloth[t >= 1f ? LutSize - 1 : (int)(t * (LutSize - 1))];
             }
             var vt = (dx * dx + vdy * vdy) * vinv;
-            int v = vignette[vt >= 1f ? lutSize - 1 : (int)(vt * (lutSize - 1))];
+            int v = vignette[vt >= 1f ? LutSize - 1 : (int)(vt * (LutSize - 1))];
             int r = (int)(c & 0xFF), g = (int)((c >> 8) & 0xFF), b = (int)((c >> 16) & 0xFF);
             if (glows is not null)
             {
@@ -145,10 +145,10 @@ public sealed class BackdropSprite : Sprite
     /// <summary>Cloth colour by squared distance (radial) or by height (linear), as little-endian RGBA words.</summary>
     private static uint[] BuildLut(SKColor centre, SKColor edge, bool linear)
     {
-        var lut = new uint[lutSize];
-        for (var i = 0; i < lutSize; i++)
+        var lut = new uint[LutSize];
+        for (var i = 0; i < LutSize; i++)
         {
-            var u = i / (float)(lutSize - 1);
+            var u = i / (float)(LutSize - 1);
             // Radial entries are indexed by squared distance; smoothstep keeps the falloff free of rings.
             var t = linear ? u : MathF.Sqrt(u);
             t = t * t * (3 - 2 * t);
@@ -165,10 +165,10 @@ public sealed class BackdropSprite : Sprite
     /// <summary>Brightness factor (256 = unchanged) by squared distance from the centre to the corners.</summary>
     private static ushort[] BuildVignette()
     {
-        var lut = new ushort[lutSize];
-        for (var i = 0; i < lutSize; i++)
+        var lut = new ushort[LutSize];
+        for (var i = 0; i < LutSize; i++)
         {
-            var t = MathF.Sqrt(i / (float)(lutSize - 1));
+            var t = MathF.Sqrt(i / (float)(LutSize - 1));
             var k = t < 0.55f ? 0f : (t - 0.55f) / 0.45f;
             k = k * k * (3 - 2 * k);
             lut[i] = (ushort)(256 - 72 * k);

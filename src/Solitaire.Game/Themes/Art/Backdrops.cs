@@ -15,7 +15,7 @@ public static class Backdrops
     private static SKColor C(uint rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
     private static SKColor C(uint rgb, byte a) => C(rgb).WithAlpha(a);
 
-    private static readonly BackdropDesign[] designs =
+    private static readonly BackdropDesign[] Designs =
     [
         new(C(0x2E8B4E), C(0x0F4A26), noise: 0.08f),                                                             // 01 classic felt
         new(C(0x2B5DA8), C(0x0E2A5C)),                                                                            // 02 blue felt
@@ -54,7 +54,7 @@ public static class Backdrops
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(number, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(number, count);
-        return designs[number - 1];
+        return Designs[number - 1];
     }
 
     /// <summary>The ornament of a backdrop, drawn by Skia over the cloth (ink only, so the cost follows the ink).</summary>

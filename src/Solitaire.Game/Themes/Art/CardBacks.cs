@@ -11,7 +11,7 @@ public static class CardBacks
     private static SKColor C(uint rgb) => new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
     private static SKColor C(uint rgb, byte a) => C(rgb).WithAlpha(a);
 
-    private static readonly BackDesign[] designs =
+    private static readonly BackDesign[] Designs =
     [
         new(PatternKind.lattice, C(0x1B4C9C), C(0xFFFFFF, 120), C(0xFFFFFF, 200), 6f, medallion: true, background2: C(0x123873)),
         new(PatternKind.lattice, C(0xB3172B), C(0xFFFFFF, 120), C(0xFFFFFF, 200), 6f, medallion: true, background2: C(0x7E0F1E)),
@@ -48,7 +48,7 @@ public static class CardBacks
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(number, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(number, count);
-        var d = designs[number - 1];
+        var d = Designs[number - 1];
         CardFaces.DrawBlank(canvas, new SKColor(0xFF, 0xFF, 0xFF), new SKColor(0xA8, 0xA8, 0xA8), ppu);
 
         var panel = new SKRect(5.5f, 5.5f, CardFaces.width - 5.5f, CardFaces.height - 5.5f);
@@ -61,7 +61,9 @@ public static class CardBacks
             Shader = SKShader.CreateRadialGradient(new SKPoint(panel.MidX, panel.MidY), panel.Height * 0.7f,
                 [d.background, d.background2 ?? Darker(d.background, 0.78f)], SKShaderTileMode.Clamp),
         })
+        {
             canvas.DrawRect(panel, bg);
+        }
         // Centre the repeat so the pattern is symmetric on the card.
         var cellRect = CenteredRect(panel, d.cell);
         Patterns.Draw(canvas, d.pattern, cellRect, d.foreground, d.accent, d.cell, ppu);

@@ -12,25 +12,25 @@ public static class CardFaces
 
     public const int styleCount = 4;
 
-    private static readonly SKColor classicRed = new(0xC4, 0x12, 0x2E);
-    private static readonly SKColor classicBlack = new(0x14, 0x14, 0x18);
-    private static readonly SKColor gold = new(0xD9, 0xA4, 0x2B);
+    private static readonly SKColor ClassicRed = new(0xC4, 0x12, 0x2E);
+    private static readonly SKColor ClassicBlack = new(0x14, 0x14, 0x18);
+    private static readonly SKColor Gold = new(0xD9, 0xA4, 0x2B);
 
-    private static readonly FacePalette classic = new(
+    private static readonly FacePalette Classic = new(
         new SKColor(0xFF, 0xFE, 0xF9), new SKColor(0x9A, 0x9A, 0x9A),
-        [classicRed, classicRed, classicBlack, classicBlack],
+        [ClassicRed, ClassicRed, ClassicBlack, ClassicBlack],
         [new SKColor(0xB8, 0x1D, 0x2E), new SKColor(0xB8, 0x1D, 0x2E), new SKColor(0x1F, 0x3C, 0x88), new SKColor(0x1F, 0x3C, 0x88)],
-        gold, new SKColor(0xFF, 0xF5, 0xDC));
+        Gold, new SKColor(0xFF, 0xF5, 0xDC));
 
-    private static readonly FacePalette large = classic with { paper = new SKColor(0xFF, 0xFF, 0xFF) };
+    private static readonly FacePalette Large = Classic with { paper = new SKColor(0xFF, 0xFF, 0xFF) };
 
-    private static readonly FacePalette fourColour = new(
+    private static readonly FacePalette FourColour = new(
         new SKColor(0xFF, 0xFE, 0xFA), new SKColor(0x9A, 0x9A, 0x9A),
         [new SKColor(0x15, 0x5F, 0xC8), new SKColor(0xD0, 0x1F, 0x2A), new SKColor(0x14, 0x14, 0x18), new SKColor(0x1E, 0x88, 0x3A)],
         [new SKColor(0x1A, 0x5C, 0xB5), new SKColor(0xC0, 0x22, 0x2E), new SKColor(0x33, 0x33, 0x3A), new SKColor(0x22, 0x80, 0x3C)],
-        gold, new SKColor(0xFF, 0xF7, 0xE4));
+        Gold, new SKColor(0xFF, 0xF7, 0xE4));
 
-    private static readonly FacePalette minimal = new(
+    private static readonly FacePalette Minimal = new(
         new SKColor(0xFB, 0xFB, 0xF8), new SKColor(0xD4, 0xD4, 0xD0),
         [new SKColor(0xE0, 0x45, 0x3C), new SKColor(0xE0, 0x45, 0x3C), new SKColor(0x2B, 0x2F, 0x36), new SKColor(0x2B, 0x2F, 0x36)],
         [new SKColor(0xE0, 0x45, 0x3C), new SKColor(0xE0, 0x45, 0x3C), new SKColor(0x2B, 0x2F, 0x36), new SKColor(0x2B, 0x2F, 0x36)],
@@ -38,10 +38,10 @@ public static class CardFaces
 
     internal static FacePalette PaletteOf(int style) => style switch
     {
-        0 => classic,
-        1 => large,
-        2 => fourColour,
-        _ => minimal,
+        0 => Classic,
+        1 => Large,
+        2 => FourColour,
+        _ => Minimal,
     };
 
     /// <summary>Ink colour of a suit in a face style.</summary>
@@ -106,7 +106,7 @@ public static class CardFaces
 
     // --- style 0 and 2: real-card layout ---------------------------------------------------------------------
 
-    private static readonly float[] columns = [27f, 45f, 63f];
+    private static readonly float[] Columns = [27f, 45f, 63f];
 
     /// <summary>Pip centres for ranks 2..10 as (column, row) with rows 0..1 from the top pip row to the bottom one.</summary>
     internal static (int col, float row)[] PipLayout(int rank) => rank switch
@@ -158,7 +158,7 @@ public static class CardFaces
             foreach (var (col, row) in PipLayout(rank))
             {
                 var y = top + (bottom - top) * row;
-                SuitShapes.Draw(canvas, suit, columns[col], y, pip, ink, upsideDown: row > 0.5f);
+                SuitShapes.Draw(canvas, suit, Columns[col], y, pip, ink, upsideDown: row > 0.5f);
             }
             return;
         }

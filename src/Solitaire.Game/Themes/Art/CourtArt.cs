@@ -12,8 +12,8 @@ namespace Solitaire.Themes.Art;
 /// </summary>
 internal static class CourtArt
 {
-    private static readonly SKColor skin = new(0xF7, 0xD9, 0xB9);
-    private static readonly SKColor outline = new(0x2A, 0x22, 0x1C);
+    private static readonly SKColor Skin = new(0xF7, 0xD9, 0xB9);
+    private static readonly SKColor Outline = new(0x2A, 0x22, 0x1C);
 
     /// <summary>Double-headed picture inside a coloured frame, like a real court card.</summary>
     public static void DrawFramed(SKCanvas canvas, SKRect frame, FacePalette pal, int suit, int rank, float ppu)
@@ -82,7 +82,7 @@ internal static class CourtArt
         canvas.Translate(box.MidX - 50f * s, box.Bottom - 100f * s);
         canvas.Scale(s);
 
-        using var stroke = new SKPaint { Color = outline, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.3f, StrokeJoin = SKStrokeJoin.Round };
+        using var stroke = new SKPaint { Color = Outline, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.3f, StrokeJoin = SKStrokeJoin.Round };
         var f = new Figure(canvas, pal, suit, stroke);
         switch (rank)
         {
@@ -120,13 +120,13 @@ internal static class CourtArt
 
         public void Eyes(float y, float gap, float size)
         {
-            using var eye = CardFaces.Fill(outline);
+            using var eye = CardFaces.Fill(Outline);
             canvas.DrawOval(new SKRect(50 - gap - size, y - size, 50 - gap + size, y + size), eye);
             canvas.DrawOval(new SKRect(50 + gap - size, y - size, 50 + gap + size, y + size), eye);
         }
     }
 
-    private static readonly SKColor[] hairColours =
+    private static readonly SKColor[] HairColours =
     [
         new(0xB0, 0x5A, 0x24), new(0xD9, 0xA8, 0x4E), new(0x3B, 0x2A, 0x20), new(0x6B, 0x45, 0x28),
     ];
@@ -158,7 +158,7 @@ internal static class CourtArt
             c.DrawLine(16, 101, 16, 40, rod);
             c.DrawCircle(16, 36, 5.5f, goldFill);
             c.DrawCircle(16, 36, 5.5f, f.stroke);
-            using var cross = new SKPaint { Color = outline, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.4f };
+            using var cross = new SKPaint { Color = Outline, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.4f };
             c.DrawLine(16, 26, 16, 31, cross);
             c.DrawLine(13.5f, 28, 18.5f, 28, cross);
         }
@@ -184,14 +184,14 @@ internal static class CourtArt
             cape.CubicTo(38, 80, 20, 82, 6, 76);
             cape.Close();
             f.Fill(cape, new SKColor(0xF8, 0xF6, 0xF0));
-            using var tail = CardFaces.Fill(outline);
+            using var tail = CardFaces.Fill(Outline);
             foreach (var (x, y) in new[] { (16f, 71f), (28f, 67f), (40f, 73f), (60f, 73f), (72f, 67f), (84f, 71f) })
                 c.DrawOval(new SKRect(x - 1.3f, y - 2.4f, x + 1.3f, y + 2.4f), tail);
         }
         f.Medallion(50, 92, 7.5f);
 
         // Head with a full beard and moustache.
-        using var skinFill = CardFaces.Fill(skin);
+        using var skinFill = CardFaces.Fill(Skin);
         c.DrawRect(45, 54, 10, 7, skinFill);
         var head = new SKRect(36, 28, 64, 58);
         c.DrawOval(head, skinFill);
@@ -217,7 +217,7 @@ internal static class CourtArt
             f.Fill(moustache, white);
         }
         f.Eyes(41.5f, 5.5f, 1.5f);
-        using (var brow = new SKPaint { Color = outline, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.4f, StrokeCap = SKStrokeCap.Round })
+        using (var brow = new SKPaint { Color = Outline, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.4f, StrokeCap = SKStrokeCap.Round })
         {
             c.DrawLine(40, 37.5f, 47, 38.5f, brow);
             c.DrawLine(53, 38.5f, 60, 37.5f, brow);
@@ -231,7 +231,7 @@ internal static class CourtArt
     {
         var c = f.canvas;
         using var goldFill = CardFaces.Fill(f.pal.gold);
-        var hairColour = hairColours[f.suit];
+        var hairColour = HairColours[f.suit];
         using (var hair = new SKPath())
         {
             hair.MoveTo(35, 40);
@@ -267,7 +267,7 @@ internal static class CourtArt
             c.Restore();
         }
         // The low neckline shows the skin, with a string of pearls and a suit brooch.
-        using var skinFill = CardFaces.Fill(skin);
+        using var skinFill = CardFaces.Fill(Skin);
         using (var neck = new SKPath())
         {
             neck.MoveTo(40, 64);
@@ -310,7 +310,7 @@ internal static class CourtArt
             f.Fill(fringe, hairColour);
         }
         f.Eyes(43, 5, 1.3f);
-        using (var lash = new SKPaint { Color = outline, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1f, StrokeCap = SKStrokeCap.Round })
+        using (var lash = new SKPaint { Color = Outline, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1f, StrokeCap = SKStrokeCap.Round })
         {
             c.DrawLine(42, 41, 40.5f, 39.5f, lash);
             c.DrawLine(58, 41, 59.5f, 39.5f, lash);
@@ -385,7 +385,7 @@ internal static class CourtArt
             bow.MoveTo(80, 30);
             bow.QuadTo(100, 62, 80, 96);
             c.DrawPath(bow, wood);
-            using var cord = new SKPaint { Color = outline, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.8f };
+            using var cord = new SKPaint { Color = Outline, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.8f };
             c.DrawLine(80, 30, 80, 96, cord);
         }
 
@@ -414,7 +414,7 @@ internal static class CourtArt
         f.Medallion(36, 86, 8);
 
         // A pleated ruff under the chin.
-        using var skinFill = CardFaces.Fill(skin);
+        using var skinFill = CardFaces.Fill(Skin);
         c.DrawRect(45.5f, 54, 9, 8, skinFill);
         using (var ruffFill = CardFaces.Fill(SKColors.White))
         {
@@ -431,7 +431,7 @@ internal static class CourtArt
         c.DrawOval(head, skinFill);
         c.DrawOval(head, f.stroke);
         // Curls at the sides of the face.
-        using (var curl = CardFaces.Fill(hairColours[f.suit]))
+        using (var curl = CardFaces.Fill(HairColours[f.suit]))
         {
             foreach (var (x, y) in new[] { (37f, 42f), (36f, 48f), (63f, 42f), (64f, 48f) })
             {
@@ -440,7 +440,7 @@ internal static class CourtArt
             }
         }
         f.Eyes(44, 5, 1.5f);
-        using (var smile = new SKPaint { Color = outline, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.4f, StrokeCap = SKStrokeCap.Round })
+        using (var smile = new SKPaint { Color = Outline, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.4f, StrokeCap = SKStrokeCap.Round })
             c.DrawArc(new SKRect(45, 46, 55, 53), 20, 140, false, smile);
         DrawHeadwear(c, 11, f.pal, f.robe, f.stroke, goldFill);
     }

@@ -16,14 +16,14 @@ public static class MedalArt
     /// <summary>Sprite names: bronze, silver, gold, then the empty place.</summary>
     public static readonly string[] names = ["Medal-Bronze", "Medal-Silver", "Medal-Gold", "Medal-Empty"];
 
-    private static readonly (SKColor light, SKColor mid, SKColor dark)[] metals =
+    private static readonly (SKColor light, SKColor mid, SKColor dark)[] Metals =
     [
         (new SKColor(0xF2, 0xC0, 0x8A), new SKColor(0xC9, 0x8A, 0x4B), new SKColor(0x7E, 0x4A, 0x1E)),
         (new SKColor(0xFA, 0xFC, 0xFF), new SKColor(0xB8, 0xC2, 0xCC), new SKColor(0x6A, 0x74, 0x80)),
         (new SKColor(0xFF, 0xEB, 0x9A), new SKColor(0xF5, 0xB8, 0x2E), new SKColor(0x9A, 0x66, 0x0E)),
     ];
 
-    private static readonly SKColor[] ribbons = [new(0x2F, 0x8F, 0x5B), new(0x24, 0x5E, 0xC9), new(0xC4, 0x12, 0x2E)];
+    private static readonly SKColor[] Ribbons = [new(0x2F, 0x8F, 0x5B), new(0x24, 0x5E, 0xC9), new(0xC4, 0x12, 0x2E)];
 
     /// <summary>Medal <paramref name="index"/> (0 bronze, 1 silver, 2 gold; 3 the empty place).</summary>
     public static void Draw(SKCanvas canvas, int index, float ppu)
@@ -48,11 +48,11 @@ public static class MedalArt
             canvas.DrawPath(star, ghost);
             return;
         }
-        var (light, mid, dark) = metals[index];
+        var (light, mid, dark) = Metals[index];
 
         // The ribbon: two tails crossing behind the disc.
-        using (var ribbon = new SKPaint { Color = ribbons[index], IsAntialias = true })
-        using (var edge = new SKPaint { Color = ribbons[index].WithAlpha(255).WithRed((byte)(ribbons[index].Red * 0.6f)).WithGreen((byte)(ribbons[index].Green * 0.6f)).WithBlue((byte)(ribbons[index].Blue * 0.6f)), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = line })
+        using (var ribbon = new SKPaint { Color = Ribbons[index], IsAntialias = true })
+        using (var edge = new SKPaint { Color = Ribbons[index].WithAlpha(255).WithRed((byte)(Ribbons[index].Red * 0.6f)).WithGreen((byte)(Ribbons[index].Green * 0.6f)).WithBlue((byte)(Ribbons[index].Blue * 0.6f)), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = line })
         {
             foreach (var side in new[] { -1f, 1f })
             {

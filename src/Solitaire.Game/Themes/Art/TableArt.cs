@@ -14,7 +14,7 @@ public static class TableArt
     public const float previewWidth = 170f;
     public const float previewHeight = 150f;
 
-    private static readonly SKColor faint = new(0xFF, 0xFF, 0xFF, 110);
+    private static readonly SKColor Faint = new(0xFF, 0xFF, 0xFF, 110);
 
     private static SKRect CardRect(float inset) =>
         new(inset, inset, CardFaces.width - inset, CardFaces.height - inset);
@@ -26,7 +26,7 @@ public static class TableArt
         var r = CardRect(line / 2 + 0.5f);
         using var fill = CardFaces.Fill(new SKColor(0xFF, 0xFF, 0xFF, 26));
         canvas.DrawRoundRect(r, CardFaces.cornerRadius, CardFaces.cornerRadius, fill);
-        using var stroke = new SKPaint { Color = faint, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = line };
+        using var stroke = new SKPaint { Color = Faint, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = line };
         canvas.DrawRoundRect(r, CardFaces.cornerRadius, CardFaces.cornerRadius, stroke);
     }
 
@@ -48,7 +48,7 @@ public static class TableArt
     {
         DrawPileOutline(canvas, ppu);
         const float cx = CardFaces.width / 2, cy = CardFaces.height / 2, radius = 20f;
-        using var layer = new SKPaint { Color = SKColors.White.WithAlpha(faint.Alpha) };
+        using var layer = new SKPaint { Color = SKColors.White.WithAlpha(Faint.Alpha) };
         canvas.SaveLayer(layer);
         using var arc = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 5.5f, StrokeCap = SKStrokeCap.Round };
         var box = new SKRect(cx - radius, cy - radius, cx + radius, cy + radius);

@@ -418,14 +418,14 @@ public static class SoundSynth
     /// <summary>Seeded white noise in −1..1 (xorshift; the same seed always gives the same sound).</summary>
     private sealed class Noise(uint seed)
     {
-        private uint state = seed == 0 ? 0x9E3779B9u : seed * 0x9E3779B9u;
+        private uint _state = seed == 0 ? 0x9E3779B9u : seed * 0x9E3779B9u;
 
         public double Next()
         {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            return state / (double)uint.MaxValue * 2 - 1;
+            _state ^= _state << 13;
+            _state ^= _state >> 17;
+            _state ^= _state << 5;
+            return _state / (double)uint.MaxValue * 2 - 1;
         }
     }
 
@@ -435,7 +435,7 @@ public static class SoundSynth
     /// </summary>
     private sealed class Svf
     {
-        private double ic1, ic2;
+        private double _ic1, _ic2;
 
         public double Low(double input, double hz, double q) => Step(input, hz, q).low;
 
@@ -448,11 +448,11 @@ public static class SoundSynth
             double a1 = 1 / (1 + g * (g + k));
             double a2 = g * a1;
             double a3 = g * a2;
-            double v3 = input - ic2;
-            double v1 = a1 * ic1 + a2 * v3;
-            double v2 = ic2 + a2 * ic1 + a3 * v3;
-            ic1 = 2 * v1 - ic1;
-            ic2 = 2 * v2 - ic2;
+            double v3 = input - _ic2;
+            double v1 = a1 * _ic1 + a2 * v3;
+            double v2 = _ic2 + a2 * _ic1 + a3 * v3;
+            _ic1 = 2 * v1 - _ic1;
+            _ic2 = 2 * v2 - _ic2;
             return (v2, v1);
         }
     }
@@ -460,16 +460,16 @@ public static class SoundSynth
     /// <summary>Fixed biquad (direct form I) from the usual cookbook formulas.</summary>
     private sealed class Biquad
     {
-        private readonly double b0, b1, b2, a1, a2;
-        private double x1, x2, y1, y2;
+        private readonly double _b0, _b1, _b2, _a1, _a2;
+        private double _x1, _x2, _y1, _y2;
 
         private Biquad(double b0, double b1, double b2, double a0, double a1, double a2)
         {
-            this.b0 = b0 / a0;
-            this.b1 = b1 / a0;
-            this.b2 = b2 / a0;
-            this.a1 = a1 / a0;
-            this.a2 = a2 / a0;
+            _b0 = b0 / a0;
+            _b1 = b1 / a0;
+            _b2 = b2 / a0;
+            _a1 = a1 / a0;
+            _a2 = a2 / a0;
         }
 
         public static Biquad HighPass(double hz, double q, int rate)
@@ -493,11 +493,11 @@ public static class SoundSynth
 
         public double Process(double x)
         {
-            double y = b0 * x + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2;
-            x2 = x1;
-            x1 = x;
-            y2 = y1;
-            y1 = y;
+            double y = _b0 * x + _b1 * _x1 + _b2 * _x2 - _a1 * _y1 - _a2 * _y2;
+            _x2 = _x1;
+            _x1 = x;
+            _y2 = _y1;
+            _y1 = y;
             return y;
         }
     }

@@ -53,7 +53,11 @@ public sealed class HorizontalScrollControl : Behaviour, IBeginDragHandler, IDra
                 mScrollRect.horizontal = true;
                 _target = mScrollRect;
             }
-            else _target = verticalScroll?.mScrollRect;
+            else
+            {
+                _target = verticalScroll?.mScrollRect;
+            }
+
             isReady = true;
             _target?.OnBeginDrag(eventData);
         }

@@ -37,7 +37,11 @@ public sealed class WidgetPool : Singleton<WidgetPool>
             go = mEffects[0];
             mEffects.RemoveAt(0);
         }
-        else go = Make();
+        else
+        {
+            go = Make();
+        }
+
         go.SetActive(true);
         Timing.CallDelayed(LendSeconds, () =>
         {

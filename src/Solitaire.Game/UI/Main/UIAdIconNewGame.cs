@@ -22,17 +22,17 @@ public sealed class UIAdIconNewGame : Behaviour
     public SelfAdIconData? data;
     public Image? image;
 
-    private Action<int>? layoutListener;
+    private Action<int>? _layoutListener;
 
     protected override void Awake()
     {
-        layoutListener = OnLayoutChanged;
-        Messenger.AddListener(UI_LAYOUT_CHANGED, layoutListener);
+        _layoutListener = OnLayoutChanged;
+        Messenger.AddListener(UI_LAYOUT_CHANGED, _layoutListener);
     }
 
     protected override void OnDestroy()
     {
-        if (layoutListener != null) Messenger.RemoveListener(UI_LAYOUT_CHANGED, layoutListener);
+        if (_layoutListener != null) Messenger.RemoveListener(UI_LAYOUT_CHANGED, _layoutListener);
     }
 
     public void SetData(SelfAdIconData icon)

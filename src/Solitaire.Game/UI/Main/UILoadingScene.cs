@@ -40,11 +40,13 @@ public sealed class UILoadingScene : Behaviour
         action?.Invoke();
         steps.Add(name);
         foreach (var (s, n, a) in extraSteps)
+        {
             if (s == step)
             {
                 a();
                 steps.Add(n);
             }
+        }
     }
 
     private IEnumerator Load()

@@ -45,7 +45,10 @@ public class UIMessageBox : Behaviour
             else if (!animationOptional) Debug.LogWarning(name + ": no animation to open with");
             gameObject.SetActive(true);
         }
-        else RunClose();
+        else
+        {
+            RunClose();
+        }
     }
 
     public void OnCancelBtn()

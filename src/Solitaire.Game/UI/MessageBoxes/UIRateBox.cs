@@ -73,7 +73,10 @@ public sealed class UIRateBox : UIDialog
                 alert.Init(UIConstantString.RATE_3_STAR_TIP, null, false);
                 alert.Show(true);
             }
-            else UIHooks.Missing("the general message box");
+            else
+            {
+                UIHooks.Missing("the general message box");
+            }
         }
         if (UIHooks.rateController != null) UIHooks.rateController.Rate(star);
         else UIHooks.Missing("the rating controller");

@@ -33,12 +33,15 @@ public sealed class StarSprite : Sprite
             {
                 var hits = 0;
                 for (var sy = 0; sy < n; sy++)
+                {
                     for (var sx = 0; sx < n; sx++)
                     {
                         var px = (x + (sx + 0.5f) / n - cx) / radius;
                         var py = (y + (sy + 0.5f) / n - cy) / radius;
                         if (Inside(px, py)) hits++;
                     }
+                }
+
                 var a = fill.a * hits / (n * n);
                 var i = (y * width + x) * 4;
                 rgba[i] = (byte)(fill.r * a * 255 + 0.5f);

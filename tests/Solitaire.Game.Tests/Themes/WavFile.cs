@@ -2,11 +2,11 @@ using System.Buffers.Binary;
 using System.Text;
 using Solitaire.Engine.Sound;
 
-namespace Solitaire.Themes.Sound;
+namespace Solitaire.Game.Tests.Themes;
 
 /// <summary>
-/// RIFF/WAVE reading and writing. Writes 16-bit PCM mono; reads 16-bit PCM and 32-bit float, mono or
-/// stereo (stereo is mixed down to mono). Anything it cannot read fully raises <see cref="WavFormatException"/>.
+/// RIFF/WAVE reading and writing, kept for the tests (the game makes its sounds and reads no WAV file). Writes
+/// 16-bit PCM mono; reads 16-bit PCM and 32-bit float, mono or stereo (stereo is mixed down to mono). Anything it cannot read fully raises <see cref="WavFormatException"/>.
 /// </summary>
 public static class WavFile
 {

@@ -1,6 +1,7 @@
 using Solitaire.Records;
+using Solitaire.Table;
 
-namespace Solitaire.Table;
+namespace Solitaire.Table.TestAids;
 
 /// <summary>Test aids: positions laid out on the table directly, for window tests and demonstrations.</summary>
 public static class DevPositions

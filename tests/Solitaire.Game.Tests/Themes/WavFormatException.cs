@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Solitaire.Themes.Sound;
+namespace Solitaire.Game.Tests.Themes;
 
 /// <summary>A WAV file that is damaged, truncated or in a sample format the game does not read.</summary>
 public sealed class WavFormatException : Exception

@@ -1,6 +1,6 @@
 using Solitaire.Table;
 
-namespace Solitaire.Desktop;
+namespace Solitaire.Desktop.TestAids;
 
 /// <summary>
 /// A test aid (--autoplay-random SEED): every few frames taps a random card the table would take, draws,
