@@ -169,7 +169,10 @@ internal static class Program
             Debug.verbose = true;
             if (logFile != null) Debug.AddSink(console);
         }
-        else if (logFile != null) Debug.AddSink(new ErrorsOnly(console));
+        else if (logFile != null)
+        {
+            Debug.AddSink(new ErrorsOnly(console));
+        }
 
         // The database opens while the window is being created; the scene waits for it.
         var store = Task.Run(() => new SqlitePreferenceStore(Path.Combine(data, "prefs.db"), line => Debug.LogWarning(line), PlayerNotices.Post));

@@ -54,6 +54,7 @@ public static class GameStartup
         Resources.RegisterPrefab(UIDailyScoreRow.Daily3HistoryTemplate, UIDailyScoreRow.BuildTemplate);
         Resources.RegisterPrefab(UIDaily3.DayItemTemplate, UIDaily3.BuildDayItem);
         ServiceStartup.Configure();
+        GameControl.reports = new TableServiceReports();
         SceneManager.Register(MainScene, BuildMainScene);
         SceneManager.Register(UILoadingScene.SceneName, UILoadingScene.BuildScene);
         RegisterTemplates();
@@ -111,7 +112,7 @@ public static class GameStartup
         gc.uiCardsContainerGo = cards.transform;
         gc.uiTop = top;
         gc.uiAutoComplete = auto;
-        gc.uiTipQuit = ui.uiQuitWindow;
+        if (ui.uiQuitWindow is { } quit) gc.quitPrompt = () => quit.Show(true);
         control.SetActive(true);
         ServiceStartup.PlaceAdInit(canvas.transform);
     }

@@ -136,7 +136,10 @@ public sealed class InstallTests
         for (var i = 0; i < exec.Length; i++)
         {
             var c = exec[i];
-            if (quoted && c == '\\' && i + 1 < exec.Length) current.Append(exec[++i]);
+            if (quoted && c == '\\' && i + 1 < exec.Length)
+            {
+                current.Append(exec[++i]);
+            }
             else if (c == '"') { quoted = !quoted; any = true; }
             else if (c == ' ' && !quoted)
             {
@@ -144,7 +147,10 @@ public sealed class InstallTests
                 current.Clear();
                 any = false;
             }
-            else current.Append(c);
+            else
+            {
+                current.Append(c);
+            }
         }
         if (any || current.Length > 0) args.Add(current.ToString());
         return args;

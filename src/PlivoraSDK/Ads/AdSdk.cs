@@ -426,8 +426,11 @@ public sealed class AdSdk : Singleton<AdSdk>
     {
         var url = ServiceSettings.current.fbShareUrl;
         if (adConfig != null)
+        {
             foreach (var (key, value) in adConfig.GetFBShareOpts())
                 if (key == "url") url = value;
+        }
+
         return url;
     }
 
@@ -438,7 +441,10 @@ public sealed class AdSdk : Singleton<AdSdk>
         var exe = false;
         foreach (var (key, value) in adConfig.GetNotification())
         {
-            if (key == "exe" && value == "1") exe = true;
+            if (key == "exe" && value == "1")
+            {
+                exe = true;
+            }
             else if (key == "timespan" && exe)
             {
                 spans = [];
@@ -486,9 +492,12 @@ public sealed class AdSdk : Singleton<AdSdk>
             }
         }
         if (uiQuit == null || uiQuit.isDestroyed)
+        {
             uiQuit = Resources.HasPrefab("Prefabs/" + UIQuitWindow.TemplateName)
                 ? UIDialog.Create<UIQuitWindow>(canvasGo?.transform, UIQuitWindow.TemplateName)
                 : null;
+        }
+
         if (uiQuit == null) SentToBack();
         else uiQuit.Show();
     }
@@ -514,7 +523,9 @@ public sealed class AdSdk : Singleton<AdSdk>
     public void DebugFunction()
     {
         foreach (var ad in adList)
+        {
             PlivoraUtils.Log("AdSdk ad = " + ad + ", IsInterstitalLoaded = " + ad.IsInterstitalLoaded() + ", IsVideoLoaded = " +
                 ad.IsVideoLoaded() + ", IsBannerLoaded = " + ad.IsBannerLoaded());
+        }
     }
 }

@@ -16,10 +16,10 @@ public sealed class CloudRemoteConfig : RemoteConfigProvider
     public int maxRetryTimes = 5;
     public bool isAvailable;
 
-    private IReadOnlyDictionary<string, string> values = new Dictionary<string, string>();
-    private readonly AdConfig? owner;
+    private IReadOnlyDictionary<string, string> _values = new Dictionary<string, string>();
+    private readonly AdConfig? _owner;
 
-    public CloudRemoteConfig(AdConfig? owner = null) => this.owner = owner;
+    public CloudRemoteConfig(AdConfig? owner = null) => _owner = owner;
 
     public override void Init() => FileRemoteConfigService.current.FetchConfigs(OnFetched);
 
@@ -29,15 +29,15 @@ public sealed class CloudRemoteConfig : RemoteConfigProvider
         PlivoraUtils.Log("CloudRemoteConfig Status" + response.status);
         PlivoraUtils.Log("CloudRemoteConfig Body" + JsonSerializer.Serialize(response.body, SdkJson.Default.IReadOnlyDictionaryStringString));
         if (response.status != "Success") return;
-        values = response.body;
+        _values = response.body;
         ready = true;
-        owner?.OnAdConfigReady();
+        _owner?.OnAdConfigReady();
     }
 
     public override string GetValue(string key)
     {
         if (!ready) return Logged(key, "");
-        var value = values.TryGetValue(key, out var v) ? v : "";
+        var value = _values.TryGetValue(key, out var v) ? v : "";
         if (isFromCDN) value = GetValueFromCache(key);
         else if (!isAvailable && key == "ad_provider") Check(value);
         return Logged(key, value);

@@ -16,7 +16,7 @@ public sealed class AdRewardBoard : Singleton<AdRewardBoard>
     public List<AdRewardSave>? adRewardSave;
     public bool inited { get; private set; }
 
-    private bool rebuilding;
+    private bool _rebuilding;
 
     protected override void Awake()
     {
@@ -49,8 +49,10 @@ public sealed class AdRewardBoard : Singleton<AdRewardBoard>
     private void PromoteInstalled()
     {
         foreach (var entry in adRewardSave ?? [])
+        {
             if (entry.state == AdRewardSave.APP_STATE_NOT_INTALL && PlivoraUtils.IsPackageInstalled(entry.appId))
                 entry.state = AdRewardSave.APP_STATE_INSTALLED;
+        }
     }
 
     private void Save()
@@ -68,8 +70,8 @@ public sealed class AdRewardBoard : Singleton<AdRewardBoard>
 
     public void InitAds()
     {
-        if (!(SelfAd.Instance?.inited ?? false) || rebuilding) return;
-        rebuilding = true;
+        if (!(SelfAd.Instance?.inited ?? false) || _rebuilding) return;
+        _rebuilding = true;
         StartCoroutine(Rebuild());
     }
 
@@ -98,7 +100,7 @@ public sealed class AdRewardBoard : Singleton<AdRewardBoard>
         }
         Save();
         inited = true;
-        rebuilding = false;
+        _rebuilding = false;
     }
 
     private static AdRewardSave NewEntry(SelfAdUnitData unit, SelfAdIconData? icon) => new()

@@ -21,6 +21,7 @@ internal static class JitWarmUp
         Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
         var compiled = 0;
         foreach (var assembly in assemblies)
+        {
             foreach (var type in Types(assembly))
             {
                 // Open generic types need type arguments to be compiled; they come when used.
@@ -30,6 +31,8 @@ internal static class JitWarmUp
                 foreach (var ctor in type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
                     if (Prepare(ctor)) compiled++;
             }
+        }
+
         return compiled;
     }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 

@@ -80,7 +80,10 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
             w = Math.Min(4096, Quantise(widthPx));
             h = Math.Min(4096, Quantise(heightPx));
         }
-        else (w, h) = sprite.pixelSize;
+        else
+        {
+            (w, h) = sprite.pixelSize;
+        }
 
         var key = new Key(sprite, w, h, sprite.version);
         if (_entries.TryGetValue(key, out var e))

@@ -74,7 +74,10 @@ public sealed class DrawListChange
             || !ReferenceEquals(p.sprite, c.sprite) || !ReferenceEquals(p.text, c.text)
             || p.pixelsPerUnit != c.pixelsPerUnit || p.canvasScale != c.canvasScale || p.clipped != c.clipped
             || (c.clipped && p.clip != c.clip))
+        {
             return false;
+        }
+
         if (c.sprite != null && c.sprite.version != s.spriteVersion) return false;
         var t = c.text;
         return t == null || (ReferenceEquals(t.text, s.text) || t.text == s.text) && t.fontSize == s.fontSize && t.bold == s.bold

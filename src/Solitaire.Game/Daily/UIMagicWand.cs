@@ -65,7 +65,7 @@ public sealed class UIMagicWand : Behaviour
         var card = gc.moveRule.FindMagicCard(out var site);
         if (card == null || site == null)
         {
-            card = gc.moveRule.FindCard(1, CardBase.Suit.Spades);
+            card = gc.moveRule.FindCard(1, Suit.Spades);
             site = gc.moveRule.allCardSlot[0];
         }
         if (card == null)
@@ -102,21 +102,24 @@ public sealed class UIMagicWand : Behaviour
         anim.Play(OpenState);
         yield return new WaitForSeconds(OpenSeconds);
 
+        // The model makes the move; the card objects then show it.
         var index = source.cardStack.IndexOf(card);
         var wasFaceUp = card.flip;
+        var moved = gc.model.MagicMove(card.card, target.anchorIndex);
+        if (moved == null || index < 0)
+        {
+            activeCard = null;
+            enabled = !gc.isWin;
+            uiContent.SetActive(false);
+            yield break;
+        }
         source.cardStack.RemoveAt(index);
         if (!wasFaceUp)
         {
             card.Flip(true, true);
             yield return new WaitForSeconds(FlipSeconds);
         }
-        var flip = false;
-        if (source.anchorIndex >= MoveRule.anchorIndex && source.GetTopCard() is { flip: false })
-        {
-            source.FlipTopCard(true);
-            flip = true;
-        }
-        gc.RecordMove(Move.CreateMove(source.anchorIndex, target.anchorIndex, 1, flip, 0, false, index, wasFaceUp));
+        if (moved.Turned != null) source.FlipTopCard(true);
         card.clickable = true;
         var arrived = false;
         target.SmartMove([card], source, _ => arrived = true);

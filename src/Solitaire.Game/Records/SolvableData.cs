@@ -46,7 +46,7 @@ public sealed partial class SolvableData : Singleton<SolvableData>
     public int Test_User_Limit = 500;
 
     // Classes in the order they first appear in the normal table (the order GetRoundById walks them).
-    private readonly List<float> classOrder = [];
+    private readonly List<float> _classOrder = [];
 
     public bool isLoaded { get; private set; }
 
@@ -91,7 +91,7 @@ public sealed partial class SolvableData : Singleton<SolvableData>
     {
         isLoaded = true;
         roundList.Clear();
-        classOrder.Clear();
+        _classOrder.Clear();
         dic_DailyList.Clear();
         dic_Vegas.Clear();
 
@@ -105,7 +105,7 @@ public sealed partial class SolvableData : Singleton<SolvableData>
             {
                 list = [];
                 roundList[item.lv] = list;
-                classOrder.Add(item.lv);
+                _classOrder.Add(item.lv);
             }
             list.Add(item);
         }
@@ -281,7 +281,7 @@ public sealed partial class SolvableData : Singleton<SolvableData>
     public CardSolvableRound? GetRoundById(int roundId)
     {
         LoadData();
-        foreach (var lv in classOrder)
+        foreach (var lv in _classOrder)
         {
             foreach (var item in roundList[lv])
             {
@@ -378,8 +378,11 @@ public sealed partial class SolvableData : Singleton<SolvableData>
             foreach (var c in group) used.Add((c.suit, c.rank));
         var stock = new List<CardSolvableItem>(24);
         for (var suit = 0; suit < 4; suit++)
+        {
             for (var rank = 1; rank <= 13; rank++)
                 if (!used.Contains((suit, rank))) stock.Add(new CardSolvableItem(suit, rank));
+        }
+
         DealRandom.For((ulong)id, 11, 0).Shuffle(stock);
         return stock;
     }
@@ -430,9 +433,12 @@ public sealed partial class SolvableData : Singleton<SolvableData>
 
     private LevelItem? FindTableItem(int id)
     {
-        foreach (var lv in classOrder)
+        foreach (var lv in _classOrder)
+        {
             foreach (var item in roundList[lv])
                 if (item.id == id) return item;
+        }
+
         if (dic_DailyList.TryGetValue(id, out var daily)) return daily[0];
         if (dic_Vegas.TryGetValue(id, out var vegas)) return vegas[0];
         return dic_TestLevels.GetValueOrDefault(id);

@@ -18,13 +18,6 @@ public sealed class CardAnchor : CardSlot
         type = "CardAnchor_" + index.ToString(CultureInfo.InvariantCulture);
     }
 
-    public override bool CanDropCard(CardBase card)
-    {
-        var top = GetTopCard();
-        if (top == null) return card.rank == 13;
-        return top.rank - card.rank == 1 && !top.IsSameColor(card);
-    }
-
     public Vector2 GetDealPosition() => MoveRule.OffsetPosition(transform, new Vector2(0, -unflipCardSpace * cardStack.Count));
 
     /// <summary>

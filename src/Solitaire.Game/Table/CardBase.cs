@@ -5,7 +5,6 @@ using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.InputSystem;
 using Solitaire.Engine.Tweens;
-using Solitaire.Records;
 using Solitaire.Themes;
 
 namespace Solitaire.Table;
@@ -16,14 +15,6 @@ namespace Solitaire.Table;
 /// </summary>
 public sealed class CardBase : Behaviour, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    public enum Suit
-    {
-        Diamonds = 0,
-        Hearts = 1,
-        Spades = 2,
-        Clubs = 3,
-    }
-
     public enum State
     {
         ide = 0,
@@ -33,14 +24,6 @@ public sealed class CardBase : Behaviour, IPointerClickHandler, IBeginDragHandle
         move = 4,
         flip = 5,
         auto_move = 6,
-    }
-
-    /// <summary>One card inside a saved pile.</summary>
-    public sealed class CardData
-    {
-        public Suit suit { get; set; }
-        public int rank { get; set; }
-        public bool flip { get; set; }
     }
 
     public const string TemplatePath = "Prefabs/CardBase";
@@ -81,6 +64,9 @@ public sealed class CardBase : Behaviour, IPointerClickHandler, IBeginDragHandle
     public GameObject? backShadow => activeView?.shadow;
 
     public bool isRed => (int)suit < 2;
+
+    /// <summary>The card this object shows, as the model knows it.</summary>
+    public Card card => new(suit, rank);
 
     /// <summary>Builds the card template: the card object with one view per face style.</summary>
     public static GameObject BuildTemplate(Transform? parent)
@@ -126,7 +112,7 @@ public sealed class CardBase : Behaviour, IPointerClickHandler, IBeginDragHandle
 
     public bool IsSameColor(CardBase peer) => ((int)suit < 2) == ((int)peer.suit < 2);
     public bool IsEqual(CardBase c) => c.suit == suit && c.rank == rank;
-    public CardData ToCardData() => new() { suit = suit, rank = rank, flip = flip };
+    public SavedCard ToCardData() => new() { suit = suit, rank = rank, flip = flip };
     public void SetSlot(CardSlot? s) => slot = s;
     public CardSlot? GetSourceSlot() => slot;
     public bool Clickable() => clickable && state == State.ide;

@@ -52,8 +52,9 @@ public sealed class CardDeck : CardSlot, IPointerClickHandler
     public override bool OnTapCard(CardBase card)
     {
         if (cardStack.Count == 0) return false;
-        var mode = gameCtrl.cardMode;
-        var count = cardStack.Count < mode ? cardStack.Count : mode;
+        gameCtrl.model.DrawCount = gameCtrl.cardMode;
+        if (gameCtrl.model.Draw() is not { } result) return false;
+        var count = result.Cards.Count;
         SoundManager.Play(count == 1 ? "draw_card1-wav" : "draw_card3-wav");
         var drawn = cardStack.GetRange(0, count);
         foreach (var c in drawn)
@@ -63,7 +64,6 @@ public sealed class CardDeck : CardSlot, IPointerClickHandler
         }
         cardStack.RemoveRange(0, count);
         gameCtrl.cardDraw.SmartMove(drawn, this, null);
-        gameCtrl.RecordMove(Move.CreateMove(anchorIndex, gameCtrl.cardDraw.anchorIndex, count, false, 0, true, -1, true));
         gameCtrl.CheckGamePoint();
         needRefresh = true;
         return false;
@@ -75,7 +75,7 @@ public sealed class CardDeck : CardSlot, IPointerClickHandler
     public void OnTapPile()
     {
         if (!gameCtrl.Clickable() || anyDragging) return;
-        if (gameCtrl.gameType == GameControl.GameType.vegas && cardStack.Count == 0)
+        if (gameCtrl.gameType == GameType.vegas && cardStack.Count == 0)
         {
             gameCtrl.ShowMessageBox("VegasDrawTips", false);
             return;

@@ -117,10 +117,11 @@ public sealed class CardDraw : CardSlot
         foreach (var c in cards) c.Flip(true, false);
     }
 
-    public override void OnPrepareSmartMove(List<CardBase> cards, CardSlot target)
+    public override bool OnPrepareSmartMove(List<CardBase> cards, CardSlot target)
     {
-        base.OnPrepareSmartMove(cards, target);
+        if (!base.OnPrepareSmartMove(cards, target)) return false;
         ExpandCards();
+        return true;
     }
 
     public override bool OnTapCard(CardBase card)
@@ -156,15 +157,6 @@ public sealed class CardDraw : CardSlot
         gameCtrl.CheckGamePoint();
     }
 
-    public override void FromJsonString(string data, List<CardBase> deck)
-    {
-        base.FromJsonString(data, deck);
-        ComputeSlots();
-        foreach (var c in cardStack) c.SetPosition(leftSlot);
-        if (cardStack.Count > 0) cardStack[^1].SetPosition(rightSlot);
-        if (cardStack.Count > 1) cardStack[^2].SetPosition(centerSlot);
-    }
-
     public override void SetParent(Transform parent)
     {
         base.SetParent(parent);
@@ -174,10 +166,9 @@ public sealed class CardDraw : CardSlot
     /// <summary>Turns the whole waste back into the stock, bottom card on top.</summary>
     public void RecycleCards()
     {
-        if (cardStack.Count < 2) return;
+        if (cardStack.Count < 2 || gameCtrl.model.RecycleAnyway() == null) return;
         var cards = new List<CardBase>(cardStack);
         gameCtrl.cardDeck.AddCards(cards, -1);
-        gameCtrl.RecordMove(Move.CreateMove(anchorIndex, gameCtrl.cardDeck.anchorIndex, cards.Count, false, 0, false, -1, true));
         cardStack.Clear();
         stackMove.Clear();
         gameCtrl.cardDeck.SetRefresh();

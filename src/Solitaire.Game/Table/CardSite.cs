@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Solitaire.Engine.Core;
-using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Tasks;
 using Solitaire.Engine.Tweens;
 using Solitaire.Themes;
@@ -17,13 +16,6 @@ public sealed class CardSite : CardSlot
         type = "CardSite_" + index.ToString(CultureInfo.InvariantCulture);
         if (particleList.Count == 0)
             for (var suit = 0; suit < 4; suit++) particleList.Add(FoundationGlow.Build(transform, suit));
-    }
-
-    public override bool CanDropCard(CardBase card)
-    {
-        var top = GetTopCard();
-        if (top == null) return card.rank == 1;
-        return top.suit == card.suit && card.rank == top.rank + 1;
     }
 
     public override void Refresh()

@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Tweens;
@@ -22,13 +20,6 @@ public class CardSlot : Behaviour
         draw = 2,
         site = 3,
         anchor = 4,
-    }
-
-    /// <summary>A pile as saved: its index and its cards, bottom first.</summary>
-    public sealed class CardSlotData
-    {
-        public int anchorIndex { get; set; }
-        public List<CardBase.CardData> cards { get; set; } = [];
     }
 
     public virtual float flipCardSpace { get; set; }
@@ -83,40 +74,9 @@ public class CardSlot : Behaviour
         moveCtrl = new MoveCardCtrl(this);
     }
 
-    public virtual string ToJsonString()
-    {
-        var data = new CardSlotData { anchorIndex = anchorIndex };
-        foreach (var c in cardStack) data.cards.Add(c.ToCardData());
-        return JsonSerializer.Serialize(data, TableJson.Default.CardSlotData);
-    }
+    /// <summary>The pile's record as saved, from the model.</summary>
+    public virtual string ToJsonString() => SavedPile.Of(gameCtrl.model[anchorIndex]).ToJson();
 
-    public static CardSlotData? ParseJson(string data)
-    {
-        try
-        {
-            return JsonSerializer.Deserialize(data, TableJson.Default.CardSlotData);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
-
-    public virtual void FromJsonString(string data, List<CardBase> deck)
-    {
-        var parsed = ParseJson(data);
-        if (parsed == null) return;
-        var found = new List<CardBase>();
-        foreach (var cd in parsed.cards)
-        {
-            var card = deck.Find(c => c.suit == cd.suit && c.rank == cd.rank);
-            if (card == null) continue;
-            card.Flip(cd.flip, false);
-            found.Add(card);
-        }
-        AddCards(found, -1);
-        needRefresh = true;
-    }
 
     public virtual void SetParent(Transform parent)
     {
@@ -176,7 +136,7 @@ public class CardSlot : Behaviour
         gameCtrl.CheckGamePoint();
     }
 
-    /// <summary>Undoes a move that went to this pile: hands its cards back to the pile they came from.</summary>
+    /// <summary>Shows an undone move that went to this pile (the model has taken it back): its cards fly back to the pile they came from.</summary>
     public virtual void ReverseMove(Move move)
     {
         var cards = PopCards(move.count);
@@ -193,19 +153,15 @@ public class CardSlot : Behaviour
         AddCards(cards, -1);
     }
 
-    /// <summary>The source side of a smart move.</summary>
-    public virtual void OnPrepareSmartMove(List<CardBase> cards, CardSlot target)
+    /// <summary>The source side of a smart move: the model makes it, then the cards fly. False when the rules refuse it.</summary>
+    public virtual bool OnPrepareSmartMove(List<CardBase> cards, CardSlot target)
     {
+        var result = gameCtrl.model.MoveCards(anchorIndex, cards.Count, target.anchorIndex);
+        if (result == null) return false;
         target.SmartMove(cards, target, null);
         PopCards(cards.Count);
-        var flip = false;
-        var top = GetTopCard();
-        if (top != null && !top.flip)
-        {
-            FlipTopCard(true);
-            flip = true;
-        }
-        gameCtrl.RecordMove(Move.CreateMove(anchorIndex, target.anchorIndex, cards.Count, flip, 0, false, -1, true));
+        if (result.Turned != null) FlipTopCard(true);
+        return true;
     }
 
     /// <summary>A tap is a smart move: the board picks the target.</summary>
@@ -215,9 +171,8 @@ public class CardSlot : Behaviour
         var run = PopTapCards(card, false);
         foreach (var c in run) c.StopShaking();
         if (run.Count == 0) return false;
-        if (gameCtrl.moveRule.TestSmartMove(run, this, out var target) && target != null)
+        if (gameCtrl.moveRule.TestSmartMove(run, this, out var target) && target != null && OnPrepareSmartMove(run, target))
         {
-            OnPrepareSmartMove(run, target);
             SoundManager.Play(placeCardSound);
             if (!gameCtrl.CheckGameWin()) gameCtrl.CheckGamePoint();
         }
@@ -260,19 +215,13 @@ public class CardSlot : Behaviour
             needRefresh = true;
             return false;
         }
-        if (gameCtrl.moveRule.Release(cards, out var target) && target != null)
+        if (gameCtrl.moveRule.Release(cards, out var target) && target != null
+            && gameCtrl.model.MoveCards(anchorIndex, cards.Count, target.anchorIndex) is { } result)
         {
             target.DropCard(cards);
             PopCards(cards.Count);
             SoundManager.Play(dropCardSound);
-            var flip = false;
-            var top = GetTopCard();
-            if (top != null && !top.flip)
-            {
-                FlipTopCard(true);
-                flip = true;
-            }
-            gameCtrl.RecordMove(Move.CreateMove(anchorIndex, target.anchorIndex, cards.Count, flip, 0, false, -1, true));
+            if (result.Turned != null) FlipTopCard(true);
             moveCtrl.Clear();
             if (!gameCtrl.CheckGameWin()) gameCtrl.CheckGamePoint();
             needRefresh = true;
@@ -310,7 +259,8 @@ public class CardSlot : Behaviour
         return dx < CardBase.width && dy < CardBase.height;
     }
 
-    public virtual bool CanDropCard(CardBase card) => false;
+    /// <summary>Whether the rules let <paramref name="card"/> go on this pile.</summary>
+    public bool CanDropCard(CardBase card) => gameCtrl.model.CanDrop(card.card, anchorIndex);
 
     public virtual List<Vector2> GetEmptyPosition(int num)
     {
@@ -365,14 +315,4 @@ public class CardSlot : Behaviour
     }
 
     protected override void LateUpdate() => Upkeep();
-
-    /// <summary>Suits are saved as their numbers.</summary>
-    internal sealed class SuitNumberConverter : JsonConverter<CardBase.Suit>
-    {
-        public override CardBase.Suit Read(ref Utf8JsonReader reader, System.Type typeToConvert, JsonSerializerOptions options) =>
-            (CardBase.Suit)reader.GetInt32();
-
-        public override void Write(Utf8JsonWriter writer, CardBase.Suit value, JsonSerializerOptions options) =>
-            writer.WriteNumberValue((int)value);
-    }
 }

@@ -17,7 +17,7 @@ public sealed class DealCardsAni : Behaviour
     public List<CardAnchor> cardAnchorList = [];
 
     /// <summary>Each column's cards, bottom first, as the deal lists them; consumed while dealing.</summary>
-    public List<List<CardBase.CardData>>? round;
+    public List<List<SavedCard>>? round;
 
     public List<CardBase> moveCardList = [];
     public bool finish { get; private set; } = true;
@@ -29,7 +29,7 @@ public sealed class DealCardsAni : Behaviour
 
     protected override void Start() => moveCardList = [];
 
-    public void StartDeal(List<CardBase> deckList, CardDeck stock, List<CardAnchor> columns, List<List<CardBase.CardData>>? dealRound)
+    public void StartDeal(List<CardBase> deckList, CardDeck stock, List<CardAnchor> columns, List<List<SavedCard>>? dealRound)
     {
         Stop();
         finish = false;

@@ -4,7 +4,6 @@ using Solitaire.Core;
 using Solitaire.Engine.InputSystem;
 using Solitaire.Engine.Tasks;
 using Solitaire.Records;
-using Solitaire.Service.EventLayer;
 
 namespace Solitaire.Table;
 
@@ -37,7 +36,7 @@ public sealed partial class GameControl
     /// <summary>The hint button (and H).</summary>
     public void ShowHint()
     {
-        GameEvents.HintButton(TableReports.GameId(this));
+        reports?.HintButton(this);
         DoShowHint(false);
     }
 
@@ -55,7 +54,7 @@ public sealed partial class GameControl
         if (onlyForTest) return found;
         if (found)
         {
-            Analytics.Hint(step, TableReports.GameId(this));
+            reports?.Hint(this, step);
             if (run == null) HighlightStock();
             else PlayShowHintAni(run, target!, auto);
             return true;
@@ -66,8 +65,8 @@ public sealed partial class GameControl
             else ShowMessageBox("DeadGame", false);
             return false;
         }
-        Analytics.Hint(9, TableReports.GameId(this));
-        if (currentRound != null) Analytics.DeadGame(currentRound.roundId, GetGameLayoutData());
+        reports?.Hint(this, 9);
+        if (currentRound != null) reports?.DeadGame(currentRound.roundId, GetGameLayoutData());
         Stats.Instance!.deadTimes++;
         if (cardDeck.Count() > 0 || (cardDraw.Count() > 0 && canRecycle)) HighlightStock();
         // A press that finds nothing says so: the stock's shine alone reads as "draw", which helps no more.
@@ -76,149 +75,20 @@ public sealed partial class GameControl
     }
 
     /// <summary>
-    /// The search in its fixed order. A found step gives its number and either a run with its target, or no
-    /// run (highlight the stock).
+    /// The search in its fixed order, on the model. A found step gives its number and either a run with its target,
+    /// or no run (highlight the stock).
     /// </summary>
     public bool FindHint(out int step, out List<CardBase>? run, out CardSlot? target)
     {
-        run = null;
-        target = null;
-        var rule = moveRule;
-        var singles = new List<CardAnchor>();
-        var others = new List<CardAnchor>();
-
-        // 1. Uncover: a face-up run over face-down cards that fits elsewhere.
-        step = 1;
-        foreach (var column in cardAnchorList)
-        {
-            if (!column.HaveUnflipCard())
-            {
-                (column.Count() == 1 ? singles : others).Add(column);
-                continue;
-            }
-            var up = column.GetFlippedCards();
-            if (up.Count > 0 && rule.TestSmartMove(up, column, out target) && target != null)
-            {
-                run = up;
-                return true;
-            }
-        }
-
-        // 2. Whole columns, never onto an empty pile.
-        step = 2;
-        foreach (var list in new[] { singles, others })
-            foreach (var column in list)
-            {
-                if (column.Count() == 0) continue;
-                var all = new List<CardBase>(column.cardStack);
-                if (rule.TestSmartMove(all, column, out target) && target != null && target.Count() > 0)
-                {
-                    run = all;
-                    return true;
-                }
-            }
-
-        // 3. Column top to a foundation.
-        step = 3;
-        foreach (var column in cardAnchorList)
-        {
-            var top = column.GetTopCard();
-            if (top != null && top.flip && rule.TestSmartMoveSite(top, column, out target) && target != null)
-            {
-                run = [top];
-                return true;
-            }
-        }
-
-        // 4. The waste's top card.
-        step = 4;
-        var wasteTop = cardDraw.GetTopCard();
-        if (wasteTop != null && rule.TestSmartMove([wasteTop], cardDraw, out target) && target != null)
-        {
-            run = [wasteTop];
-            return true;
-        }
-        target = null;
-
-        // 5. A waste card that plays after a recycle, 6. a stock card: the stock shines.
-        // A Vegas waste never goes back to the stock, so only a real stock card is worth the shine.
-        step = 5;
-        if (canRecycle && AnyPlays(cardDraw.cardStack, false)) return true;
-        step = 6;
-        if (AnyPlays(cardDeck.cardStack, false)) return true;
-
-        // 7. Back from a foundation, to open a place for a column's run.
-        step = 7;
-        for (var f = 0; f < 4; f++)
-        {
-            var x = cardSiteList[f].GetTopCard();
-            if (x == null) continue;
-            CardSlot? to = null;
-            var fits = false;
-            foreach (var column in cardAnchorList)
-            {
-                var top = column.GetTopCard();
-                if (top != null && !top.IsSameColor(x) && top.rank == x.rank + 1) to = column;
-                if (column.Count() > 0)
-                {
-                    var lowest = column.cardStack.Find(static c => c.flip);
-                    if (lowest != null && !lowest.IsSameColor(x) && lowest.rank == x.rank - 1) fits = true;
-                }
-            }
-            if (to != null && fits)
-            {
-                run = [x];
-                target = to;
-                return true;
-            }
-        }
-
-        // 8. Move the cards that cover the card a foundation needs next.
-        step = 8;
-        for (var f = 0; f < 4; f++)
-        {
-            var x = cardSiteList[f].GetTopCard();
-            if (x == null) continue;
-            CardSlot? to = null;
-            foreach (var column in cardAnchorList)
-            {
-                var top = column.GetTopCard();
-                if (top != null && top.IsSameColor(x) && top.rank == x.rank + 1)
-                {
-                    to = column;
-                    break;
-                }
-            }
-            var cover = new List<CardBase>();
-            foreach (var column in cardAnchorList)
-            {
-                var i = column.cardStack.FindIndex(c => c.suit == x.suit && c.rank == x.rank + 1);
-                if (i < 0) continue;
-                for (var k = i + 1; k < column.cardStack.Count; k++)
-                    if (column.cardStack[k].flip) cover.Add(column.cardStack[k]);
-            }
-            if (cover.Count > 0 && to != null)
-            {
-                run = cover;
-                target = to;
-                return true;
-            }
-        }
-        step = 9;
-        run = null;
-        target = null;
-        return false;
+        var hint = HintSearch.Find(model);
+        step = hint.Step;
+        run = hint.Cards.Count == 0 ? null : [.. hint.Cards.Select(CardOf)];
+        target = hint.Target >= 0 ? moveRule.allCardSlot[hint.Target] : null;
+        return hint.Found;
     }
 
     /// <summary>The waste may be turned over into the stock again (never in a Vegas game).</summary>
     private bool canRecycle => gameType != GameType.vegas;
-
-    private bool AnyPlays(List<CardBase> pile, bool _)
-    {
-        foreach (var c in pile)
-            if (moveRule.TestSmartMove([c], c.slot!, out var t) && t != null) return true;
-        return false;
-    }
 
     /// <summary>The stock shines: a draw may help.</summary>
     public void HighlightStock()

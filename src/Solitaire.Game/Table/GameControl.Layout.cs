@@ -3,8 +3,6 @@ using System.Numerics;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Messaging;
 using Solitaire.Engine.Tasks;
-using Solitaire.UI;
-using Solitaire.UI.Main;
 
 namespace Solitaire.Table;
 
@@ -74,8 +72,8 @@ public sealed partial class GameControl
     /// </summary>
     public float ColumnFloor()
     {
-        var floor = table.transform.worldRect.y + UIBottom.BarHeight + FloorGap;
-        if (uiAutoComplete != null && uiAutoComplete.offered) floor += UIAutoComplete.Height + FloorGap;
+        var floor = table.transform.worldRect.y + TableLayout.BottomBarHeight + FloorGap;
+        if (uiAutoComplete != null && uiAutoComplete.offered) floor += uiAutoComplete.height + FloorGap;
         return floor;
     }
 

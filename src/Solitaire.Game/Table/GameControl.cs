@@ -6,14 +6,10 @@ using Solitaire.Engine.Messaging;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Storage;
 using Solitaire.Engine.Tasks;
-using Solitaire.Engine.Tweens;
 using Solitaire.Records;
-using Solitaire.Service.Ads;
-using Solitaire.Service.EventLayer;
 using Solitaire.Themes;
 using Solitaire.Themes.Cache;
 using Solitaire.UI;
-using Solitaire.UI.MessageBoxes;
 
 namespace Solitaire.Table;
 
@@ -23,13 +19,6 @@ namespace Solitaire.Table;
 /// </summary>
 public sealed partial class GameControl : Behaviour
 {
-    public enum GameType
-    {
-        normal = 0,
-        daily = 1,
-        vegas = 2,
-    }
-
     public const int DeckSize = 52;
     public const string DealTag = "GameControl.Deal";
     public const string AutoTag = "GameControl.Auto";
@@ -61,7 +50,11 @@ public sealed partial class GameControl : Behaviour
     /// game that was lost, and the win screen records no win, streak or best for it.
     /// </summary>
     public bool solvedByComputer { get; set; }
-    public GameType gameType { get; set; }
+    public GameType gameType
+    {
+        get => model.Type;
+        set => model.Type = value;
+    }
     public DateTime gameDateTime { get; set; }
 
     /// <summary>The current daily game was opened from the daily notice.</summary>
@@ -71,7 +64,7 @@ public sealed partial class GameControl : Behaviour
     public CardSolvableRound? currentRound;
 
     /// <summary>The number of the deal on the table (kept after its win, for the win screen); 0 when not known.</summary>
-    public int dealNumber { get; private set; }
+    public int dealNumber { get; internal set; }
 
     public List<CardBase> deck = [];
     public List<MoveCardCtrl> movingList = [];
@@ -79,10 +72,35 @@ public sealed partial class GameControl : Behaviour
     // Scene references, set by the scene builder before the object is switched on.
     public TableScene table = null!;
     public Transform uiCardsContainerGo = null!;
-    public UIAutoComplete uiAutoComplete = null!;
+    public IAutoFinishOffer uiAutoComplete = null!;
     public UITop uiTop = null!;
 
     public MoveRule moveRule { get; } = MoveRule.Instance;
+
+    /// <summary>The automatic finish: its offer and its play.</summary>
+    public TableAutoFinish autoFinish { get; }
+
+    /// <summary>The deal of a new game: the shuffle or the library's deal, its animation, its start.</summary>
+    public TableDealer dealer { get; }
+
+    public GameControl()
+    {
+        autoFinish = new TableAutoFinish(this);
+        dealer = new TableDealer(this);
+        save = new TableSave(this);
+    }
+
+    /// <summary>
+    /// The game on the table: the piles as the rules know them, the undo stack and the points. Every move is made
+    /// here first; the piles' card objects then show what it did.
+    /// </summary>
+    public KlondikeGame model { get; private set; } = new();
+
+    /// <summary>The main screen around the table, when there is one; it sets itself here.</summary>
+    public static ITableShell? shell { get; set; }
+
+    /// <summary>Where the table's reports go (analytics, ads, notices); the service layer sets it.</summary>
+    public static ITableReports? reports { get; set; }
 
     /// <summary>Opens the shared alert with a text key; the interface shell sets it.</summary>
     public static Action<string, bool>? messageBoxHandler { get; set; }
@@ -90,10 +108,8 @@ public sealed partial class GameControl : Behaviour
     /// <summary>Shows and fills the win screen; the interface shell sets it.</summary>
     public static Action? winScreenHandler { get; set; }
 
-    private Coroutine? _dealTask, _autoTask, _restartTask;
+    private Coroutine? _restartTask;
 
-    // The deal is out and its start is about to be announced.
-    private bool _dealSettling;
     private bool _lastLandscape;
     private bool _layoutApplied;
 
@@ -111,6 +127,7 @@ public sealed partial class GameControl : Behaviour
         gameInit = true;
 
         SpriteCache.Instance?.Init();
+        model = new KlondikeGame(TableSettings.cardMode, GameType.normal, new TableScoreSheet(), MoveHistory.Instance?.moveList);
         moveRule.Init(this, table.transform);
         cardDraw = moveRule.GetCardDraw();
         cardDeck = moveRule.GetCardDeck();
@@ -124,7 +141,7 @@ public sealed partial class GameControl : Behaviour
             for (var r = 1; r <= 13; r++)
             {
                 var card = CardBase.Create(uiCardsContainerGo, false);
-                card.SetCard((CardBase.Suit)s, r, false);
+                card.SetCard((Suit)s, r, false);
                 card.SetCardBack(TableSettings.cardback);
                 card.SetStyle(TableSettings.style);
                 deck.Add(card);
@@ -157,7 +174,7 @@ public sealed partial class GameControl : Behaviour
 
     protected override void Start()
     {
-        UIControl.uiControl?.Init();
+        shell?.Init();
         ChangeBackdrop();
         StartIdleHintTimer();
         ShowCards(false);
@@ -169,7 +186,7 @@ public sealed partial class GameControl : Behaviour
     protected override void Update()
     {
         // Without a main-screen controller (a bare table) the table follows the window's shape by itself.
-        if (UIControl.uiControl == null && (!_layoutApplied || table.isLandscape != _lastLandscape)) ApplyLayout();
+        if (shell == null && (!_layoutApplied || table.isLandscape != _lastLandscape)) ApplyLayout();
         UpdateHints();
         SaveAfterMoves();
     }
@@ -198,12 +215,10 @@ public sealed partial class GameControl : Behaviour
 
     public int GetDeckCount() => deck.Count;
 
-    public void RecordMove(Move move) => MoveHistory.Instance?.Add(move, gameType);
-
     public void ShowCards(bool show) => uiCardsContainerGo.gameObject.SetActive(show);
 
     /// <summary>The bottom bar's daily marker: shown while today's daily challenge is not solved.</summary>
-    public void ShowDailyBottomTip() => UIControl.uiControl?.RefreshDailyMarker();
+    public void ShowDailyBottomTip() => shell?.RefreshDailyMarker();
 
     public void ShowTable(bool show)
     {
@@ -252,7 +267,7 @@ public sealed partial class GameControl : Behaviour
         // Only a game really left unwon raises the point (a game the computer solved was not won); the first deal of a run leaves none.
         if (!gameInit && (!isWin || solvedByComputer) && gameType == GameType.normal && records != null) records.UpdateDifficultyPoint(records.DP_UP);
         if (!gameInit && !isWin)
-            GameEvents.GameAbandoned(TableReports.Report(this), (int)gameType, !FindHint(out _, out _, out _), GetGameLayoutData());
+            reports?.GameAbandoned(this, !FindHint(out _, out _, out _), GetGameLayoutData());
         RecordLeftGame();
         gameType = GameType.normal;
         gameDateTime = Clock.Now.Date;
@@ -287,7 +302,7 @@ public sealed partial class GameControl : Behaviour
     private void RunDeal(CardSolvableRound? deal, string reason)
     {
         StopTableTasks();
-        _dealTask = Timing.RunCoroutine(DoStartNewGame2(deal, reason), DealTag);
+        dealer.Run(deal, reason);
     }
 
     /// <summary>Ends whatever owns the table now: a deal, a restart, the automatic finish.</summary>
@@ -297,157 +312,29 @@ public sealed partial class GameControl : Behaviour
         replay?.Stop();
         Timing.KillCoroutines(DealTag);
         Timing.KillCoroutines(AutoTag);
-        _dealTask = _autoTask = _restartTask = null;
+        _restartTask = null;
+        autoFinish.Forget();
+        dealer.Forget();
         dealCardAni.Stop();
         movingList.Clear();
-        _dealSettling = false;
     }
 
-    public bool isDealing => Timing.IsRunning(_dealTask) || !dealCardAni.finish;
+    internal bool isRestarting => Timing.IsRunning(_restartTask);
 
-    /// <summary>The deal's seven columns as the deal animation takes them (it consumes the lists).</summary>
-    private static List<List<CardBase.CardData>>? DealColumns(CardSolvableRound? deal) =>
-        deal?.cardList.Take(7).Select(static g => g.ConvertAll(static c => new CardBase.CardData { suit = (CardBase.Suit)c.suit, rank = c.rank })).ToList();
-
-    private IEnumerator DoStartNewGame2(CardSolvableRound? deal, string reason)
-    {
-        Debug.Log("Test Level: find round2: " + (deal?.roundId ?? ""));
-        var round = DealColumns(deal);
-        dealNumber = deal?.dealNumber ?? 0;
-        var stats = Stats.Instance!;
-        stats.Pause();
-        RecordUnfinishedGame();
-        DataStatistics.Instance?.StartGame();
-        moving = false;
-        isWin = false;
-        solvedByComputer = false;
-        autoPlaying = true;
-        gameInit = false;
-        // Every new deal first waits for the interstitial pacing (at once where no ad can run).
-        yield return WaitForInterstitial();
-        stats.Pause();
-        stats.Reset(true);
-        stats.reason = reason;
-        uiAutoComplete.Show(false, null);
-
-        cardDraw.Clear();
-        cardDeck.Clear();
-        movingList.Clear();
-        ResetCardsState();
-
-        var dealList = new List<CardBase>(deck);
-        foreach (var site in cardSiteList) site.Clear();
-        var fixedStock = FixedDealOrder(deal);
-        if (fixedStock != null) dealList = fixedStock;
-        while (fixedStock == null)
-        {
-            foreach (var column in cardAnchorList) column.Clear();
-            Engine.Platform.Random.Shuffle(dealList);
-            var copy = new List<CardBase>(dealList);
-            var next = 0;
-            foreach (var column in cardAnchorList)
-            {
-                column.AddCards(copy.GetRange(next, column.capacity), -1);
-                next += column.capacity;
-            }
-            var trialStock = copy.GetRange(next, copy.Count - next);
-            if (CheckAble2Win(trialStock, cardAnchorList))
-            {
-                // Deal exactly the columns that passed the test, each bottom card first.
-                round ??= cardAnchorList.ConvertAll(static col => col.cardStack.ConvertAll(static c => c.ToCardData()));
-                break;
-            }
-            yield return null;
-        }
-        foreach (var column in cardAnchorList) column.Clear();
-        foreach (var c in deck) c.SetSlot(null);
-
-        dealCardAni.StartDeal(dealList, cardDeck, cardAnchorList, round);
-        while (!dealCardAni.finish) yield return null;
-
-        foreach (var column in cardAnchorList) column.SetRefresh();
-        cardDeck.SetRefresh();
-        MoveHistory.Instance!.Clear();
-        PlayerPrefs.Batch(w =>
-        {
-            w.SetString(Stats.saveDataName, "");
-            w.SetString(cardDeck.type, cardDeck.ToJsonString());
-            foreach (var column in cardAnchorList) w.SetString(column.type, column.ToJsonString());
-        });
-        autoPlaying = false;
-        _dealSettling = true;
-        yield return new WaitForSeconds(2.5f);
-        _dealSettling = false;
-        currentRound = deal;
-        GameEvents.GameStarted(TableReports.Report(this), (int)gameType, replay: false);
-        Messenger.Broadcast(StartGameMessage);
-    }
-
-    /// <summary>
-    /// The cards in the order the deal animation takes them when the deal names its stock: the tableau's cards, then
-    /// the stock from the bottom up (the stock's last card is its top). Null when the deal leaves the stock to chance.
-    /// </summary>
-    private List<CardBase>? FixedDealOrder(CardSolvableRound? deal)
-    {
-        if (deal == null || deal.stock.Count == 0) return null;
-        var stock = new List<CardBase>(deal.stock.Count);
-        for (var i = deal.stock.Count - 1; i >= 0; i--)
-        {
-            var item = deal.stock[i];
-            var card = deck.Find(c => (int)c.suit == item.suit && c.rank == item.rank);
-            if (card == null || stock.Contains(card)) return null;
-            stock.Add(card);
-        }
-        var rest = deck.Where(c => !stock.Contains(c)).ToList();
-        return rest.Count + stock.Count == DeckSize && rest.Count == 28 ? [.. rest, .. stock] : null;
-    }
+    public bool isDealing => dealer.running || !dealCardAni.finish;
 
     /// <summary>The quality test of a shuffle: at least two of an ace in reach, column moves, stock moves.</summary>
-    public static bool CheckAble2Win(List<CardBase> trialStock, List<CardAnchor> columns)
-    {
-        var countAce = 0;
-        var moveableRowCards = 0;
-        var moveableDeckCards = 0;
-        foreach (var col in columns)
-        {
-            var top = col.GetTopCard();
-            if (top == null) continue;
-            if (top.rank == 1) countAce++;
-            foreach (var other in columns)
-                if (other != col && other.CanDropCard(top)) moveableRowCards++;
-        }
-        foreach (var c in trialStock)
-        {
-            if (c.rank == 1) countAce++;
-            foreach (var col in columns)
-                if (col.CanDropCard(c)) moveableDeckCards++;
-        }
-        Debug.Log("CheckAble2Win countAce = " + countAce.ToString(CultureInfo.InvariantCulture) + ", moveableRowCards = " +
-            moveableRowCards.ToString(CultureInfo.InvariantCulture) + ", moveableDeckCards = " + moveableDeckCards.ToString(CultureInfo.InvariantCulture));
-        var passed = 0;
-        if (moveableDeckCards > 5) passed++;
-        if (moveableRowCards > 1) passed++;
-        if (countAce > 0) passed++;
-        return passed >= 2;
-    }
+    public static bool CheckAble2Win(List<CardBase> trialStock, List<CardAnchor> columns) =>
+        DealQuality.Passes(columns.ConvertAll(static c => (IReadOnlyList<Card>)c.cardStack.ConvertAll(static x => x.card)), trialStock.ConvertAll(static c => c.card));
 
-    private static IEnumerator WaitForInterstitial() =>
-        InterstitalController.Instance?.WaitForInterstitial(null) ?? Enumerable.Empty<object>().GetEnumerator();
-
-    private UIRateBox? _rateBox;
+    internal static IEnumerator WaitForInterstitial() =>
+        reports?.WaitForInterstitial() ?? Enumerable.Empty<object>().GetEnumerator();
 
     /// <summary>
     /// The win screen's rating forwarder: opens the rating box (type game win) when the rating policy
     /// allows it now; true when it was shown.
     /// </summary>
-    public bool ShowRate()
-    {
-        if (!ServiceStartup.ShouldAskForRating()) return false;
-        if (_rateBox == null || _rateBox.isDestroyed) _rateBox = UIRateBox.Build(transform.parent);
-        _rateBox.SetType(RateType.game_win);
-        _rateBox.Show(true);
-        return true;
-    }
+    public bool ShowRate() => reports?.ShowRate(this) ?? false;
 
     /// <summary>Plays the current deal again from its start.</summary>
     public void RestartGame()
@@ -456,7 +343,7 @@ public sealed partial class GameControl : Behaviour
         if (uiAutoComplete.IsShow()) uiAutoComplete.Show(false, null);
         DataStatistics.Instance?.StartGame();
         // A restart within the deal's settling time still owes the table its start announcement.
-        var announce = _dealSettling;
+        var announce = dealer.settling;
         StopTableTasks();
         _restartTask = Timing.RunCoroutine(DoRestart(announce), DealTag);
     }
@@ -472,12 +359,12 @@ public sealed partial class GameControl : Behaviour
         foreach (var c in cardAnchorList) c.Clear();
         foreach (var s in cardSiteList) s.Clear();
         ResetCardsState();
-        var stockData = PlayerPrefs.GetString(cardDeck.type, "");
-        if (stockData.Length > 0)
-        {
-            cardDeck.FromJsonString(stockData, deck);
-            foreach (var column in cardAnchorList) column.FromJsonString(PlayerPrefs.GetString(column.type, ""), deck);
-        }
+        var start = new string[MoveRule.PileCount];
+        Array.Fill(start, "");
+        start[MoveRule.deckIndex] = PlayerPrefs.GetString(cardDeck.type, "");
+        foreach (var column in cardAnchorList) start[column.anchorIndex] = PlayerPrefs.GetString(column.type, "");
+        model.SetPosition(SavedPosition.Read(start));
+        ShowModel();
         if (!AllCardsPlaced())
         {
             // No usable start position (nothing dealt yet on this device): deal a new game instead.
@@ -498,15 +385,15 @@ public sealed partial class GameControl : Behaviour
         // The restarted game counts as one lost, as a game left would: a Vegas one at the bank's floor.
         TotalStats.Instance?.SetGameStats(cardMode, false, gameType == GameType.vegas ? -52 : 0, 0, 0);
         _restartTask = null;
-        GameEvents.GameStarted(TableReports.Report(this), (int)gameType, replay: true);
+        reports?.GameStarted(this, true);
         if (announceStart) Messenger.Broadcast(StartGameMessage);
     }
 
-    private bool AllCardsPlaced()
+    internal bool AllCardsPlaced()
     {
         var n = 0;
         foreach (var s in moveRule.allCardSlot) n += s.Count();
-        if (n != DeckSize) return false;
+        if (n != DeckSize || model.Piles.Sum(static p => p.Count) != DeckSize) return false;
         foreach (var c in deck)
             if (c.slot == null) return false;
         return true;
@@ -518,16 +405,10 @@ public sealed partial class GameControl : Behaviour
     public void UndoMove()
     {
         if (autoPlaying || isWin || IsDragging()) return;
-        var move = MoveHistory.Instance!.Pop();
-        if (move == null) return;
-        GameEvents.UndoButton(TableReports.GameId(this));
+        if (model.Undo() is not { } undone) return;
+        reports?.UndoButton(this);
         SoundManager.Play("undo");
-        moveRule.allCardSlot[move.to].ReverseMove(move);
-        if (move.score > 0)
-        {
-            if (gameType == GameType.vegas) Stats.Instance!.MinusVegasScore(move.score);
-            else Stats.Instance!.MinusScore(move.score);
-        }
+        moveRule.allCardSlot[undone.Move.to].ReverseMove(undone.Move);
     }
 
     // ---- Win and automatic finish ----
@@ -538,15 +419,10 @@ public sealed partial class GameControl : Behaviour
     public bool CheckGameWin()
     {
         if (isWin) return true;
-        foreach (var site in cardSiteList)
-        {
-            var top = site.GetTopCard();
-            if (top == null || top.rank != 13) return false;
-        }
+        if (!model.IsWon) return false;
         isWin = true;
         autoPlaying = false;
-        GameEvents.GameWon(TableReports.Report(this), (int)gameType);
-        PlivoraGame.NotificationSender.Instance?.Cancel(PlivoraGame.NotificationSender.UNFINISHED_GAME);
+        reports?.GameWon(this);
         ResetHintCards();
         // A won game is never resumed, whether or not a win screen erases it too.
         SetEmptyHistory();
@@ -575,121 +451,54 @@ public sealed partial class GameControl : Behaviour
         return today != null && today.roundId == currentRound.roundId;
     }
 
-    public bool CheckGamePoint()
-    {
-        if (isWin || autoPlaying)
-        {
-            uiAutoComplete.Show(false, null);
-            return false;
-        }
-        var offer = true;
-        foreach (var column in cardAnchorList)
-        {
-            if (column.HaveUnflipCard())
-            {
-                offer = false;
-                break;
-            }
-        }
-
-        if (offer) offer = cardMode == 1 || (cardDeck.Count() == 0 && cardDraw.Count() < 2);
-        if (offer)
-        {
-            Debug.Log("Reach game point!!!!!!!!");
-            if (!uiAutoComplete.IsShow())
-            {
-                uiAutoComplete.Show(true, ok =>
-                {
-                    if (!ok || isWin || autoPlaying) return;
-                    StartAutoPlaying();
-                });
-            }
-        }
-        else
-        {
-            uiAutoComplete.Show(false, null);
-        }
-
-        return offer;
-    }
+    /// <summary>Offers the automatic finish when the game can be played out by itself; true when offered.</summary>
+    public bool CheckGamePoint() => autoFinish.Offer();
 
     /// <summary>Starts the automatic finish (the offer's confirm button, or the keyboard).</summary>
-    public void StartAutoPlaying()
-    {
-        if (isWin || autoPlaying || IsDragging()) return;
-        autoPlaying = true;
-        uiAutoComplete.Show(false, null);
-        _autoTask = Timing.RunCoroutine(DoAutoPlaying(), AutoTag);
-    }
+    public void StartAutoPlaying() => autoFinish.Start();
 
-    public bool isAutoFinishing => Timing.IsRunning(_autoTask);
+    public bool isAutoFinishing => autoFinish.running;
 
-    public IEnumerator DoAutoPlaying()
-    {
-        if (isWin) yield break;
-        var idleRounds = 0;
-        while (true)
-        {
-            if (movingList.Count == 0)
-            {
-                if (CheckGameWin()) yield break;
-                var sent = false;
-                var wasteTop = cardDraw.GetTopCard();
-                if (wasteTop != null && moveRule.TestSmartMoveSite(wasteTop, cardDraw, out var site) && site != null)
-                {
-                    SendHome(wasteTop, cardDraw, site);
-                    sent = true;
-                }
-                else
-                {
-                    foreach (var column in cardAnchorList)
-                    {
-                        var top = column.GetTopCard();
-                        if (top == null || !moveRule.TestSmartMoveSite(top, column, out var s) || s == null) continue;
-                        SendHome(top, column, s);
-                        sent = true;
-                        break;
-                    }
-                }
-                if (!sent)
-                {
-                    // A finish that cannot go on (it never should) hands the table back rather than spin.
-                    if (++idleRounds > 2 * (cardDeck.Count() + cardDraw.Count() + 2))
-                    {
-                        autoPlaying = false;
-                        yield break;
-                    }
-                    var stockTop = cardDeck.GetTopCard();
-                    if (stockTop != null) cardDeck.OnTapCard(stockTop);
-                    else cardDeck.OnPress();
-                    yield return null;
-                    continue;
-                }
-                idleRounds = 0;
-                if (isWin) yield break;
-            }
-            if (movingList.Count > 0)
-            {
-                var ctrl = movingList[0];
-                ctrl.OnUpdate();
-                if (ctrl.state == MoveCardCtrl.State.none) movingList.RemoveAt(0);
-                yield return null;
-            }
-        }
-    }
-
-    private void SendHome(CardBase card, CardSlot from, CardSlot site)
-    {
-        RecordMove(Move.CreateMove(from.anchorIndex, site.anchorIndex, 1, false, 0, false, -1, true));
-        var ctrl = new MoveCardCtrl(site) { speedRate = 2 };
-        site.AddCards([card], -1);
-        ctrl.PutawayMove([card], _ => site.SetRefresh(), 0.6f, Ease.OutCirc);
-        movingList.Add(ctrl);
-        from.PopCards(1);
-        from.SetRefresh();
-    }
+    public IEnumerator DoAutoPlaying() => autoFinish.Play();
 
     // ---- Whole-table card operations ----
+
+    /// <summary>The card object that shows <paramref name="card"/>.</summary>
+    public CardBase CardOf(Card card) => deck.Find(c => c.suit == card.Suit && c.rank == card.Rank)!;
+
+    /// <summary>Lays every pile's card objects out as the model holds the table, each at rest in its place.</summary>
+    public void ShowModel()
+    {
+        foreach (var s in moveRule.allCardSlot) s.Clear();
+        foreach (var c in deck) c.SetSlot(null);
+        foreach (var pile in model.Piles)
+        {
+            var slot = moveRule.allCardSlot[pile.Index];
+            foreach (var tc in pile.Cards)
+            {
+                var c = CardOf(tc.Card);
+                c.Flip(tc.FaceUp, false);
+                slot.AddCards([c], -1);
+            }
+        }
+        RefreshCards();
+    }
+
+    /// <summary>The first place where the piles' card objects and the model differ, or null.</summary>
+    public string? ViewDiffersFromModel()
+    {
+        foreach (var pile in model.Piles)
+        {
+            var shown = moveRule.allCardSlot[pile.Index].cardStack;
+            if (shown.Count != pile.Count) return "pile " + pile.Index.ToString(CultureInfo.InvariantCulture) + " shows " + shown.Count.ToString(CultureInfo.InvariantCulture) + " cards, the model holds " + pile.Count.ToString(CultureInfo.InvariantCulture);
+            for (var i = 0; i < pile.Count; i++)
+            {
+                if (shown[i].card != pile[i].Card || shown[i].flip != pile[i].FaceUp)
+                    return "pile " + pile.Index.ToString(CultureInfo.InvariantCulture) + " card " + i.ToString(CultureInfo.InvariantCulture) + " shows " + shown[i] + ", the model holds " + pile[i];
+            }
+        }
+        return null;
+    }
 
     public void RefreshCards()
     {
@@ -719,13 +528,13 @@ public sealed partial class GameControl : Behaviour
         }
     }
 
-    /// <summary>The quit prompt placed by the scene.</summary>
-    public UITipQuit? uiTipQuit;
+    /// <summary>Opens the quit prompt placed by the scene.</summary>
+    public Action? quitPrompt;
 
     /// <summary>The quit prompt (the options' Quit): the scene's prompt, or the shell's when a host placed none.</summary>
     public void PromptQuitGame()
     {
-        if (uiTipQuit != null) uiTipQuit.Show(true);
+        if (quitPrompt != null) quitPrompt();
         else quitWindowHandler?.Invoke();
     }
 

@@ -19,9 +19,12 @@ public sealed class MoveRule
 
     public List<CardSlot> allCardSlot = [];
 
+    private GameControl? _ctrl;
+
     /// <summary>Builds the 14 piles under <paramref name="parent"/> in index order.</summary>
     public void Init(GameControl ctrl, Transform? parent)
     {
+        _ctrl = ctrl;
         allCardSlot.Clear();
         for (var i = 0; i < 4; i++) Add(ctrl, CardSlot.Type.site, i, parent);
         Add(ctrl, CardSlot.Type.empty, 4, parent);
@@ -113,7 +116,7 @@ public sealed class MoveRule
         return targetSlot != null;
     }
 
-    public CardBase? FindCard(int rank, CardBase.Suit suit)
+    public CardBase? FindCard(int rank, Suit suit)
     {
         foreach (var s in allCardSlot)
         {
@@ -124,45 +127,13 @@ public sealed class MoveRule
         return null;
     }
 
-    /// <summary>The card the magic wand lifts onto a foundation, and that foundation.</summary>
+    /// <summary>The card the magic wand lifts onto a foundation, and that foundation, as the model picks them.</summary>
     public CardBase? FindMagicCard(out CardSlot? siteSlot)
     {
         siteSlot = null;
-        var candidates = new List<CardBase>();
-        foreach (var suit in new[] { CardBase.Suit.Spades, CardBase.Suit.Hearts, CardBase.Suit.Clubs, CardBase.Suit.Diamonds })
-        {
-            var ace = FindCard(1, suit);
-            if (ace?.slot != null && ace.slot.anchorIndex > 3) candidates.Add(ace);
-        }
-        for (var i = 0; i < 4; i++)
-        {
-            var top = allCardSlot[i].GetTopCard();
-            if (top == null || top.rank > 12) continue;
-            var next = FindCard(top.rank + 1, top.suit);
-            if (next != null) candidates.Add(next);
-        }
-        if (candidates.Count == 0) return null;
-        var sorted = candidates.OrderBy(static c => c.rank).ToList();
-        var chosen = sorted.Find(static c => c.slot is { anchorIndex: > 6 } && !c.flip)
-            ?? sorted.Find(static c => c.slot is { anchorIndex: 5 or 6 })
-            ?? sorted[0];
-        if (chosen.rank > 1)
-        {
-            siteSlot = FindCard(chosen.rank - 1, chosen.suit)?.slot;
-        }
-        else
-        {
-            for (var i = 0; i < 4; i++)
-            {
-                if (allCardSlot[i].Count() == 0)
-                {
-                    siteSlot = allCardSlot[i];
-                    break;
-                }
-            }
-        }
-
-        return chosen;
+        if (_ctrl == null || MagicWand.Pick(_ctrl.model) is not { } pick) return null;
+        siteSlot = allCardSlot[pick.Foundation];
+        return _ctrl.CardOf(pick.Card);
     }
 
     /// <summary>The world position of <paramref name="t"/> moved by <paramref name="delta"/> in its parent's units.</summary>

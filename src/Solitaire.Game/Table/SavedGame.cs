@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Solitaire.Engine.Storage;
 using Solitaire.Records;
@@ -13,7 +12,7 @@ namespace Solitaire.Table;
 public sealed class SavedGame
 {
     public string stats = "";
-    public GameControl.GameType gameType;
+    public GameType gameType;
     public int gameId;
     public DateTime date;
     public bool solvedByComputer;
@@ -47,7 +46,7 @@ public sealed class SavedGame
             why = "bad game type '" + type + "'";
             return null;
         }
-        g.gameType = (GameControl.GameType)t;
+        g.gameType = (GameType)t;
         var id = PlayerPrefs.GetString(GameControl.GameIdKey, "");
         if (!int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out g.gameId))
         {
@@ -104,33 +103,5 @@ public sealed class SavedGame
     }
 
     /// <summary>Empty when the piles form a legal position of the whole deck, else the first fault.</summary>
-    public static string CheckPiles(string[] piles)
-    {
-        var seen = new bool[52];
-        var count = 0;
-        for (var i = 0; i < MoveRule.PileCount; i++)
-        {
-            if (i == 4) continue;
-            var data = CardSlot.ParseJson(piles[i]);
-            if (data?.cards == null) return "unreadable record of pile " + i.ToString(CultureInfo.InvariantCulture);
-            if (data.anchorIndex != i) return "pile " + i.ToString(CultureInfo.InvariantCulture) + " holds the record of pile " + data.anchorIndex.ToString(CultureInfo.InvariantCulture);
-            var faceUpSeen = false;
-            for (var k = 0; k < data.cards.Count; k++)
-            {
-                var c = data.cards[k];
-                if (c == null || (int)c.suit is < 0 or > 3 || c.rank is < 1 or > 13) return "a card that does not exist in pile " + i.ToString(CultureInfo.InvariantCulture);
-                var n = (int)c.suit * 13 + c.rank - 1;
-                if (seen[n]) return "card " + ((int)c.suit).ToString(CultureInfo.InvariantCulture) + "-" + c.rank.ToString(CultureInfo.InvariantCulture) + " twice";
-                seen[n] = true;
-                count++;
-                if (i < 4 && (c.rank != k + 1 || c.suit != data.cards[0].suit)) return "foundation " + i.ToString(CultureInfo.InvariantCulture) + " out of order";
-                if (i >= MoveRule.anchorIndex)
-                {
-                    if (faceUpSeen && !c.flip) return "a face-down card above a face-up one in column " + i.ToString(CultureInfo.InvariantCulture);
-                    faceUpSeen |= c.flip;
-                }
-            }
-        }
-        return count == 52 ? "" : count.ToString(CultureInfo.InvariantCulture) + " cards instead of 52";
-    }
+    public static string CheckPiles(string[] piles) => SavedPosition.Check(piles);
 }

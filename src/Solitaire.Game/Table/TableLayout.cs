@@ -13,6 +13,9 @@ public static class TableLayout
     public const float CardHeight = 130f;
     public const float ColumnSpacing = 100f;
 
+    /// <summary>Height of the bottom bar the columns stay above.</summary>
+    public const float BottomBarHeight = 118f;
+
     /// <summary>Room kept free for the top bar above the first row.</summary>
     public const float TopBarHeight = 70f;
 

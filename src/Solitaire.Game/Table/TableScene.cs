@@ -3,7 +3,6 @@ using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Platform;
 using Solitaire.Themes;
-using Solitaire.UI;
 
 namespace Solitaire.Table;
 
@@ -99,7 +98,7 @@ public sealed class TableScene : Behaviour
     protected override void Update()
     {
         if (WantLandscape() != isLandscape || _lastW != Screen.width || _lastH != Screen.height) Relayout();
-        var recycles = GameControl.gameControl is not { gameType: GameControl.GameType.vegas };
+        var recycles = GameControl.gameControl is not { gameType: GameType.vegas };
         if (recycles != _stockRecycles)
         {
             _stockRecycles = recycles;
@@ -125,7 +124,7 @@ public sealed class TableScene : Behaviour
 
     /// <summary>The main screen's orientation when it decides one; a bare table follows the window's shape.</summary>
     private static bool WantLandscape() =>
-        UIControl.uiControl is { } ui ? ui.currentOrientation == Orientation.landscape : Screen.width > Screen.height;
+        GameControl.shell is { } ui ? ui.isLandscape : Screen.width > Screen.height;
 
     private int _lastW, _lastH;
 

@@ -115,7 +115,7 @@ public sealed class TableSolver : Behaviour
         KlondikePosition start;
         try
         {
-            start = Snapshot(_gc.moveRule);
+            start = Snapshot(_gc.model);
             start.Validate();
         }
         catch (InvalidOperationException e)
@@ -176,9 +176,22 @@ public sealed class TableSolver : Behaviour
 
     /// <summary>The variant on the table: its draw count, and recycling unless it is a Vegas game.</summary>
     public static SolverRules RulesOf(GameControl gc) =>
-        new(gc.cardMode == 3 ? 3 : 1, gc.gameType != GameControl.GameType.vegas);
+        new(gc.cardMode == 3 ? 3 : 1, gc.gameType != GameType.vegas);
 
-    /// <summary>The table as the solver sees it: every pile bottom first, the stock with its next card first.</summary>
+    /// <summary>The game as the solver sees it: every pile bottom first, the stock with its next card first.</summary>
+    public static KlondikePosition Snapshot(KlondikeGame game)
+    {
+        var position = new KlondikePosition();
+        for (var i = 0; i < KlondikePosition.PileCount; i++)
+        {
+            foreach (var c in game[i].Cards)
+                position[i].Add(new PileCard(new SolverCard((int)c.Suit, c.Rank), c.FaceUp));
+        }
+
+        return position;
+    }
+
+    /// <summary>The table as it is shown, read the same way: after each replayed move it must match the solution's position.</summary>
     public static KlondikePosition Snapshot(MoveRule board)
     {
         var position = new KlondikePosition();
@@ -201,7 +214,7 @@ public sealed class TableSolver : Behaviour
         KlondikePosition start;
         try
         {
-            start = Snapshot(_gc.moveRule);
+            start = Snapshot(_gc.model);
             start.Validate();
         }
         catch (InvalidOperationException)
@@ -219,7 +232,7 @@ public sealed class TableSolver : Behaviour
     {
         while (!search.IsCompleted) yield return null;
         // The player moved on, or asked the computer to play: the answer no longer belongs to the table.
-        if (busy || _gc.isWin || Compare(Snapshot(_gc.moveRule), start) != null) yield break;
+        if (busy || _gc.isWin || Compare(Snapshot(_gc.model), start) != null) yield break;
         var lost = search.TryGet(out var answer) && answer.Outcome == SolverOutcome.NotWinnable;
         Toast(lost ? LostKey : NoHintKey);
     }
@@ -361,7 +374,7 @@ public sealed class TableSolver : Behaviour
                 var run = source.cardStack.GetRange(source.Count() - move.Count, move.Count);
                 if (!run[0].flip || !target.CanDropCard(run[0])) return false;
                 foreach (var c in run) c.StopShaking();
-                source.OnPrepareSmartMove(run, target);
+                if (!source.OnPrepareSmartMove(run, target)) return false;
                 SoundManager.Play(source.placeCardSound);
                 if (!_gc.CheckGameWin()) _gc.CheckGamePoint();
                 return true;

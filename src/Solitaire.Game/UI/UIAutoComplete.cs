@@ -13,12 +13,14 @@ using Solitaire.UI.Main;
 namespace Solitaire.UI;
 
 /// <summary>The offer to finish the game automatically: a button that pops up above the bottom of the table.</summary>
-public sealed class UIAutoComplete : Behaviour
+public sealed class UIAutoComplete : Behaviour, IAutoFinishOffer
 {
     public const string ShowClipName = "AM_AutoComplete_Show";
     public const string HideClipName = "AM_AutoComplete_hide";
 
     public const float Width = 300, Height = 72;
+
+    public float height => Height;
 
     public TapTarget uiConfirm = null!;
     public Animator anim = null!;

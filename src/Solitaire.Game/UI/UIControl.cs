@@ -22,7 +22,7 @@ namespace Solitaire.UI;
 /// scales the canvas to 720 units on its shorter side and announces each layout change with "ui_layout_changed";
 /// owns the bars and dialogs of the portrait and the landscape set and decides what the back key does.
 /// </summary>
-public sealed partial class UIControl : Behaviour
+public sealed partial class UIControl : Behaviour, ITableShell
 {
     public static UIControl? uiControl { get; private set; }
 
@@ -64,7 +64,13 @@ public sealed partial class UIControl : Behaviour
         return ui;
     }
 
-    protected override void Awake() => uiControl = this;
+    protected override void Awake()
+    {
+        uiControl = this;
+        GameControl.shell = this;
+    }
+
+    public bool isLandscape => currentOrientation == Orientation.landscape;
 
     protected override void OnDestroy()
     {
@@ -74,6 +80,7 @@ public sealed partial class UIControl : Behaviour
         if (_ownsDeadGame && GameControl.deadGameHandler == ShowNewGameBox) GameControl.deadGameHandler = null;
         if (uiControl != this) return;
         uiControl = null;
+        if (GameControl.shell == this) GameControl.shell = null;
         UIHooks.alert = null;
         UIGameWin.refreshDailyMarker = null;
         UIGameWin.backToDaily = null;

@@ -96,7 +96,7 @@ public sealed class UITop : Behaviour
         marker.Refresh();
         var stats = Stats.Instance;
         if (stats == null) return;
-        var vegas = GameControl.gameControl?.gameType == GameControl.GameType.vegas;
+        var vegas = GameControl.gameControl?.gameType == GameType.vegas;
         if (stats.score != _score || vegas != _vegas)
         {
             _score = stats.score;

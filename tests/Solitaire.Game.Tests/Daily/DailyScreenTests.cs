@@ -100,7 +100,7 @@ public sealed class DailyScreenTests : IDisposable
         ui.uiUnlockPlayButton.onClick.Invoke();
         _t.host.StepSeconds(1);
         Assert.False(ui.IsShow());
-        Assert.Equal(GameControl.GameType.daily, _t.gc.gameType);
+        Assert.Equal(GameType.daily, _t.gc.gameType);
         Assert.Equal(new DateTime(2025, 3, 3), _t.gc.gameDateTime);
 
         // The columns are that day's deal from the library, the same on every play.
@@ -291,7 +291,7 @@ public sealed class DailyScreenTests : IDisposable
         Open(new DateTime(2025, 3, 15));
         ui.Close(false);
         for (var d = 1; d <= solvedBefore; d++) record.SetTodayScore(2025, 3, d, 50);
-        DevPositions.DealOneMoveFromWin(_t.gc, GameControl.GameType.daily);
+        DevPositions.DealOneMoveFromWin(_t.gc, GameType.daily);
         _t.gc.gameDateTime = new DateTime(2025, 3, 15);
         _t.TapCard(_t.Card("0-13"));
         var win = UIControl.uiControl!.uiGameWin!;

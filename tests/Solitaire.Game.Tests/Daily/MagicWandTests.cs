@@ -38,7 +38,7 @@ public sealed class MagicWandTests : IDisposable
         var chosen = _t.gc.moveRule.FindMagicCard(out var siteSlot);
         var (s, r, _) = TableHarness.Parse(card);
         Assert.NotNull(chosen);
-        Assert.Equal((CardBase.Suit)s, chosen!.suit);
+        Assert.Equal((Suit)s, chosen!.suit);
         Assert.Equal(r, chosen.rank);
         Assert.Equal(site, siteSlot!.anchorIndex);
     }

@@ -99,7 +99,7 @@ public sealed class RewardedVideoTests : IDisposable
         Assert.True(daily.IsShow()); // the day waits for the video's end
         _t.host.StepSeconds(4);
         Assert.False(daily.IsShow());
-        Assert.Equal(GameControl.GameType.daily, _t.gc.gameType);
+        Assert.Equal(GameType.daily, _t.gc.gameType);
         Assert.Equal(new DateTime(2025, 3, 3), _t.gc.gameDateTime);
     }
 }

@@ -9,14 +9,14 @@ namespace Solitaire.Game.Tests.EventLayer;
 
 public sealed class AllowListTests : AnalyticsTest, IDisposable
 {
-    private readonly LoopbackServer server = new();
+    private readonly LoopbackServer _server = new();
     private static readonly string Dir = "/plivora/" + Application.identifier + "/";
 
-    public AllowListTests() => TAEvent.defaultDomain = server.baseAddress;
+    public AllowListTests() => TAEvent.defaultDomain = _server.baseAddress;
 
     void IDisposable.Dispose()
     {
-        server.Dispose();
+        _server.Dispose();
         Dispose();
     }
 
@@ -26,7 +26,7 @@ public sealed class AllowListTests : AnalyticsTest, IDisposable
     [Fact]
     public void Before_the_list_is_confirmed_every_event_is_sent_and_after_it_only_the_listed_ones()
     {
-        server.Route(Dir + "ta_keys.json", """{"version":"1","keys":["game_win"]}""");
+        _server.Route(Dir + "ta_keys.json", """{"version":"1","keys":["game_win"]}""");
         TAEvent.LoadEventConfig(false);
 
         GameEvents.GameDead("n000001", "layout-before");
@@ -47,13 +47,13 @@ public sealed class AllowListTests : AnalyticsTest, IDisposable
     public void The_version_file_decides_whether_the_key_list_is_downloaded(string served, bool downloads)
     {
         Store("3", "game_dead");
-        server.Route(Dir + "ta_version.txt", served);
-        server.Route(Dir + "ta_keys.json", """{"version":"4","keys":["game_win"]}""");
+        _server.Route(Dir + "ta_version.txt", served);
+        _server.Route(Dir + "ta_keys.json", """{"version":"4","keys":["game_win"]}""");
 
         TAEvent.LoadEventConfig(false);
         Assert.True(host.StepUntilAnswered(() => TAEvent.isReady));
 
-        Assert.Equal(downloads ? 1 : 0, server.Hits(Dir + "ta_keys.json"));
+        Assert.Equal(downloads ? 1 : 0, _server.Hits(Dir + "ta_keys.json"));
         Assert.Equal(downloads ? "4" : "3", TAEvent.eventConfig!.version);
         Assert.Equal(!downloads, TAEvent.IsEventEnabled("game_dead"));
     }
@@ -65,12 +65,12 @@ public sealed class AllowListTests : AnalyticsTest, IDisposable
     public void An_unusable_list_keeps_everything_flowing_and_the_stored_list(string body, int status)
     {
         Store("3", "game_win");
-        server.Route(Dir + "ta_version.txt", "4");
-        server.Route(Dir + "ta_keys.json", body, status);
+        _server.Route(Dir + "ta_version.txt", "4");
+        _server.Route(Dir + "ta_keys.json", body, status);
 
         TAEvent.LoadEventConfig(false);
         // The key list is tried once and then three more times on failure.
-        Assert.True(host.StepUntilAnswered(() => server.Hits(Dir + "ta_keys.json") >= (status == 200 ? 1 : 4)));
+        Assert.True(host.StepUntilAnswered(() => _server.Hits(Dir + "ta_keys.json") >= (status == 200 ? 1 : 4)));
         host.StepFrames(5);
 
         Assert.False(TAEvent.isReady);
@@ -87,13 +87,13 @@ public sealed class AllowListTests : AnalyticsTest, IDisposable
 
         Assert.False(TAEvent.isReady);
         Assert.True(TAEvent.IsEventEnabled("anything"));
-        Assert.Equal(0, server.Hits(Dir + "ta_keys.json"));
+        Assert.Equal(0, _server.Hits(Dir + "ta_keys.json"));
     }
 
     [Fact]
     public void A_confirmed_list_also_stops_user_properties_it_does_not_name()
     {
-        server.Route(Dir + "ta_keys.json", """{"version":"1","keys":["language"]}""");
+        _server.Route(Dir + "ta_keys.json", """{"version":"1","keys":["language"]}""");
         TAEvent.LoadEventConfig(false);
         Assert.True(host.StepUntilAnswered(() => TAEvent.isReady));
 

@@ -111,7 +111,7 @@ public sealed class DealNumberTests : IDisposable
         _t.WaitForDeal();
         _t.host.StepSeconds(2.5f);
         Assert.Equal(1234567, _t.gc.dealNumber);
-        Assert.Equal(GameControl.GameType.normal, _t.gc.gameType);
+        Assert.Equal(GameType.normal, _t.gc.gameType);
         for (var c = 0; c < 7; c++)
             Assert.Equal(expected.cardList[c].Select(x => (x.suit, x.rank)), _t.gc.cardAnchorList[c].cardStack.Select(x => ((int)x.suit, x.rank)));
         Assert.Equal(expected.stock.Select(x => (x.suit, x.rank)).Reverse(), _t.gc.cardDeck.cardStack.Select(x => ((int)x.suit, x.rank)));

@@ -10,20 +10,20 @@ public sealed class SolvableDataTests : GameTest, IDisposable
     // Normal deal ids by class: 1000s class 0, 2000s class 1, 2100s class 1.1, 3000s class 2, 4000s class 3, 5000s class 4.
     private static readonly (float lv, int first)[] Classes = [(0f, 1000), (1f, 2000), (1.1f, 2100), (2f, 3000), (3f, 4000), (4f, 5000)];
 
-    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "solvable-tests-" + Guid.NewGuid().ToString("N"));
-    private readonly string oldDataPath = Application.persistentDataPath;
+    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "solvable-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly string _oldDataPath = Application.persistentDataPath;
 
     public SolvableDataTests()
     {
-        Directory.CreateDirectory(dataFolder);
-        Application.persistentDataPath = dataFolder;
+        Directory.CreateDirectory(_dataFolder);
+        Application.persistentDataPath = _dataFolder;
         Engine.Platform.Random.InitState(7);
     }
 
     public new void Dispose()
     {
-        Application.persistentDataPath = oldDataPath;
-        Directory.Delete(dataFolder, true);
+        Application.persistentDataPath = _oldDataPath;
+        Directory.Delete(_dataFolder, true);
         base.Dispose();
     }
 
@@ -366,7 +366,7 @@ public sealed class SolvableDataTests : GameTest, IDisposable
     [Fact]
     public void An_unchanged_file_is_read_from_the_data_folder_and_keeps_the_stored_share()
     {
-        File.WriteAllText(Path.Combine(dataFolder, "test_levels.json"), TestFile());
+        File.WriteAllText(Path.Combine(_dataFolder, "test_levels.json"), TestFile());
         GameSaveData.Instance!.Save("testLevelSave", new TestLevelData { index = 3, levels = [3, 13] }, RecordsJson.Default.TestLevelData);
         var lib = Library();
         Assert.Equal([3, 13], lib.testLevelIds);
@@ -422,7 +422,7 @@ public sealed class SolvableDataTests : GameTest, IDisposable
     public void A_bad_test_file_is_ignored_with_a_log_line(string text, bool fromFile)
     {
         var lib = Library();
-        if (fromFile) File.WriteAllText(Path.Combine(dataFolder, "test_levels.json"), text);
+        if (fromFile) File.WriteAllText(Path.Combine(_dataFolder, "test_levels.json"), text);
         lib.LoadTestLevel(fromFile ? "" : text, true);
 
         Assert.False(lib.canTestLevel);

@@ -93,7 +93,7 @@ public sealed class HintTests : IDisposable
         Assert.Contains("hint step=9", _reports);
         Assert.False(_t.gc.uiHint.IsShowing(), "nothing in the stock or waste: nothing to highlight");
 
-        _t.Arrange(new(), restTo: 13, type: GameControl.GameType.vegas);
+        _t.Arrange(new(), restTo: 13, type: GameType.vegas);
         _t.gc.ShowHint();
         Assert.Contains(("DeadGame", false), _t.messages);
     }
@@ -164,9 +164,9 @@ public sealed class HintTests : IDisposable
     }
 
     [Theory]
-    [InlineData(GameControl.GameType.normal, 5)] // the waste's ace plays after a recycle: the stock shines
-    [InlineData(GameControl.GameType.vegas, 9)] // a Vegas waste never comes back: nothing
-    public void A_used_up_Vegas_stock_is_never_hinted(GameControl.GameType type, int step)
+    [InlineData(GameType.normal, 5)] // the waste's ace plays after a recycle: the stock shines
+    [InlineData(GameType.vegas, 9)] // a Vegas waste never comes back: nothing
+    public void A_used_up_Vegas_stock_is_never_hinted(GameType type, int step)
     {
         _t.Arrange(new() { [5] = "1-1,2-5" }, restTo: 13, type: type);
         Assert.Equal(step == 5, _t.gc.FindHint(out var found, out _, out _));

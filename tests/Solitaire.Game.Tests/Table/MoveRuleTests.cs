@@ -141,7 +141,7 @@ public sealed class MoveRuleTests : IDisposable
     [Fact]
     public void Vegas_refuses_to_recycle_with_a_tip()
     {
-        _t.Arrange(new() { [5] = "1-1,1-2,1-3" }, restTo: 7, type: GameControl.GameType.vegas);
+        _t.Arrange(new() { [5] = "1-1,1-2,1-3" }, restTo: 7, type: GameType.vegas);
         _t.host.Tap(_t.piles[6].GetPosition());
         Assert.Equal(("VegasDrawTips", false), Assert.Single(_t.messages));
         Assert.Equal("1-1,1-2,1-3", _t.Pile(5));

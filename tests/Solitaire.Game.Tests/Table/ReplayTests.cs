@@ -1,5 +1,6 @@
 using Solitaire.Core;
 using Solitaire.Engine.InputSystem;
+using Solitaire.Model;
 using Solitaire.Records;
 using Solitaire.Service.EventLayer;
 using Solitaire.Solver;
@@ -45,7 +46,7 @@ public sealed class ReplayTests : IDisposable
     private bool WinAGameWithAnUndo(int mode, int seed, bool vegas)
     {
         _t = new TableHarness(cardMode: mode, seed: seed, store: _store);
-        if (vegas) _t.gc.gameType = GameControl.GameType.vegas;
+        if (vegas) _t.gc.gameType = GameType.vegas;
         Assert.True(_t.host.StepUntil(() => _t.gc.dealCardAni.finish && _t.gc.movingList.Count == 0 && !_t.gc.autoPlaying, 600));
         _dealt = TableSolver.Snapshot(_t.gc.moveRule);
         Assert.True(_t.gc.StartSolve());

@@ -80,11 +80,11 @@ public sealed class SavedGameTests : IDisposable
     }
 
     [Theory]
-    [InlineData(GameControl.GameType.normal, 0)] // a generated deal
-    [InlineData(GameControl.GameType.normal, -1)]
-    [InlineData(GameControl.GameType.daily, 20260614)]
-    [InlineData(GameControl.GameType.vegas, 17)]
-    public void A_paused_game_resumes_with_its_piles_score_moves_and_time_and_an_empty_undo_history(GameControl.GameType type, int id)
+    [InlineData(GameType.normal, 0)] // a generated deal
+    [InlineData(GameType.normal, -1)]
+    [InlineData(GameType.daily, 20260614)]
+    [InlineData(GameType.vegas, 17)]
+    public void A_paused_game_resumes_with_its_piles_score_moves_and_time_and_an_empty_undo_history(GameType type, int id)
     {
         string before = "";
         (int score, int moves, int time) sheet = default;

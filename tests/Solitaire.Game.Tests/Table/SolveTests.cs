@@ -54,7 +54,7 @@ public sealed class SolveTests : IDisposable
     public void A_winnable_deal_is_played_to_a_won_table_with_the_tables_own_moves(int seed, int mode, bool vegas)
     {
         _t = new TableHarness(cardMode: mode, seed: seed);
-        if (vegas) _t.gc.gameType = GameControl.GameType.vegas;
+        if (vegas) _t.gc.gameType = GameType.vegas;
         // Solve starts only on a quiet table: the deal over, nothing in flight.
         Assert.True(_t.host.StepUntil(() => _t.gc.dealCardAni.finish && _t.gc.movingList.Count == 0 && !_t.gc.isLoading && !_t.gc.autoPlaying, 600),
             $"not quiet: dealt {_t.gc.dealCardAni.finish}, moving {_t.gc.movingList.Count}, loading {_t.gc.isLoading}, auto {_t.gc.autoPlaying}");
@@ -198,9 +198,11 @@ public sealed class SolveTests : IDisposable
         }
         Assert.True(solver.busy);
         // Something outside the solve turns the stock around: the next draw brings other cards than planned.
-        var stock = _t.gc.cardDeck.cardStack;
-        Assert.True(stock.Count >= 2);
-        stock.Reverse();
+        var piles = _t.gc.model.Piles.Select(static p => (IReadOnlyList<TableCard>)[.. p.Cards]).ToList();
+        Assert.True(piles[6].Count >= 2);
+        piles[6] = [.. piles[6].Reverse()];
+        _t.gc.model.SetPosition(piles);
+        _t.gc.ShowModel();
         Assert.True(RunSolve());
         Assert.NotNull(solver.mismatch);
         Assert.True(_t.host.log.Contains("TableSolver: stopped"));

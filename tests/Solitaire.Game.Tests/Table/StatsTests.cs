@@ -84,7 +84,7 @@ public sealed class StatsTests : IDisposable
     [Fact]
     public void The_first_vegas_game_starts_at_minus_52_whatever_the_bank()
     {
-        _t.gc.gameType = GameControl.GameType.vegas;
+        _t.gc.gameType = GameType.vegas;
         DataStatistics.Instance!.SetVegasIntegral(400);
         DataStatistics.Instance!.SetVegasMark(false);
         _t.stats.Reset(true);
@@ -101,7 +101,7 @@ public sealed class StatsTests : IDisposable
     [Fact]
     public void A_vegas_bank_goes_below_zero_and_a_pending_reset_zeroes_the_next_result()
     {
-        _t.gc.gameType = GameControl.GameType.vegas;
+        _t.gc.gameType = GameType.vegas;
         DataStatistics.Instance!.SetVegasMark(true);
         DataStatistics.Instance!.SetVegasIntegral(-52);
         _t.stats.Reset(true);

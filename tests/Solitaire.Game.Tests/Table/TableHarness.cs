@@ -62,14 +62,16 @@ internal sealed class TableHarness : IDisposable
     /// Lays out a position: each listed pile gets its cards bottom first; every other card goes to
     /// <paramref name="restTo"/> (the stock unless told).
     /// </summary>
-    public void Arrange(Dictionary<int, string> layout, int restTo = 6, GameControl.GameType type = GameControl.GameType.normal)
+    public void Arrange(Dictionary<int, string> layout, int restTo = 6, GameType type = GameType.normal)
     {
         gc.StopTableTasks();
         gc.ShowCards(true);
         gc.uiAutoComplete.Show(false, null);
         gc.ResetCardsState();
-        foreach (var p in piles) p.Clear();
         gc.gameType = type;
+        // The position goes to the model; the table then shows it.
+        var position = new List<TableCard>[14];
+        for (var i = 0; i < position.Length; i++) position[i] = [];
         var used = new HashSet<CardBase>();
         foreach (var (index, cards) in layout)
         {
@@ -79,18 +81,18 @@ internal sealed class TableHarness : IDisposable
                 var (_, _, up) = Parse(text);
                 var card = Card(text);
                 Assert.True(used.Add(card), "card listed twice: " + text);
-                card.Flip(up, false);
-                piles[index].AddCards([card], -1);
+                position[index].Add(new TableCard(card.card, index == 5 || (index != 6 && up)));
             }
         }
-        var rest = gc.deck.Where(c => !used.Contains(c)).ToList();
-        piles[restTo].AddCards(rest, -1);
+        // The rest lie face down, unless they go to the waste.
+        foreach (var c in gc.deck.Where(c => !used.Contains(c))) position[restTo].Add(new TableCard(c.card, restTo == 5));
+        gc.model.SetPosition(position);
         gc.isWin = false;
         gc.autoPlaying = false;
         gc.gameInit = false;
         history.Clear();
         stats.Reset(true);
-        gc.RefreshCards();
+        gc.ShowModel();
         sounds.Clear();
         host.Step();
     }
@@ -136,6 +138,7 @@ internal sealed class TableHarness : IDisposable
             }
         }
         if (dealing) return;
+        Assert.Null(gc.ViewDiffersFromModel());
         for (var col = 7; col < 14; col++)
         {
             var st = piles[col].cardStack;

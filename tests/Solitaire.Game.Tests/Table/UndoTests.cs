@@ -121,7 +121,7 @@ public sealed class UndoTests : IDisposable
     [Fact]
     public void Vegas_scores_five_per_card_home_and_undo_takes_it_back()
     {
-        _t.Arrange(new() { [7] = "0_9,3-1" }, type: GameControl.GameType.vegas);
+        _t.Arrange(new() { [7] = "0_9,3-1" }, type: GameType.vegas);
         var start = _t.stats.score;
         _t.TapCard(_t.Card("3-1"));
         _t.Settle();

@@ -14,11 +14,11 @@ public sealed class VegasTableTests : IDisposable
     public void Dispose() => _t.Dispose();
 
     [Theory]
-    [InlineData(GameControl.GameType.normal, 35, "35")]
-    [InlineData(GameControl.GameType.vegas, -52, "-$52")]
-    [InlineData(GameControl.GameType.vegas, 0, "$0")]
-    [InlineData(GameControl.GameType.vegas, 125, "$125")]
-    public void The_top_bar_shows_a_Vegas_score_as_money(GameControl.GameType type, int score, string shown)
+    [InlineData(GameType.normal, 35, "35")]
+    [InlineData(GameType.vegas, -52, "-$52")]
+    [InlineData(GameType.vegas, 0, "$0")]
+    [InlineData(GameType.vegas, 125, "$125")]
+    public void The_top_bar_shows_a_Vegas_score_as_money(GameType type, int score, string shown)
     {
         _t.Arrange(new() { [7] = "2-13" }, type: type);
         _t.stats.score = score;
@@ -32,7 +32,7 @@ public sealed class VegasTableTests : IDisposable
         string Mark() => _t.gc.table.AnchorOfPile(MoveRule.deckIndex)!.Find("PileOutline")!.gameObject.GetComponent<Image>()!.sprite!.name;
         _t.Arrange(new() { [5] = "1-1,2-5" }, restTo: 13);
         Assert.Equal(ArtCatalog.pileStock, Mark());
-        _t.Arrange(new() { [5] = "1-1,2-5" }, restTo: 13, type: GameControl.GameType.vegas);
+        _t.Arrange(new() { [5] = "1-1,2-5" }, restTo: 13, type: GameType.vegas);
         Assert.Equal(ArtCatalog.pileOutline, Mark());
         _t.host.Resize(720, 1280); // the other layout's stock too
         _t.host.StepSeconds(0.3f);

@@ -32,7 +32,7 @@ public sealed class ShellTests : IDisposable
     private DataStatistics records => DataStatistics.Instance!;
 
     /// <summary>Lays out a position one move from the win and makes that move.</summary>
-    private void Win(GameControl.GameType type = GameControl.GameType.normal)
+    private void Win(GameType type = GameType.normal)
     {
         DevPositions.DealOneMoveFromWin(_t.gc, type);
         // As if the game had been played for a while.
@@ -267,7 +267,7 @@ public sealed class ShellTests : IDisposable
         Messenger.AddListener<DateTime, bool>("ShowDailyWinCrownAniMessage", Crown);
         try
         {
-            Win(GameControl.GameType.daily);
+            Win(GameType.daily);
             Assert.True(win.uiConformBtn.gameObject.activeSelf);
             Assert.False(win.uiNewGameBtn.gameObject.activeSelf);
             _t.host.StepSeconds(UIGameWin.PauseSeconds + 1.2f);

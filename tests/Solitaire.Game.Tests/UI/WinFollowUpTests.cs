@@ -38,7 +38,7 @@ public sealed class WinFollowUpTests : IDisposable
         _t.host.Tap(control.transform.worldRect.center);
     }
 
-    private void WinOneMoveFromTheEnd(GameControl.GameType type)
+    private void WinOneMoveFromTheEnd(GameType type)
     {
         DevPositions.DealOneMoveFromWin(_t.gc, type);
         _t.TapCard(_t.Card("0-13"));
@@ -86,16 +86,16 @@ public sealed class WinFollowUpTests : IDisposable
         var wins = records.winTimes;
         var streak = records.dataSave.signAndWinStreak;
         var point = records.dataSave.difficultyPoint;
-        WinOneMoveFromTheEnd(daily ? GameControl.GameType.daily : GameControl.GameType.normal);
+        WinOneMoveFromTheEnd(daily ? GameType.daily : GameType.normal);
         Assert.Equal(daily ? streak + 1 : streak, records.dataSave.signAndWinStreak);
         Assert.Equal(daily ? wins : wins + 1, records.winTimes);
         if (daily) Assert.Equal(point, records.dataSave.difficultyPoint); // a daily win does not move the point
     }
 
     [Theory]
-    [InlineData(GameControl.GameType.normal, "continue")]
-    [InlineData(GameControl.GameType.vegas, "vegas")]
-    public void Ok_or_the_back_key_after_a_win_deals_the_next_game_of_its_kind(GameControl.GameType type, string reason)
+    [InlineData(GameType.normal, "continue")]
+    [InlineData(GameType.vegas, "vegas")]
+    public void Ok_or_the_back_key_after_a_win_deals_the_next_game_of_its_kind(GameType type, string reason)
     {
         WinOneMoveFromTheEnd(type);
         _t.host.StepSeconds(UIGameWin.PauseSeconds + 1.2f);
@@ -117,7 +117,7 @@ public sealed class WinFollowUpTests : IDisposable
         var today = Clock.Now.Date;
         DataDaily.Instance!.SetTodayScore(today.Year, today.Month, today.Day, 10);
         _t.gc.gameDateTime = today;
-        WinOneMoveFromTheEnd(GameControl.GameType.daily);
+        WinOneMoveFromTheEnd(GameType.daily);
         _t.host.StepSeconds(UIGameWin.PauseSeconds + 1.2f);
         Click(win.uiConformBtn.gameObject);
         _t.host.StepSeconds(0.5f);
@@ -129,7 +129,7 @@ public sealed class WinFollowUpTests : IDisposable
         Assert.True(_t.host.StepUntil(() => Rate() is { gameObject.activeSelf: true }, 60), "the rating box did not follow the calendar");
         _t.WaitForDeal();
         Assert.False(_t.gc.isWin);
-        Assert.Equal(GameControl.GameType.normal, _t.gc.gameType);
+        Assert.Equal(GameType.normal, _t.gc.gameType);
         Assert.True(_t.gc.uiCardsContainerGo.gameObject.activeSelf, "the table is left empty");
     }
 
@@ -137,7 +137,7 @@ public sealed class WinFollowUpTests : IDisposable
     public void A_daily_picked_from_the_calendar_after_a_win_is_the_next_game()
     {
         _t.gc.gameDateTime = Clock.Now.Date;
-        WinOneMoveFromTheEnd(GameControl.GameType.daily);
+        WinOneMoveFromTheEnd(GameType.daily);
         _t.host.StepSeconds(UIGameWin.PauseSeconds + 1.2f);
         win.OnConfirmBtn();
         _t.host.StepSeconds(5); // the day's celebration
@@ -145,7 +145,7 @@ public sealed class WinFollowUpTests : IDisposable
         Assert.True(calendar.IsShow());
         calendar.OnPlay();
         _t.WaitForDeal();
-        Assert.Equal(GameControl.GameType.daily, _t.gc.gameType);
+        Assert.Equal(GameType.daily, _t.gc.gameType);
         Assert.False(_t.gc.isWin);
     }
 
@@ -162,7 +162,7 @@ public sealed class WinFollowUpTests : IDisposable
         _t.host.StepSeconds(UIGameWin.PauseSeconds + 1.2f);
         win.OnNewGameBtn();
         _t.WaitForDeal();
-        WinOneMoveFromTheEnd(GameControl.GameType.normal);
+        WinOneMoveFromTheEnd(GameType.normal);
         Assert.Equal(Utils.GetaAutoLocalizationValue(UIGameWin.WinTitleKey, LetterType.UPPER), win.uiTitle.text);
     }
 
@@ -171,7 +171,7 @@ public sealed class WinFollowUpTests : IDisposable
     {
         RateController.Instance!.ratePopTimes = () => 1;
         records.SetGiftProgress(1); // this win fills the bar: a gift
-        WinOneMoveFromTheEnd(GameControl.GameType.normal);
+        WinOneMoveFromTheEnd(GameType.normal);
         var gift = win.uiProgress.uiGift;
         UIRateBox? Rate() => EngineObject.FindObjectOfType<UIRateBox>();
         var seen = new List<string>();

@@ -53,7 +53,7 @@ public sealed class FirebaseUserData : Singleton<FirebaseUserData>
     public bool top40 = true;
     public bool top50 = true;
 
-    private bool loaded;
+    private bool _loaded;
 
     private static bool FirstDay() => (DataStatistics.Instance?.GetPlayDay() ?? 0) == 0;
 
@@ -62,7 +62,7 @@ public sealed class FirebaseUserData : Singleton<FirebaseUserData>
     public void CheckFirebaseUserData()
     {
         dataUserSave = GameSaveData.Instance?.Load(SAVE_KEY, AnalyticsJson.Default.FirebaseSave) ?? new FirebaseSave();
-        loaded = true;
+        _loaded = true;
         if (FirstDay()) dataUserSave.isNewUser = true;
         CheckTodayLogin();
         Save();
@@ -70,7 +70,7 @@ public sealed class FirebaseUserData : Singleton<FirebaseUserData>
 
     private void EnsureLoaded()
     {
-        if (!loaded) CheckFirebaseUserData();
+        if (!_loaded) CheckFirebaseUserData();
     }
 
     /// <summary>A new UTC day since the last reset clears the day's counters (at start-up only).</summary>
@@ -251,11 +251,11 @@ public sealed class FirebaseUserData : Singleton<FirebaseUserData>
 
     protected override void OnApplicationPause(bool pause)
     {
-        if (pause && loaded) Save();
+        if (pause && _loaded) Save();
     }
 
     protected override void OnApplicationQuit()
     {
-        if (loaded) Save();
+        if (_loaded) Save();
     }
 }

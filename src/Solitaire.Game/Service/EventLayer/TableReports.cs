@@ -38,7 +38,7 @@ public static class TableReports
     public static void FirstMove()
     {
         var gc = GameControl.gameControl;
-        if (gc == null || gc.gameType == GameControl.GameType.vegas) return;
+        if (gc == null || gc.gameType == GameType.vegas) return;
         GameEvents.FirstMove(GameId(gc));
     }
 }

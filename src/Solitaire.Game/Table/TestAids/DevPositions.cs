@@ -10,26 +10,23 @@ public static class DevPositions
     /// Every card on its foundation except the king of diamonds, which lies face up on the first column:
     /// one tap (or a drag) wins the game.
     /// </summary>
-    public static void DealOneMoveFromWin(GameControl gc, GameControl.GameType type = GameControl.GameType.normal)
+    public static void DealOneMoveFromWin(GameControl gc, GameType type = GameType.normal)
     {
         gc.StopTableTasks();
         gc.ShowCards(true);
         gc.uiAutoComplete.Show(false, null);
         gc.ResetCardsState();
-        var piles = gc.moveRule.allCardSlot;
-        foreach (var p in piles) p.Clear();
         gc.gameType = type;
-        foreach (var card in gc.deck.OrderBy(c => c.rank))
-        {
-            var target = (int)card.suit == 0 && card.rank == 13 ? piles[MoveRule.anchorIndex] : piles[(int)card.suit];
-            card.Flip(true, false);
-            target.AddCards([card], -1);
-        }
+        var piles = new List<TableCard>[MoveRule.PileCount];
+        for (var i = 0; i < piles.Length; i++) piles[i] = [];
+        foreach (var card in Card.FullDeck.OrderBy(static c => c.Rank))
+            piles[card is { Suit: Suit.Diamonds, Rank: 13 } ? MoveRule.anchorIndex : (int)card.Suit].Add(new TableCard(card, true));
+        gc.model.SetPosition(piles);
         gc.isWin = false;
         gc.autoPlaying = false;
         gc.gameInit = false;
         MoveHistory.Instance?.Clear();
         Stats.Instance?.Reset(true);
-        gc.RefreshCards();
+        gc.ShowModel();
     }
 }

@@ -26,7 +26,7 @@ namespace Solitaire.UI.Main;
 /// </summary>
 public sealed class UIBottom : UIBase
 {
-    public const float BarHeight = 118;
+    public const float BarHeight = TableLayout.BottomBarHeight;
     private const float StripRadius = 18;
     public const float ButtonWidth = 118;
     public const float ButtonHeight = 100;

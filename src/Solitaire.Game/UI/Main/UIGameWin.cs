@@ -168,10 +168,10 @@ public sealed class UIGameWin : Behaviour
         cancelNotification?.Invoke(10002);
         clearSavedGame?.Invoke();
 
-        var type = gc?.gameType ?? GameControl.GameType.normal;
-        uiConformBtn.gameObject.SetActive(type == GameControl.GameType.daily);
-        uiVegasGameBtn.gameObject.SetActive(type == GameControl.GameType.vegas);
-        uiNewGameBtn.gameObject.SetActive(type == GameControl.GameType.normal);
+        var type = gc?.gameType ?? GameType.normal;
+        uiConformBtn.gameObject.SetActive(type == GameType.daily);
+        uiVegasGameBtn.gameObject.SetActive(type == GameType.vegas);
+        uiNewGameBtn.gameObject.SetActive(type == GameType.normal);
         var replay = gc?.replay.CanReplay() ?? false;
         uiReplayBtn.gameObject.SetActive(replay);
         foreach (var b in new[] { uiNewGameBtn, uiConformBtn, uiVegasGameBtn }) b.transform.localPosition = new Vector2(replay ? ButtonShift : 0, 0);
@@ -187,7 +187,7 @@ public sealed class UIGameWin : Behaviour
 
         var mode = GameSetting.Instance?.cardMode ?? 1;
         var ts = TotalStats.Instance!;
-        var vegas = type == GameControl.GameType.vegas;
+        var vegas = type == GameType.vegas;
         // A game the computer finished is not the player's win: the table records it as played, and it sets
         // no best, no score of the day and no gift.
         _byComputer = gc?.solvedByComputer ?? false;
@@ -210,7 +210,7 @@ public sealed class UIGameWin : Behaviour
         else
         {
             scores.SetTodayScore(score, moves, time, 0);
-            if (type == GameControl.GameType.daily && DataDaily.Instance is { } dd)
+            if (type == GameType.daily && DataDaily.Instance is { } dd)
             {
                 var d = gc?.gameDateTime ?? Clock.Now.Date;
                 daily = dd.RecordWin(d.Year, d.Month, d.Day, score);
@@ -274,11 +274,11 @@ public sealed class UIGameWin : Behaviour
         if (playingAni) return;
         var celebrate = playGetCrownAni ? confirmCallback : null;
         confirmCallback = null;
-        var type = gc?.gameType ?? GameControl.GameType.normal;
+        var type = gc?.gameType ?? GameType.normal;
         Show(false);
-        if (type == GameControl.GameType.daily && backToDaily != null && backToDaily(celebrate)) return;
+        if (type == GameType.daily && backToDaily != null && backToDaily(celebrate)) return;
         celebrate?.Invoke();
-        if (type == GameControl.GameType.vegas) gc?.StartVegasGame();
+        if (type == GameType.vegas) gc?.StartVegasGame();
         else
         {
             Analytics.LogEvent("game_start_normal", "value", "continue");

@@ -170,7 +170,7 @@ public sealed class UIOption : UIDialog
             records.SetVegasIntegral(-52);
             Close(true);
             var gc = GameControl.gameControl;
-            if (gc != null && gc.gameType == GameControl.GameType.vegas) gc.StartVegasGame();
+            if (gc != null && gc.gameType == GameType.vegas) gc.StartVegasGame();
         });
     }
 
