@@ -67,6 +67,12 @@ public abstract class GameTest : IDisposable
         host.Dispose();
         TestStatics.Reset();
         AnalyticsStartup.ResetForTests();
+        CleanUp();
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Runs after the host is gone, for what a test class made outside it (temporary folders).</summary>
+    protected virtual void CleanUp()
+    {
     }
 }

@@ -11,6 +11,8 @@ public sealed class SetTextureTests : GameTest
 
     private sealed class Runner : Behaviour;
 
+    protected override void CleanUp() => Directory.Delete(_dir, recursive: true);
+
     private Image RunSetTexture(string path)
     {
         var go = new GameObject("Picture");
