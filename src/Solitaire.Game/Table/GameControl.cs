@@ -9,7 +9,6 @@ using Solitaire.Engine.Tasks;
 using Solitaire.Records;
 using Solitaire.Themes;
 using Solitaire.Themes.Cache;
-using Solitaire.UI;
 
 namespace Solitaire.Table;
 
@@ -73,7 +72,8 @@ public sealed partial class GameControl : Behaviour
     public TableScene table = null!;
     public Transform uiCardsContainerGo = null!;
     public IAutoFinishOffer uiAutoComplete = null!;
-    public UITop uiTop = null!;
+    // The top bar, seen only as a scene object: the table shows and hides it, the bar fills itself.
+    public Behaviour uiTop = null!;
 
     public MoveRule moveRule { get; } = MoveRule.Instance;
 

@@ -21,7 +21,7 @@ public sealed class WandPlacementTests
         var ui = UIControl.uiControl!;
         ui.GetComponent<DailyPanels>()!.uiMagicWand.enabled = true;
         ui.GetComponent<DailyPanels>()!.uiMagicWandButton[ui.currentOrientation].OnPress();
-        var top = t.gc.uiTop;
+        var top = (UITop)t.gc.uiTop;
         var bar = top.transform.worldRect;
         var wandTexts = ui.GetComponent<DailyPanels>()!.uiMagicWand.uiContent.GetComponentsInChildren<Text>().ToHashSet();
         for (var step = 0; step < 20; step++)

@@ -2,6 +2,7 @@ using Solitaire.Engine.Messaging;
 using Solitaire.Engine.Storage;
 using Solitaire.Records;
 using Solitaire.Table;
+using Solitaire.UI;
 
 namespace Solitaire.Game.Tests.Table;
 
@@ -258,7 +259,7 @@ public sealed class DealAndWinTests : IDisposable
         _t.Arrange(new() { [7] = "0_9,3-1" });
         _t.TapCard(_t.Card("3-1"));
         _t.host.StepSeconds(2.1f);
-        var top = _t.gc.uiTop;
+        var top = (UITop)_t.gc.uiTop;
         Assert.Equal("15", top.uiScore.text);
         Assert.Equal("1", top.uiMoves.text);
         Assert.Equal("00:02", top.uiTime.text);

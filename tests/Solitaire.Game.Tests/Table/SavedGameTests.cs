@@ -4,6 +4,7 @@ using Solitaire.Engine.Messaging;
 using Solitaire.Engine.Storage;
 using Solitaire.Records;
 using Solitaire.Table;
+using Solitaire.UI;
 
 namespace Solitaire.Game.Tests.Table;
 
@@ -116,8 +117,8 @@ public sealed class SavedGameTests : IDisposable
             t.CheckInvariants();
             Assert.Equal(sheet, (t.stats.score, t.stats.moves, t.stats.timeElapse));
             Assert.Equal("01:01:01", t.stats.time);
-            t.gc.uiTop.Refresh();
-            Assert.Equal(sheet.moves.ToString(System.Globalization.CultureInfo.InvariantCulture), t.gc.uiTop.uiMoves.text);
+            ((UITop)t.gc.uiTop).Refresh();
+            Assert.Equal(sheet.moves.ToString(System.Globalization.CultureInfo.InvariantCulture), ((UITop)t.gc.uiTop).uiMoves.text);
             Assert.Equal(0, t.history.Count());
             t.gc.UndoMove();
             t.Settle();

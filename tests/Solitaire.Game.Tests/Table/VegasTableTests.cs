@@ -23,7 +23,7 @@ public sealed class VegasTableTests : IDisposable
         _t.Arrange(new() { [7] = "2-13" }, type: type);
         _t.stats.score = score;
         _t.host.StepSeconds(0.1f);
-        Assert.Equal(shown, _t.gc.uiTop.uiScore.text);
+        Assert.Equal(shown, ((UITop)_t.gc.uiTop).uiScore.text);
     }
 
     [Fact]
