@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Solitaire.Desktop.Platform;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Sound;
 using Solitaire.Engine.Storage;

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Solitaire.Desktop.Platform;
 using Solitaire.Engine.Platform;
 using Debug = Solitaire.Engine.Platform.Debug;
 

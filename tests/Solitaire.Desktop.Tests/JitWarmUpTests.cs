@@ -1,4 +1,5 @@
 using System.Reflection;
+using Solitaire.Desktop.Platform;
 
 namespace Solitaire.Desktop.Tests;
 

@@ -1,3 +1,4 @@
+using Solitaire.Desktop.Platform;
 using Solitaire.Engine.Platform;
 
 namespace Solitaire.Desktop.Tests;

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Solitaire.Desktop.Platform;
 using Solitaire.Engine.Core;
-using Rect = Solitaire.Desktop.WindowPlacement.Rect;
+using Rect = Solitaire.Desktop.Platform.WindowPlacement.Rect;
 
 namespace Solitaire.Desktop.Tests;
 

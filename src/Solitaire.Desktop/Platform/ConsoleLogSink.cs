@@ -1,6 +1,6 @@
 using Solitaire.Engine.Platform;
 
-namespace Solitaire.Desktop;
+namespace Solitaire.Desktop.Platform;
 
 internal sealed class ConsoleLogSink : ILogSink
 {

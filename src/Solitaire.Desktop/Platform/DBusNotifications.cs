@@ -3,7 +3,7 @@ using Solitaire.Service.Platform;
 using Tmds.DBus.Protocol;
 using Debug = Solitaire.Engine.Platform.Debug;
 
-namespace Solitaire.Desktop;
+namespace Solitaire.Desktop.Platform;
 
 /// <summary>
 /// Notifications through the desktop's freedesktop notification service on the session bus. Without a

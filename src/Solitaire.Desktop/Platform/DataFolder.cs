@@ -1,4 +1,4 @@
-namespace Solitaire.Desktop;
+namespace Solitaire.Desktop.Platform;
 
 /// <summary>Where the player's data lives: the option, else SOLITAIRE_DATA_DIR, else the platform's own data folder.</summary>
 internal static class DataFolder

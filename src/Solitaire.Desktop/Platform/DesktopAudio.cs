@@ -2,7 +2,7 @@ using Microsoft.Xna.Framework.Audio;
 using Solitaire.Engine.Platform;
 using Solitaire.Engine.Sound;
 
-namespace Solitaire.Desktop;
+namespace Solitaire.Desktop.Platform;
 
 /// <summary>Plays clips through OpenAL; without a sound device it stays silent and says so once.</summary>
 internal sealed class DesktopAudio : IAudioOutput, IDisposable

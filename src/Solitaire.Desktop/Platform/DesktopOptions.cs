@@ -1,4 +1,4 @@
-namespace Solitaire.Desktop;
+namespace Solitaire.Desktop.Platform;
 
 /// <summary>What the command line asked for.</summary>
 internal sealed record DesktopOptions

@@ -1,6 +1,6 @@
 using Solitaire.Themes.Art;
 
-namespace Solitaire.Desktop;
+namespace Solitaire.Desktop.Platform;
 
 /// <summary>Writes the icon set for the desktop's icon theme: hicolor/NxN/apps/NAME.png and hicolor/scalable/apps/NAME.svg.</summary>
 internal static class IconSet

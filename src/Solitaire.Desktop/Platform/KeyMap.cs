@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework.Input;
 using Solitaire.Engine.InputSystem;
 
-namespace Solitaire.Desktop;
+namespace Solitaire.Desktop.Platform;
 
 internal static class KeyMap
 {

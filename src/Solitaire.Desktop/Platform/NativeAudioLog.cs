@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Solitaire.Desktop;
+namespace Solitaire.Desktop.Platform;
 
 /// <summary>
 /// Keeps the native audio libraries off the console: without a sound device OpenAL Soft and the ALSA library

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Solitaire.Desktop;
+namespace Solitaire.Desktop.Platform;
 
 /// <summary>The system clipboard through SDL (MonoGame has loaded it by the time the window exists).</summary>
 internal sealed unsafe class SdlClipboard : Engine.Platform.IClipboard

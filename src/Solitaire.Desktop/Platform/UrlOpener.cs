@@ -3,7 +3,7 @@ using Solitaire.Engine.Platform;
 
 using Debug = Solitaire.Engine.Platform.Debug;
 
-namespace Solitaire.Desktop;
+namespace Solitaire.Desktop.Platform;
 
 /// <summary>Opens web links with the desktop's opener: http and https only; without an opener the link is logged and dropped.</summary>
 internal static class UrlOpener

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Solitaire.Themes.Art;
 
-namespace Solitaire.Desktop;
+namespace Solitaire.Desktop.Platform;
 
 /// <summary>
 /// What the desktop knows the window by: its X class (set before SDL makes the window, so the task bar matches

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Solitaire.Engine.Core;
 
-namespace Solitaire.Desktop;
+namespace Solitaire.Desktop.Platform;
 
 /// <summary>
 /// The window's remembered place and size ("x,y,w,h" in window.txt, always written and read culture-free),

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Solitaire.Desktop;
+namespace Solitaire.Desktop.Platform;
 
 /// <summary>Brings a minimised or hidden window back to the front (SDL2, which MonoGame runs on).</summary>
 internal static partial class WindowRaise
