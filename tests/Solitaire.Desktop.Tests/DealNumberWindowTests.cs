@@ -23,8 +23,7 @@ public sealed class DealNumberWindowTests
     private static void OpenDialog(GameWindow game)
     {
         game.Focus(640, 400);
-        game.Key("m");
-        Thread.Sleep(800);
+        Assert.True(game.OpenNewGameMenu(), "M did not open the new-game menu");
         game.Click(MenuItemX, MenuItemY);
         Assert.True(GameWindow.Eventually(() => game.Share(FieldX, FieldY, GameWindow.Paper) > 0.6), "Play deal number… did not open its dialog");
     }

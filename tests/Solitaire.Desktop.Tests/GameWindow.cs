@@ -135,6 +135,17 @@ internal sealed class GameWindow : IDisposable
 
     public void Xdotool(params string[] args) => Run(_xdotool, args);
 
+    /// <summary>
+    /// Presses M until the new-game menu's green first item shows (1280 × 720 window): a key that lands while a
+    /// dialog is still closing is not the table's yet, so one press alone is not enough.
+    /// </summary>
+    public bool OpenNewGameMenu() =>
+        Eventually(() =>
+        {
+            Key("m");
+            return Eventually(() => Share(480, 73, static (r, g, b) => r < 90 && g > 110 && g > b + 20) > 0.4, 3);
+        }, 25);
+
     /// <summary>Runs a shell line on the test display (for tools such as xclip); its exit code and output.</summary>
     public (int code, string output) Shell(string line)
     {

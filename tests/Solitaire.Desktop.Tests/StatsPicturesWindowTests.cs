@@ -65,8 +65,7 @@ public sealed class StatsPicturesWindowTests
 
         // M opens the new-game menu, T its statistics; the page button turns to the pictures.
         game.Focus(640, 400);
-        game.Key("m");
-        Thread.Sleep(800);
+        Assert.True(game.OpenNewGameMenu(), "M did not open the new-game menu");
         game.Key("t");
         Assert.True(GameWindow.Eventually(() => game.Share(640, 330, GameWindow.Paper) > 0.5, 10), "the statistics did not open");
         game.Click(PageX, PageY);
