@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Solitaire.Engine.InputSystem;
 using EngineSprite = Solitaire.Engine.Graphics.Sprite;
@@ -22,9 +23,9 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
     }
 
     private readonly Dictionary<Key, Entry> _entries = [];
-    private sealed class Pending(Task<byte[]> job)
+    private sealed class Pending(Task<PixelBuffer> job)
     {
-        public Task<byte[]> job { get; } = job;
+        public Task<PixelBuffer> job { get; } = job;
         public int lastWantedFrame;
     }
 
@@ -32,6 +33,9 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
     private readonly Dictionary<EngineSprite, Key> _lastKey = new(ReferenceEqualityComparer.Instance);
     private long _bytes;
     private int _frame;
+
+    // Pictures go to the GPU through this, a band of rows at a time (the GL thread only).
+    private readonly byte[] _staging = new byte[256 * 1024];
 
     /// <summary>Textures larger than this in total are released when unused for a few seconds.</summary>
     public long budgetBytes { get; set; } = 64L * 1024 * 1024;
@@ -64,11 +68,29 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         return (p + step - 1) / step * step;
     }
 
-    private static byte[] Render(EngineSprite sprite, int w, int h)
+    private static PixelBuffer Render(EngineSprite sprite, int w, int h)
     {
-        var pixels = new byte[w * h * 4];
-        sprite.Render(w, h, pixels);
-        return pixels;
+        var pixels = new PixelBuffer(w, h);
+        try
+        {
+            sprite.Render(w, h, pixels.pixels);
+            return pixels;
+        }
+        catch
+        {
+            pixels.Dispose();
+            throw;
+        }
+    }
+
+    private static void Release(Task<PixelBuffer> job)
+    {
+        if (job.IsCompleted)
+        {
+            if (job.IsCompletedSuccessfully) job.Result.Dispose();
+            return;
+        }
+        job.ContinueWith(static t => t.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
 
     /// <summary>The texture to draw for the sprite at this size now, or null while it is not ready.</summary>
@@ -115,7 +137,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         return null;
     }
 
-    private Texture2D Store(Key key, byte[] pixels)
+    private Texture2D Store(Key key, PixelBuffer pixels)
     {
         // Same sprite at a new size: the old texture goes once the new one exists (unless still in use).
         if (_lastKey.TryGetValue(key.sprite, out var old) && _entries.TryGetValue(old, out var oldEntry)
@@ -126,7 +148,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
             oldEntry.texture.Dispose();
         }
         var texture = new Texture2D(device, key.width, key.height, false, SurfaceFormat.Color);
-        texture.SetData(pixels);
+        using (pixels) pixels.Upload(texture, Point.Zero, _staging);
         made++;
         var e = new Entry(texture) { lastUsedFrame = _frame };
         _entries[key] = e;
@@ -143,7 +165,13 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         foreach (var (k, p) in _pending)
             if (p.job.IsCompleted && p.lastWantedFrame < _frame) (stale ??= []).Add(k);
         if (stale != null)
-            foreach (var k in stale) _pending.Remove(k);
+        {
+            foreach (var k in stale)
+            {
+                Release(_pending[k].job);
+                _pending.Remove(k);
+            }
+        }
         _frame++;
         // Over the budget, what has not been drawn for 300 frames goes; within it, what has not been drawn for
         // 1800 (sizes passed through in play, art of another theme), so the cache does not fill up to the budget.
@@ -164,6 +192,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         foreach (var e in _entries.Values) e.texture.Dispose();
         _entries.Clear();
         _lastKey.Clear();
+        foreach (var p in _pending.Values) Release(p.job);
         _pending.Clear();
     }
 }
