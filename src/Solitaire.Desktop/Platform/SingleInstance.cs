@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Solitaire.Desktop.Platform;
@@ -157,7 +156,7 @@ internal sealed class SingleInstance : IDisposable
     /// <summary>A local socket named after the folder (Linux: an abstract name, which needs no file and vanishes with the process).</summary>
     private static UnixDomainSocketEndPoint Address(string dataDir)
     {
-        var hash = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(dataDir))))[..24];
+        var hash = Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(dataDir))))[..24];
         var name = "com.plivora.solitaire-" + hash;
         return OperatingSystem.IsLinux()
             ? new UnixDomainSocketEndPoint("\0" + name)
