@@ -49,8 +49,10 @@ public sealed partial class UIControl : Behaviour, ITableShell
     private bool _ownsMessageBox, _ownsWinScreen, _ownsQuit, _ownsDeadGame;
     private int _panelsShown = -1;
 
-    /// <summary>0 portrait, 1 landscape: which layout is active.</summary>
-    public int currentOrientation { get; private set; }
+    /// <summary>0 portrait, 1 landscape: which layout is active. Until the first layout is taken, the window's
+    /// shape: the table is built before that, and a portrait table in a landscape window had its backdrop
+    /// rendered (megabytes) for a frame or two for nothing.</summary>
+    public int currentOrientation { get; private set; } = Orientation.ScreentOrientationToMyOrientation(Screen.orientation);
 
     private int _pending = -1;
     private int _lastW, _lastH;
