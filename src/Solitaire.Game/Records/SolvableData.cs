@@ -169,14 +169,19 @@ public sealed partial class SolvableData : Singleton<SolvableData>
         {
             return e.Message;
         }
-        var seen = new HashSet<SolverCard>();
+        // One bit a card: every shipped deal is checked at start, so no set and no enumerator per deal.
+        var seen = 0UL;
         for (var c = 0; c < columns.Count; c++)
         {
-            if (c < 7 && columns[c].Count != c + 1) return "column " + (c + 1) + " holds " + columns[c].Count + " cards";
-            foreach (var card in columns[c])
+            var column = columns[c];
+            if (c < 7 && column.Count != c + 1) return "column " + (c + 1) + " holds " + column.Count + " cards";
+            for (var i = 0; i < column.Count; i++)
             {
+                var card = column[i];
                 if (!card.IsValid) return "card " + card + " does not exist";
-                if (!seen.Add(card)) return "card " + card + " is named twice";
+                var bit = 1UL << card.Index;
+                if ((seen & bit) != 0) return "card " + card + " is named twice";
+                seen |= bit;
             }
         }
         return null;

@@ -27,22 +27,32 @@ public static class DealText
     public static IReadOnlyList<IReadOnlyList<SolverCard>> Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var groups = text.Split('|');
-        if (groups.Length < 7)
+        // Read in place, without splitting into strings: every shipped deal is read at start, and the pieces
+        // were megabytes of garbage.
+        var groups = text.AsSpan().Count('|') + 1;
+        if (groups < 7)
         {
-            throw new DealTableException($"Deal text has {groups.Length} groups, fewer than seven.");
+            throw new DealTableException($"Deal text has {groups} groups, fewer than seven.");
         }
 
-        var columns = new List<IReadOnlyList<SolverCard>>();
-        foreach (var group in groups)
+        var columns = new List<IReadOnlyList<SolverCard>>(groups);
+        foreach (var groupRange in text.AsSpan().Split('|'))
         {
-            var column = new List<SolverCard>();
-            foreach (var token in group.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            var group = text.AsSpan()[groupRange].Trim();
+            var column = new List<SolverCard>(group.Count(' ') + 1);
+            foreach (var tokenRange in group.Split(' '))
             {
-                var parts = token.Split('-');
-                if (parts.Length != 2
-                    || !int.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var code)
-                    || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var rank))
+                var token = group[tokenRange];
+                if (token.IsEmpty)
+                {
+                    continue;
+                }
+
+                // A second hyphen fails the rank, which takes digits only.
+                var hyphen = token.IndexOf('-');
+                if (hyphen < 0
+                    || !int.TryParse(token[..hyphen], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var code)
+                    || !int.TryParse(token[(hyphen + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var rank))
                 {
                     throw new DealTableException($"Token \"{token}\" is not two integers joined by a hyphen.");
                 }

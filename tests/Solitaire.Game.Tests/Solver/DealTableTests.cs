@@ -77,6 +77,90 @@ public sealed class DealTableTests : IDisposable
         Assert.Throws<DealTableException>(() => DealTableCheck.Run(_folder, new DealTableCheckOptions()));
     }
 
+    // The reading as first written, with string splits: the reader in place must agree with it on every text.
+    private static List<List<SolverCard>> ReadBySplitting(string text)
+    {
+        var groups = text.Split('|');
+        if (groups.Length < 7) throw new DealTableException("fewer than seven groups");
+        var columns = new List<List<SolverCard>>();
+        foreach (var group in groups)
+        {
+            var column = new List<SolverCard>();
+            foreach (var token in group.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var parts = token.Split('-');
+                if (parts.Length != 2
+                    || !int.TryParse(parts[0], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var code)
+                    || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var rank))
+                {
+                    throw new DealTableException("bad token " + token);
+                }
+                column.Add(new SolverCard(DealText.TranslateSourceSuit(code), rank));
+            }
+            columns.Add(column);
+        }
+        return columns;
+    }
+
+    public static TheoryData<string> DealTexts => new()
+    {
+        ValidDeal(7),
+        "||||||",
+        " 1-5  3-12\t0-7 |\t||| |||2-1",
+        "+1-5||||||",
+        "1--5||||||",
+        "-1-5||||||",
+        "1-5-||||||",
+        "1-||||||",
+        "-5||||||",
+        "1-+5||||||",
+        "1-5\t3-2||||||",
+        "1-5|||||",
+        "99999999999-1||||||",
+        "1-5|||||||||",
+    };
+
+    [Theory]
+    [MemberData(nameof(DealTexts))]
+    public void Deal_text_reads_as_a_plain_split_reads_it(string text)
+    {
+        List<List<SolverCard>>? expected = null;
+        try
+        {
+            expected = ReadBySplitting(text);
+        }
+        catch (DealTableException)
+        {
+        }
+        if (expected == null)
+        {
+            Assert.Throws<DealTableException>(() => DealText.Parse(text));
+            return;
+        }
+        var columns = DealText.Parse(text);
+        Assert.Equal(expected.Count, columns.Count);
+        for (var c = 0; c < expected.Count; c++) Assert.Equal(expected[c], columns[c]);
+    }
+
+    [Fact]
+    public void Every_shipped_deal_reads_as_a_plain_split_reads_it()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "resources", "Levels");
+        var deals = 0;
+        foreach (var file in new[] { "levels.json", "dailyLevel.json", "vegas.json" })
+        {
+            foreach (var record in DealTable.Parse(File.ReadAllText(Path.Combine(folder, file))))
+            {
+                var expected = ReadBySplitting(record.Data);
+                var columns = record.Columns;
+                Assert.Equal(expected.Count, columns.Count);
+                for (var c = 0; c < expected.Count; c++) Assert.Equal(expected[c], columns[c]);
+                deals++;
+            }
+        }
+        Assert.True(deals > 1000, deals + " deals");
+    }
+
     public static TheoryData<string, DealTableKind> BadRecords => new()
     {
         { "0-1 0-2||||||", DealTableKind.Vegas },                   // columns of the wrong sizes
