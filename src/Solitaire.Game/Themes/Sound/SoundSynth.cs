@@ -64,23 +64,24 @@ public static class SoundSynth
             return double.NegativeInfinity;
         }
 
-        var weighted = new double[samples.Length];
         var shelf = Biquad.HighShelf(1681.97, 0.7071752, 3.99984, sampleRate);
         var highPass = Biquad.HighPass(38.1355, 0.5003270, sampleRate);
+        int window = Math.Clamp((int)(LoudnessWindowSeconds * sampleRate), 1, samples.Length);
+        // Only the window's worth of weighted samples is kept (a ring), not the whole clip: the sounds are made
+        // at start, and a copy of each in doubles was megabytes of garbage.
+        var recent = new double[window];
+        double sum = 0, best = 0;
         for (int i = 0; i < samples.Length; i++)
         {
-            weighted[i] = highPass.Process(shelf.Process(samples[i]));
-        }
-
-        int window = Math.Clamp((int)(LoudnessWindowSeconds * sampleRate), 1, samples.Length);
-        double sum = 0, best = 0;
-        for (int i = 0; i < weighted.Length; i++)
-        {
-            sum += weighted[i] * weighted[i];
+            var weighted = highPass.Process(shelf.Process(samples[i]));
+            var slot = i % window;
+            sum += weighted * weighted;
             if (i >= window)
             {
-                sum -= weighted[i - window] * weighted[i - window];
+                sum -= recent[slot] * recent[slot];
             }
+
+            recent[slot] = weighted;
 
             if (i >= window - 1)
             {
