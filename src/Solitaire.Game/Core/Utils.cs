@@ -67,21 +67,86 @@ public static partial class Utils
     {
         ArgumentNullException.ThrowIfNull(text);
         var culture = CultureInfo.CurrentCulture;
+        if (OwnCasing(culture, text))
+        {
+            var own = culture.TextInfo;
+            return type switch
+            {
+                LetterType.EVERY_WORD => own.ToTitleCase(own.ToLower(text)),
+                LetterType.LOWER => own.ToLower(text),
+                LetterType.UPPER => own.ToUpper(text),
+                LetterType.FIRST_LETTER => UppercaseFirst(own.ToLower(text)),
+                _ => text,
+            };
+        }
         return type switch
         {
-            LetterType.EVERY_WORD => culture.TextInfo.ToTitleCase(text.ToLower(culture)),
-            LetterType.LOWER => text.ToLower(culture),
-            LetterType.UPPER => text.ToUpper(culture),
-            LetterType.FIRST_LETTER => UppercaseFirst(text.ToLower(culture)),
+            LetterType.EVERY_WORD => TitleCaseInvariant(text.ToLowerInvariant()),
+            LetterType.LOWER => text.ToLowerInvariant(),
+            LetterType.UPPER => text.ToUpperInvariant(),
+            LetterType.FIRST_LETTER => UppercaseFirst(text.ToLowerInvariant()),
             _ => text,
         };
     }
+
+    /// <summary>
+    /// Whether a text needs its culture's own casing. Cultures case as the invariant casing does except in
+    /// Turkish and Azerbaijani and for the dotted capital and the dotless small i. The culture's
+    /// own casing (any TextInfo but the invariant one behind string.ToLowerInvariant) first asks a collator
+    /// about the Turkish rules, which loads the collation data (megabytes) at the first text shown.
+    /// </summary>
+    private static bool OwnCasing(CultureInfo culture, ReadOnlySpan<char> text) =>
+        culture.TwoLetterISOLanguageName is "tr" or "az" || text.ContainsAny('\u0130', '\u0131');
+
+    /// <summary>Title case of a lower-case text as TextInfo.ToTitleCase makes it: a letter after no letter
+    /// starts a word and takes its title case; letters, digits, marks and apostrophes go on with the word.</summary>
+    private static string TitleCaseInvariant(string lower)
+    {
+        var chars = lower.ToCharArray();
+        var inWord = false;
+        for (var i = 0; i < chars.Length; i++)
+        {
+            var category = char.GetUnicodeCategory(chars[i]);
+            if (category is UnicodeCategory.UppercaseLetter or UnicodeCategory.LowercaseLetter or UnicodeCategory.TitlecaseLetter
+                or UnicodeCategory.ModifierLetter or UnicodeCategory.OtherLetter)
+            {
+                if (!inWord) chars[i] = TitleCaseLetter(chars[i]);
+                inWord = true;
+            }
+            else if (inWord && chars[i] != '\'' && IsWordSeparator(category))
+            {
+                inWord = false;
+            }
+        }
+        return new string(chars);
+    }
+
+    // The four digraphs with a title case of their own (DŽ, LJ, NJ, DZ); every other letter's is its upper case.
+    private static char TitleCaseLetter(char c) => c switch
+    {
+        >= '\u01C4' and <= '\u01C6' => '\u01C5',
+        >= '\u01C7' and <= '\u01C9' => '\u01C8',
+        >= '\u01CA' and <= '\u01CC' => '\u01CB',
+        >= '\u01F1' and <= '\u01F3' => '\u01F2',
+        _ => char.ToUpperInvariant(c),
+    };
+
+    private static bool IsWordSeparator(UnicodeCategory category) => category is UnicodeCategory.SpaceSeparator
+        or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator or UnicodeCategory.Control
+        or UnicodeCategory.ConnectorPunctuation or UnicodeCategory.DashPunctuation or UnicodeCategory.OpenPunctuation
+        or UnicodeCategory.ClosePunctuation or UnicodeCategory.InitialQuotePunctuation or UnicodeCategory.FinalQuotePunctuation
+        or UnicodeCategory.OtherPunctuation or UnicodeCategory.MathSymbol or UnicodeCategory.CurrencySymbol
+        or UnicodeCategory.ModifierSymbol or UnicodeCategory.OtherSymbol;
 
     /// <summary>Removes colour tags: "[" + six characters + "]" and the closing "[-]".</summary>
     public static string FormatColorText(string str) => ColorEnd().Replace(ColorTag().Replace(str, ""), "");
 
     public static string UppercaseFirst(string s) =>
-        s.Length == 0 ? "" : char.ToUpper(s[0], CultureInfo.CurrentCulture) + s[1..];
+        s.Length == 0 ? "" : ToUpper(s[0], CultureInfo.CurrentCulture) + s[1..];
+
+    /// <summary>The letter in upper case in <paramref name="culture"/> (see <see cref="OwnCasing"/>).</summary>
+    public static char ToUpper(char c, CultureInfo culture) =>
+        OwnCasing(culture, new ReadOnlySpan<char>(in c)) ? char.ToUpper(c, culture) : char.ToUpperInvariant(c);
 
     /// <summary>Reads "key=value;key=value": a piece that is not exactly one pair is skipped; nothing is trimmed.</summary>
     public static List<KeyValuePair<string, string>> ParseUmengParam(string? paramStr)

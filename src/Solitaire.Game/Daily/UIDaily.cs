@@ -159,7 +159,7 @@ public sealed class UIDaily : UIDialog
     }
 
     private static string Capitalised(string s, CultureInfo culture) =>
-        s.Length == 0 ? s : char.ToUpper(s[0], culture) + s[1..];
+        s.Length == 0 ? s : PlivoraGame.Utils.ToUpper(s[0], culture) + s[1..];
 
     private void OnLanguageChanged()
     {
