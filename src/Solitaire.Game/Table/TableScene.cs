@@ -143,9 +143,9 @@ public sealed class TableScene : Behaviour
         var size = landscape ? new Vector2(720 * longSide / shortSide, 720) : new Vector2(720, 720 * longSide / shortSide);
         var unitsPerPixel = 1f / MathF.Min(Screen.width / size.X, Screen.height / size.Y);
 
-        // The backdrop covers the window exactly: it is rendered at the size it is drawn, so a square that also
-        // covered the other orientation cost the pixels of the half that never shows.
-        backdrop.transform.sizeDelta = new Vector2(Screen.width * unitsPerPixel, Screen.height * unitsPerPixel);
+        // The backdrop is a square that covers the screen in either orientation.
+        var side = longSide * unitsPerPixel;
+        backdrop.transform.sizeDelta = new Vector2(side, side);
 
         var gx = TableLayout.LandscapeGroupX(size.X);
         uiLandscapeCardSiteParent.localPosition = new Vector2(MathF.Sign(uiLandscapeCardSiteParent.localPosition.X) * gx, 0);
