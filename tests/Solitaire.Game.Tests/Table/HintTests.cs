@@ -131,27 +131,19 @@ public sealed class HintTests : IDisposable
 
     [Theory]
     [InlineData(false, 300_000, TableSolver.LostKey)] // the short search proves it
-    [InlineData(true, 300_000, TableSolver.NoHintKey)] // the game can still be won: no claim that it is lost
-    [InlineData(true, 1, TableSolver.NoHintKey)] // the search ran out
+    [InlineData(true, 300_000, TableHint.NoHintKey)] // the game can still be won: no claim that it is lost
+    [InlineData(true, 1, TableHint.NoHintKey)] // the search ran out
     public void A_hint_that_finds_nothing_says_so_and_says_lost_only_when_proven(bool winnable, int states, string said)
     {
-        var budget = TableSolver.hintBudget;
-        TableSolver.hintBudget = new Solitaire.Solver.SolverBudget(states, TimeSpan.FromSeconds(5));
-        try
-        {
-            _t.Arrange(winnable ? WinnableByPartsOfRuns() : BlackTopsOverEverything(), restTo: 13);
-            _t.gc.ShowHint();
-            Assert.Contains("hint step=9", _reports);
-            Assert.True(_t.host.StepUntilAnswered(() => _t.gc.solver.shownKey != null), "the hint said nothing");
-            Assert.Equal(said, _t.gc.solver.shownKey);
-            Assert.NotEqual(Utils.GetLocalizationValue(said), said); // a text of the table, not the bare key
-            _t.host.StepSeconds(TableSolver.ToastSeconds + 0.2f);
-            Assert.Null(_t.gc.solver.shownKey);
-        }
-        finally
-        {
-            TableSolver.hintBudget = budget;
-        }
+        _t.gc.hint.checkBudget = new Solitaire.Solver.SolverBudget(states, TimeSpan.FromSeconds(5));
+        _t.Arrange(winnable ? WinnableByPartsOfRuns() : BlackTopsOverEverything(), restTo: 13);
+        _t.gc.ShowHint();
+        Assert.Contains("hint step=9", _reports);
+        Assert.True(_t.host.StepUntilAnswered(() => _t.gc.solver.shownKey != null), "the hint said nothing");
+        Assert.Equal(said, _t.gc.solver.shownKey);
+        Assert.NotEqual(Utils.GetLocalizationValue(said), said); // a text of the table, not the bare key
+        _t.host.StepSeconds(TableSolver.ToastSeconds + 0.2f);
+        Assert.Null(_t.gc.solver.shownKey);
     }
 
     [Fact]
