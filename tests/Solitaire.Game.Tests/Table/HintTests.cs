@@ -105,8 +105,11 @@ public sealed class HintTests : IDisposable
         var columns = Enumerable.Range(0, 7).Select(_ => new List<string>()).ToList();
         var i = 0;
         for (var suit = 0; suit < 4; suit++)
+        {
             for (var rank = 1; rank <= 13; rank++)
                 if (!upCards.Contains($"{suit}-{rank}")) columns[i++ % 7].Add($"{suit}_{rank}");
+        }
+
         var layout = new Dictionary<int, string>();
         for (var c = 0; c < 7; c++) layout[7 + c] = string.Join(",", columns[c].Append(tops[c]));
         return layout;

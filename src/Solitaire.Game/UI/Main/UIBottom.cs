@@ -184,7 +184,10 @@ public sealed class UIBottom : UIBase
 
     public void ShowFlashing(bool show)
     {
-        if (show) animPlay.PlayForward();
+        if (show)
+        {
+            animPlay.PlayForward();
+        }
         else
         {
             animPlay.tween?.Rewind();
@@ -238,7 +241,10 @@ public sealed class UIBottom : UIBase
     {
         if (gc?.autoPlaying ?? false) return;
         ShowFlashing(false);
-        if (uiGameTipBox.IsShow()) uiGameTipBox.Close(true);
+        if (uiGameTipBox.IsShow())
+        {
+            uiGameTipBox.Close(true);
+        }
         else
         {
             SoundManager.Play("main_menu_slide_in-wav");
