@@ -208,14 +208,18 @@ public sealed class HintTests : IDisposable
         Assert.False(_t.gc.uiHint.IsShowing());
     }
 
-    [Fact]
-    public void H_asks_for_a_hint()
+    [Theory]
+    [InlineData("the H key")]
+    [InlineData("the bar's button")]
+    public void Each_way_of_asking_shows_one_hint_counted_and_reported_once(string how)
     {
         _t.Arrange(new() { [7] = "0_5,2-9", [8] = "1_7,1-10" }, restTo: 13);
-        _t.host.PressKey(Key.H);
+        if (how == "the H key") _t.host.PressKey(Key.H);
+        else Solitaire.UI.UIControl.uiControl!.bottom!.OnHintBtn();
         _t.host.Step();
         Assert.Single(_t.gc.hintCards);
         Assert.Equal(1, _t.stats.hints);
+        Assert.Single(_t.host.log.lines, l => l.message.Contains("umeng onevent: hint_used", StringComparison.Ordinal));
     }
 
     /// <summary>Steps <paramref name="seconds"/> and counts how often the frame came up.</summary>
