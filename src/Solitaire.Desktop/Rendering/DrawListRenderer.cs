@@ -332,9 +332,10 @@ internal sealed class DrawListRenderer : IDisposable
             var ready = _textures.Get(cmd.sprite, fullW, fullH);
             if (ready == null) return bounds; // still being rendered
             if (!draw) return bounds;
-            tex = ready;
-            src = new Rectangle((int)(cmd.uv.x * tex.Width), (int)(cmd.uv.y * tex.Height),
-                Math.Max(1, (int)MathF.Round(cmd.uv.width * tex.Width)), Math.Max(1, (int)MathF.Round(cmd.uv.height * tex.Height)));
+            var (texture, at) = ready.Value;
+            tex = texture;
+            src = new Rectangle(at.X + (int)(cmd.uv.x * at.Width), at.Y + (int)(cmd.uv.y * at.Height),
+                Math.Max(1, (int)MathF.Round(cmd.uv.width * at.Width)), Math.Max(1, (int)MathF.Round(cmd.uv.height * at.Height)));
         }
         var scale = new XVector2(ax * r.width / src.Width, ay * r.height / src.Height);
         _batch.Draw(tex, new XVector2(origin.X, origin.Y), src, Premultiply(cmd.color), rotation, XVector2.Zero, scale,
