@@ -145,14 +145,8 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
             pending = new Pending(Task.Run(() => Render(sprite, w, h)));
             _pending[key] = pending;
         }
+        // A finished picture is uploaded at the start of the next frame (see BeginFrame).
         pending.lastWantedFrame = _frame;
-        var job = pending.job;
-        if (job.IsCompleted)
-        {
-            _pending.Remove(key);
-            if (job.IsCompletedSuccessfully) return Store(key, job.Result);
-            Solitaire.Engine.Platform.Debug.LogError($"Sprite '{sprite.name}' failed to render: {job.Exception?.InnerException?.Message}");
-        }
         // Meanwhile the same sprite at its last size, if any.
         if (_lastKey.TryGetValue(sprite, out var last) && _entries.TryGetValue(last, out var previous))
         {
@@ -226,15 +220,31 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         page.texture.Dispose();
     }
 
+    /// <summary>Called before a frame draws anything: uploads the pictures finished for the last frames. An
+    /// upload into a page the frame has already drawn from makes the driver finish those draws first (software
+    /// GL rasterises them there and then), so none is made in the middle of a frame.</summary>
+    public void BeginFrame()
+    {
+        _stale.Clear();
+        foreach (var (k, p) in _pending)
+            if (p.job.IsCompleted && _frame - p.lastWantedFrame <= 1) _stale.Add(k);
+        foreach (var k in _stale)
+        {
+            var job = _pending[k].job;
+            _pending.Remove(k);
+            if (job.IsCompletedSuccessfully) Store(k, job.Result);
+            else Solitaire.Engine.Platform.Debug.LogError($"Sprite '{k.sprite.name}' failed to render: {job.Exception?.InnerException?.Message}");
+        }
+    }
+
     /// <summary>Called once per frame: forgets finished pictures no frame asked for any more (a size passed
     /// through while animating), and releases textures no longer drawn.</summary>
     public void EndFrame()
     {
-        List<Key>? stale = null;
+        _stale.Clear();
         foreach (var (k, p) in _pending)
-            if (p.job.IsCompleted && p.lastWantedFrame < _frame) (stale ??= []).Add(k);
-        if (stale != null)
-            foreach (var k in stale) _pending.Remove(k);
+            if (p.job.IsCompleted && p.lastWantedFrame < _frame) _stale.Add(k);
+        foreach (var k in _stale) _pending.Remove(k);
         _frame++;
         // Over the budget, what has not been drawn for 300 frames goes; within it, what has not been drawn for
         // 1800 (sizes passed through in play, art of another theme), so the cache does not fill up to the budget.

@@ -20,6 +20,7 @@ internal sealed class FrameBreakdown
     {
         public double total;
         public StageTimes stages;
+        public StageTimes allocatedKb;
         public int collections;
         public long allocated;
         public int texturesMade;
@@ -38,6 +39,7 @@ internal sealed class FrameBreakdown
     private readonly List<Sample> _samples = [];
     private Sample _current;
     private long _lastTick;
+    private long _lastAllocated;
     private int _collectionsAtStart;
     private long _allocatedAtStart;
 
@@ -47,7 +49,7 @@ internal sealed class FrameBreakdown
         _current = default;
         _lastTick = Stopwatch.GetTimestamp();
         _collectionsAtStart = Collections();
-        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _allocatedAtStart = _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>The time since the last mark goes to <paramref name="stage"/>.</summary>
@@ -56,6 +58,9 @@ internal sealed class FrameBreakdown
         var now = Stopwatch.GetTimestamp();
         _current.stages[(int)stage] += Stopwatch.GetElapsedTime(_lastTick, now).TotalMilliseconds;
         _lastTick = now;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        _current.allocatedKb[(int)stage] += (allocated - _lastAllocated) / 1024.0;
+        _lastAllocated = allocated;
     }
 
     /// <summary>The frame was drawn; <paramref name="total"/> is its whole CPU time as the report counts it.</summary>
@@ -98,7 +103,10 @@ internal sealed class FrameBreakdown
         foreach (var stage in Enum.GetValues<Stage>())
             sb.Append(inv, $" {stage.ToString().ToLowerInvariant()} {Mean(s => s.stages[(int)stage]):F2}");
         sb.Append(inv, $"; with a collection {Share(s => s.collections > 0):F0} %, a texture made {Share(s => s.texturesMade > 0):F0} %, drawn in part {Share(s => s.part):F0} %;");
-        sb.Append(inv, $" allocated {Mean(s => s.allocated) / 1024:F1} KB, {Mean(s => s.commands):F0} commands, {Mean(s => s.drawCalls):F0} draw calls, {Mean(s => s.textureSwitches):F0} texture switches per frame");
+        sb.Append(inv, $" allocated {Mean(s => s.allocated) / 1024:F1} KB (");
+        foreach (var stage in Enum.GetValues<Stage>())
+            sb.Append(inv, $"{(stage == Stage.Player ? "" : " ")}{stage.ToString().ToLowerInvariant()} {Mean(s => s.allocatedKb[(int)stage]):F1}");
+        sb.Append(inv, $"), {Mean(s => s.commands):F0} commands, {Mean(s => s.drawCalls):F0} draw calls, {Mean(s => s.textureSwitches):F0} texture switches per frame");
         sb.AppendLine();
     }
 }
