@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Solitaire.Engine.Core;
 using Solitaire.Engine.Graphics;
 using Solitaire.Engine.Hosting;
+using Solitaire.Model;
 using Solitaire.Table;
 
 namespace Solitaire.Benchmarks;
@@ -62,19 +63,19 @@ public class TableBenchmarks
         _gc.StopTableTasks();
         _gc.uiAutoComplete.Show(false, null);
         _gc.ResetCardsState();
-        foreach (var p in _gc.moveRule.allCardSlot) p.Clear();
+        var position = new List<TableCard>[KlondikeGame.PileCount];
+        for (var i = 0; i < position.Length; i++) position[i] = [];
         int[] alternating = [2, 1, 3, 0];
         for (var run = 0; run < 4; run++)
         {
-            var column = _gc.cardAnchorList[run];
             for (var rank = 13; rank >= 1; rank--)
             {
                 var suit = alternating[(run + 13 - rank) % 4];
-                var card = _gc.deck.Find(c => (int)c.suit == suit && c.rank == rank)!;
-                card.Flip(true, false);
-                column.AddCards([card], -1);
+                position[KlondikeGame.FirstColumn + run].Add(new TableCard(new Card((Suit)suit, rank), true));
             }
         }
+        _gc.model.SetPosition(position);
+        _gc.ShowModel();
         _gc.isWin = false;
         _gc.autoPlaying = false;
         _gc.RefreshCards();

@@ -113,7 +113,6 @@ public sealed class UIMagicWand : Behaviour
             uiContent.SetActive(false);
             yield break;
         }
-        source.cardStack.RemoveAt(index);
         if (!wasFaceUp)
         {
             card.Flip(true, true);

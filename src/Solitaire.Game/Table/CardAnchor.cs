@@ -39,6 +39,18 @@ public sealed class CardAnchor : CardSlot
         return list;
     }
 
+    /// <summary>Where the card at <paramref name="index"/> rests, with the column closed up as it now stands.</summary>
+    protected override Vector2 RestPosition(int index)
+    {
+        var space = Spacing(0);
+        var y = 0f;
+        for (var i = 0; i < index && i < cardStack.Count; i++)
+        {
+            y += cardStack[i].flip ? space : unflipCardSpace;
+        }
+        return GetPosition() + new Vector2(0, -y);
+    }
+
     /// <summary>Column compression: long face-up runs close up so the column stays above the bottom bar.</summary>
     public void Refactory() => flipCardSpace = Spacing(0);
 
@@ -108,9 +120,19 @@ public sealed class CardAnchor : CardSlot
     {
         var top = GetTopCard();
         if (top == null || top.flip == flip) return;
-        top.Flip(flip, true);
-        top.clickable = flip;
-        top.ShowShadows();
+        Turn(top, flip);
+    }
+
+    public override void TurnDown(CardBase card)
+    {
+        if (card.flip) Turn(card, false);
+    }
+
+    private static void Turn(CardBase card, bool faceUp)
+    {
+        card.Flip(faceUp, true);
+        card.clickable = faceUp;
+        card.ShowShadows();
     }
 
     public bool HaveUnflipCard() => cardStack.Exists(static c => !c.flip);

@@ -25,8 +25,6 @@ public sealed class CardDeck : CardSlot, IPointerClickHandler
             c.Flip(false, false);
             c.clickable = false;
             c.SetSlot(this);
-            if (index < 0 || index >= cardStack.Count) cardStack.Add(c);
-            else cardStack.Insert(index, c);
         }
     }
 
@@ -54,19 +52,24 @@ public sealed class CardDeck : CardSlot, IPointerClickHandler
         if (cardStack.Count == 0) return false;
         gameCtrl.model.DrawCount = gameCtrl.cardMode;
         if (gameCtrl.model.Draw() is not { } result) return false;
+        ShowDraw(result);
+        gameCtrl.CheckGamePoint();
+        return false;
+    }
+
+    /// <summary>Shows a draw the model made: its cards fly to the waste and turn face up.</summary>
+    public void ShowDraw(MoveResult result)
+    {
         var count = result.Cards.Count;
         SoundManager.Play(count == 1 ? "draw_card1-wav" : "draw_card3-wav");
-        var drawn = cardStack.GetRange(0, count);
+        var drawn = gameCtrl.CardsOf(result.Cards);
         foreach (var c in drawn)
         {
             c.SetIdle();
             c.SetHighestDepth();
         }
-        cardStack.RemoveRange(0, count);
         gameCtrl.cardDraw.SmartMove(drawn, this, null);
-        gameCtrl.CheckGamePoint();
         needRefresh = true;
-        return false;
     }
 
     /// <summary>A tap on the stock's own place (the empty stock).</summary>
@@ -98,14 +101,7 @@ public sealed class CardDeck : CardSlot, IPointerClickHandler
     {
         Debug.Log("Card Deck OnReverseMove cards.Count = " + cards.Count.ToString(CultureInfo.InvariantCulture) + ", flip = " + (flip ? "True" : "False"));
         moveCtrl.SmartMove(cards, null, 0.65f, Ease.OutCirc);
-        var at = index < 0 ? 0 : index;
-        foreach (var c in cards)
-        {
-            c.Flip(false, false);
-            c.clickable = false;
-            c.SetSlot(this);
-            cardStack.Insert(Math.Min(at, cardStack.Count), c);
-        }
+        AddCards(cards, index);
         gameCtrl.CheckGamePoint();
     }
 }

@@ -32,8 +32,6 @@ public sealed class CardDraw : CardSlot
             c.Flip(true, false);
             c.SetSlot(this);
             c.clickable = false;
-            if (index < 0 || index >= cardStack.Count) cardStack.Add(c);
-            else cardStack.Insert(index, c);
         }
     }
 
@@ -63,6 +61,13 @@ public sealed class CardDraw : CardSlot
         if (n > 0) cardStack[n - 1].clickable = true;
     }
 
+    protected override Vector2 RestPosition(int index)
+    {
+        ComputeSlots();
+        var n = cardStack.Count;
+        return index == n - 1 ? rightSlot : index == n - 2 ? centerSlot : leftSlot;
+    }
+
     public override List<Vector2> GetEmptyPosition(int num)
     {
         ComputeSlots();
@@ -72,25 +77,34 @@ public sealed class CardDraw : CardSlot
         return list;
     }
 
-    /// <summary>Before cards arrive: the fanned cards slide left to make room.</summary>
+    /// <summary>As <paramref name="num"/> cards arrive (already on the waste in the model): the fanned cards under them slide left to make room.</summary>
     public void CollapseCards(int num)
     {
-        if (cardStack.Count == 0) return;
+        var under = cardStack.Count - num;
+        if (under <= 0)
+        {
+            return;
+        }
         ComputeSlots();
         var cards = new List<CardBase>();
         var targets = new List<Vector2>();
-        var top = cardStack[^1];
+        var top = cardStack[under - 1];
         cards.Add(top);
         targets.Add(MoveRule.OffsetWorld(transform, top.myPosition, new Vector2(num >= 2 ? -70 : -35, 0)));
-        if (cardStack.Count >= 2)
+        if (under >= 2)
         {
-            var second = cardStack[^2];
+            var second = cardStack[under - 2];
             cards.Add(second);
             targets.Add(MoveRule.OffsetWorld(transform, second.myPosition, new Vector2(-35, 0)));
         }
         // Never further left than the bottom of the fan.
         for (var i = 0; i < targets.Count; i++)
-            if (targets[i].X < leftSlot.X) targets[i] = leftSlot;
+        {
+            if (targets[i].X < leftSlot.X)
+            {
+                targets[i] = leftSlot;
+            }
+        }
         stackMove.MoveCards(cards, targets, null, 0.6f, Ease.OutCirc);
     }
 
@@ -143,9 +157,9 @@ public sealed class CardDraw : CardSlot
         return ok;
     }
 
-    public override void ReverseMove(Move move)
+    public override void ReverseMove(MoveResult undone)
     {
-        base.ReverseMove(move);
+        base.ReverseMove(undone);
         ExpandCards();
     }
 
@@ -166,11 +180,19 @@ public sealed class CardDraw : CardSlot
     /// <summary>Turns the whole waste back into the stock, bottom card on top.</summary>
     public void RecycleCards()
     {
-        if (cardStack.Count < 2 || gameCtrl.model.RecycleAnyway() == null) return;
-        var cards = new List<CardBase>(cardStack);
-        gameCtrl.cardDeck.AddCards(cards, -1);
-        cardStack.Clear();
+        if (cardStack.Count < 2 || gameCtrl.model.RecycleAnyway() is not { } result)
+        {
+            return;
+        }
+        ShowRecycle(result);
+    }
+
+    /// <summary>Shows a recycle the model made: the waste's cards lie face down on the stock at once.</summary>
+    public void ShowRecycle(MoveResult result)
+    {
+        gameCtrl.cardDeck.AddCards(gameCtrl.CardsOf(result.Cards), -1);
         stackMove.Clear();
+        needRefresh = true;
         gameCtrl.cardDeck.SetRefresh();
     }
 

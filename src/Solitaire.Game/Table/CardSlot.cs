@@ -26,7 +26,10 @@ public class CardSlot : Behaviour
     public virtual float unflipCardSpace { get; set; }
     public string type { get; protected set; } = "CardSlot";
     public int anchorIndex { get; protected set; }
-    public List<CardBase> cardStack = [];
+
+    /// <summary>The pile's card objects, bottom first, read from the model's pile: the model owns what a pile holds.</summary>
+    public PileCards cardStack { get; private set; } = new(null, 0);
+
     public List<CardBase> dragingCards = [];
     public bool needRefresh;
     public bool moving;
@@ -51,7 +54,10 @@ public class CardSlot : Behaviour
             Type.anchor => "Prefabs/CardAnchor",
             _ => null,
         };
-        if (path == null) return null;
+        if (path == null)
+        {
+            return null;
+        }
         return EngineObject.Instantiate(path, parent)?.GetComponent<CardSlot>();
     }
 
@@ -69,6 +75,7 @@ public class CardSlot : Behaviour
         type = "CardSlot";
         gameCtrl = ctrl;
         anchorIndex = index;
+        cardStack = new PileCards(ctrl, index);
         placeCardSound = "place_card-wav";
         dropCardSound = "place_card-wav";
         moveCtrl = new MoveCardCtrl(this);
@@ -76,7 +83,6 @@ public class CardSlot : Behaviour
 
     /// <summary>The pile's record as saved, from the model.</summary>
     public virtual string ToJsonString() => SavedPile.Of(gameCtrl.model[anchorIndex]).ToJson();
-
 
     public virtual void SetParent(Transform parent)
     {
@@ -86,13 +92,15 @@ public class CardSlot : Behaviour
         needRefresh = true;
     }
 
+    /// <summary>
+    /// Takes in the card objects of cards the model has put on this pile (at <paramref name="index"/>, or on top):
+    /// they belong to this pile's view from now on. What the pile holds is the model's.
+    /// </summary>
     public virtual void AddCards(List<CardBase> cards, int index)
     {
         foreach (var c in cards)
         {
             c.SetSlot(this);
-            if (index < 0 || index >= cardStack.Count) cardStack.Add(c);
-            else cardStack.Insert(index, c);
         }
     }
 
@@ -108,9 +116,30 @@ public class CardSlot : Behaviour
         }
     }
 
+    /// <summary>Where the card at <paramref name="index"/> of the pile rests once the pile is refreshed.</summary>
+    protected virtual Vector2 RestPosition(int index) => GetPosition();
+
+    /// <summary>
+    /// Where each of <paramref name="cards"/> comes to rest on this pile, as it now holds them; a card not on the
+    /// pile goes to the pile's top.
+    /// </summary>
+    public List<Vector2> GetRestPositions(List<CardBase> cards)
+    {
+        var list = new List<Vector2>(cards.Count);
+        for (var i = 0; i < cards.Count; i++)
+        {
+            var at = cardStack.IndexOf(cards[i]);
+            list.Add(RestPosition(at >= 0 ? at : Math.Max(0, cardStack.Count - cards.Count + i)));
+        }
+        return list;
+    }
+
     public virtual CardBase? GetTopCard() => cardStack.Count > 0 ? cardStack[^1] : null;
     public virtual CardBase? GetLastCard() => cardStack.Count > 0 ? cardStack[0] : null;
     public virtual void FlipTopCard(bool flip) { }
+
+    /// <summary>Turns a card of this pile that an undo has turned face down again.</summary>
+    public virtual void TurnDown(CardBase card) { }
 
     /// <summary>A tap found no target: the error sound and a shake of the run.</summary>
     public virtual void OnDenySmartMove(List<CardBase> cards)
@@ -121,31 +150,44 @@ public class CardSlot : Behaviour
 
     private static System.Collections.IEnumerator DoShake(List<CardBase> cards)
     {
-        foreach (var c in cards) c.ShakeCard();
+        foreach (var c in cards)
+        {
+            c.ShakeCard();
+        }
         yield return null;
     }
 
-    /// <summary>Takes back cards of an undone move that came from this pile.</summary>
+    /// <summary>
+    /// Shows cards of an undone move coming back to this pile (the model has put them back): the card that move
+    /// had turned up turns down again, and the cards fly to their places.
+    /// </summary>
     public virtual void OnReverseMove(List<CardBase> cards, bool flip, int index, bool cardFlip)
     {
-        if (flip) FlipTopCard(false);
+        if (flip && cards.Count > 0 && cardStack.IndexOf(cards[0]) is > 0 and var at)
+        {
+            TurnDown(cardStack[at - 1]);
+        }
         if (!cardFlip)
-            foreach (var c in cards) c.Flip(false, false);
+        {
+            foreach (var c in cards)
+            {
+                c.Flip(false, false);
+            }
+        }
         moveCtrl.SmartMove(cards, null, 0.65f, Ease.OutCirc);
         AddCards(cards, index);
         gameCtrl.CheckGamePoint();
     }
 
     /// <summary>Shows an undone move that went to this pile (the model has taken it back): its cards fly back to the pile they came from.</summary>
-    public virtual void ReverseMove(Move move)
+    public virtual void ReverseMove(MoveResult undone)
     {
-        var cards = PopCards(move.count);
-        if (cards == null) return;
-        if (move.reverse) cards.Reverse();
-        gameCtrl.moveRule.allCardSlot[move.from].OnReverseMove(cards, move.flip, move.stackIndex, move.cardFlip);
+        var cards = gameCtrl.CardsOf(undone.Cards);
+        var move = undone.Move;
+        gameCtrl.moveRule.allCardSlot[undone.To].OnReverseMove(cards, move.flip, move.stackIndex, move.cardFlip);
     }
 
-    /// <summary>The target side of a smart move: fly the cards here and take them.</summary>
+    /// <summary>The target side of a smart move: the cards, already on this pile in the model, fly here.</summary>
     public virtual void SmartMove(List<CardBase> cards, CardSlot source, Action<MoveCardCtrl.State>? onMoveComplete)
     {
         var value = source is CardDeck ? 0.6f : 0.65f;
@@ -157,38 +199,70 @@ public class CardSlot : Behaviour
     public virtual bool OnPrepareSmartMove(List<CardBase> cards, CardSlot target)
     {
         var result = gameCtrl.model.MoveCards(anchorIndex, cards.Count, target.anchorIndex);
-        if (result == null) return false;
-        target.SmartMove(cards, target, null);
-        PopCards(cards.Count);
-        if (result.Turned != null) FlipTopCard(true);
+        if (result == null)
+        {
+            return false;
+        }
+        target.SmartMove(cards, this, null);
+        if (result.Turned != null)
+        {
+            FlipTopCard(true);
+        }
         return true;
     }
 
     /// <summary>A tap is a smart move: the board picks the target.</summary>
     public virtual bool OnTapCard(CardBase card)
     {
-        if (!card.flip) return false;
+        if (!card.flip)
+        {
+            return false;
+        }
         var run = PopTapCards(card, false);
-        foreach (var c in run) c.StopShaking();
-        if (run.Count == 0) return false;
+        foreach (var c in run)
+        {
+            c.StopShaking();
+        }
+        if (run.Count == 0)
+        {
+            return false;
+        }
         if (gameCtrl.moveRule.TestSmartMove(run, this, out var target) && target != null && OnPrepareSmartMove(run, target))
         {
             SoundManager.Play(placeCardSound);
-            if (!gameCtrl.CheckGameWin()) gameCtrl.CheckGamePoint();
+            if (!gameCtrl.CheckGameWin())
+            {
+                gameCtrl.CheckGamePoint();
+            }
         }
-        else OnDenySmartMove(run);
+        else
+        {
+            OnDenySmartMove(run);
+        }
         return false;
     }
 
     public virtual void OnDragCard(CardBase card)
     {
         Debug.Log("OnDragCard card = " + card + ", card.Dragable () = " + (card.Dragable() ? "True" : "False"));
-        if (!card.flip || !card.Dragable()) return;
+        if (!card.flip || !card.Dragable())
+        {
+            return;
+        }
         var run = PopTapCards(card, false);
         Debug.Log("PopTapCards dragCards = " + run.Count.ToString(CultureInfo.InvariantCulture) + ", moveCtrl == null ? False");
-        foreach (var c in run) c.StopShaking();
-        if (run.Count == 0) return;
-        foreach (var c in run) c.StopFlight();
+        foreach (var c in run)
+        {
+            c.StopShaking();
+        }
+        if (run.Count == 0)
+        {
+            return;
+        }
+        foreach (var c in run)
+        {
+            c.StopFlight();
+        }
         moveCtrl.Set(run);
         moveCtrl.SetState(MoveCardCtrl.State.normal_move);
         card.state = CardBase.State.drag;
@@ -196,6 +270,7 @@ public class CardSlot : Behaviour
 
     public virtual void OnDraging(CardBase card, Vector2 delta) => moveCtrl.Move(delta);
 
+    /// <summary>Dropped cards, already on this pile in the model, settle into their places.</summary>
     public virtual void DropCard(List<CardBase> cardList)
     {
         AddCards(cardList, -1);
@@ -207,7 +282,10 @@ public class CardSlot : Behaviour
     {
         Debug.Log("OnDropCard card = " + card);
         var cards = new List<CardBase>(moveCtrl.cardList);
-        foreach (var c in cards) c.SetIdle();
+        foreach (var c in cards)
+        {
+            c.SetIdle();
+        }
         // The run must still be this pile's top; anything else (a new deal mid-drag) just settles the pile.
         if (cards.Count == 0 || !EndsWith(cards))
         {
@@ -219,11 +297,16 @@ public class CardSlot : Behaviour
             && gameCtrl.model.MoveCards(anchorIndex, cards.Count, target.anchorIndex) is { } result)
         {
             target.DropCard(cards);
-            PopCards(cards.Count);
             SoundManager.Play(dropCardSound);
-            if (result.Turned != null) FlipTopCard(true);
+            if (result.Turned != null)
+            {
+                FlipTopCard(true);
+            }
             moveCtrl.Clear();
-            if (!gameCtrl.CheckGameWin()) gameCtrl.CheckGamePoint();
+            if (!gameCtrl.CheckGameWin())
+            {
+                gameCtrl.CheckGamePoint();
+            }
             needRefresh = true;
             return true;
         }
@@ -233,10 +316,18 @@ public class CardSlot : Behaviour
 
     private bool EndsWith(List<CardBase> run)
     {
-        if (run.Count > cardStack.Count) return false;
+        if (run.Count > cardStack.Count)
+        {
+            return false;
+        }
         var start = cardStack.Count - run.Count;
         for (var i = 0; i < run.Count; i++)
-            if (cardStack[start + i] != run[i]) return false;
+        {
+            if (cardStack[start + i] != run[i])
+            {
+                return false;
+            }
+        }
         return true;
     }
 
@@ -246,13 +337,8 @@ public class CardSlot : Behaviour
     /// </summary>
     public virtual bool IsOverlap(CardBase card)
     {
-        Vector2 reference;
         var top = GetTopCard();
-        if (top != null)
-        {
-            reference = top.GetPosition();
-        }
-        else reference = GetPosition();
+        var reference = top != null ? top.GetPosition() : GetPosition();
         var cardPosition = card.GetPosition();
         var dx = MathF.Abs(reference.X - cardPosition.X);
         var dy = MathF.Abs(reference.Y - cardPosition.Y);
@@ -262,43 +348,52 @@ public class CardSlot : Behaviour
     /// <summary>Whether the rules let <paramref name="card"/> go on this pile.</summary>
     public bool CanDropCard(CardBase card) => gameCtrl.model.CanDrop(card.card, anchorIndex);
 
+    /// <summary>Where <paramref name="num"/> more cards would lie on this pile (a hint's ghosts).</summary>
     public virtual List<Vector2> GetEmptyPosition(int num)
     {
         var list = new List<Vector2>(num);
         var p = GetPosition();
-        for (var i = 0; i < num; i++) list.Add(p);
+        for (var i = 0; i < num; i++)
+        {
+            list.Add(p);
+        }
         return list;
     }
 
+    /// <summary>The top card, or null. Only the model takes cards off a pile, so <paramref name="remove"/> is refused.</summary>
     public virtual CardBase? PopTopCard(bool remove)
     {
-        if (cardStack.Count == 0) return null;
-        var c = cardStack[^1];
-        if (remove) cardStack.RemoveAt(cardStack.Count - 1);
-        return c;
+        RefuseRemoval(remove);
+        return cardStack.Count == 0 ? null : cardStack[^1];
     }
 
+    /// <summary>The run from <paramref name="card"/> to the top, or empty; only the model takes cards off a pile.</summary>
     public virtual List<CardBase> PopTapCards(CardBase card, bool removeCard)
     {
+        RefuseRemoval(removeCard);
         var i = cardStack.IndexOf(card);
-        if (i < 0) return [];
-        var run = cardStack.GetRange(i, cardStack.Count - i);
-        if (removeCard) cardStack.RemoveRange(i, cardStack.Count - i);
-        return run;
+        return i < 0 ? [] : cardStack.GetRange(i, cardStack.Count - i);
     }
 
-    /// <summary>The last <paramref name="num"/> cards, removed; null when the pile holds fewer.</summary>
+    /// <summary>The last <paramref name="num"/> cards, bottom of the run first; null when the pile holds fewer.</summary>
     public List<CardBase>? PopCards(int num)
     {
-        if (cardStack.Count < num || num < 0) return null;
-        var start = cardStack.Count - num;
-        var run = cardStack.GetRange(start, num);
-        cardStack.RemoveRange(start, num);
-        return run;
+        if (cardStack.Count < num || num < 0)
+        {
+            return null;
+        }
+        return cardStack.GetRange(cardStack.Count - num, num);
+    }
+
+    private static void RefuseRemoval(bool remove)
+    {
+        if (remove)
+        {
+            throw new InvalidOperationException("Cards leave a pile only through a move of the table's model.");
+        }
     }
 
     public int Count() => cardStack.Count;
-    public void Clear() => cardStack.Clear();
     public Vector2 GetPosition() => transform.position;
     public void SetRefresh() => needRefresh = true;
     public bool EqualTo(CardSlot? s) => s != null && s.anchorIndex == anchorIndex;

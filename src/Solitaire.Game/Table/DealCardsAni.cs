@@ -37,6 +37,9 @@ public sealed class DealCardsAni : Behaviour
         cardDeck = stock;
         cardAnchorList = columns;
         round = dealRound;
+        // The model holds the whole deal already; each pile shows its cards as they reach it.
+        stock.cardStack.limit = 0;
+        foreach (var column in columns) column.cardStack.limit = 0;
         _task = StartCoroutine(DoDeal2());
     }
 
@@ -46,6 +49,13 @@ public sealed class DealCardsAni : Behaviour
         if (_task != null) StopCoroutine(_task);
         _task = null;
         finish = true;
+        RevealAll();
+    }
+
+    private void RevealAll()
+    {
+        if (cardDeck != null) cardDeck.cardStack.limit = -1;
+        foreach (var column in cardAnchorList) column.cardStack.limit = -1;
     }
 
     /// <summary>The cards still to deal wait on the stock, wherever it has moved to.</summary>
@@ -98,6 +108,7 @@ public sealed class DealCardsAni : Behaviour
             yield return null;
             break;
         }
+        RevealAll();
         cardDeck.AddCards(deck, -1);
         deck.Clear();
         cardDeck.SetRefresh();
@@ -110,10 +121,11 @@ public sealed class DealCardsAni : Behaviour
         _task = null;
     }
 
-    /// <summary>One card to its place in a column: 0.2 s, linear; it joins the column at once.</summary>
+    /// <summary>One card to its place in a column: 0.2 s, linear; it shows on the column at once.</summary>
     private static void MoveCard(CardAnchor column, CardBase card)
     {
         card.MoveTo(column.GetDealPosition(), 1f, Ease.Linear, false);
+        column.cardStack.limit = column.cardStack.Count + 1;
         column.AddCards([card], -1);
     }
 }

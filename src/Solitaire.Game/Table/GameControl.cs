@@ -96,6 +96,12 @@ public sealed partial class GameControl : Behaviour
     /// </summary>
     public KlondikeGame model { get; private set; } = new();
 
+    /// <summary>The game the piles show: the model, or during a replay the replayed game.</summary>
+    public KlondikeGame shown => replay?.game ?? model;
+
+    // The card objects by card, for the piles' views of the model.
+    private readonly CardBase?[] _cardViews = new CardBase?[DeckSize];
+
     /// <summary>The main screen around the table, when there is one; it sets itself here.</summary>
     public static ITableShell? shell { get; set; }
 
@@ -145,6 +151,7 @@ public sealed partial class GameControl : Behaviour
                 card.SetCardBack(TableSettings.cardback);
                 card.SetStyle(TableSettings.style);
                 deck.Add(card);
+                _cardViews[ViewIndex(card.card)] = card;
             }
         }
 
@@ -324,8 +331,8 @@ public sealed partial class GameControl : Behaviour
     public bool isDealing => dealer.running || !dealCardAni.finish;
 
     /// <summary>The quality test of a shuffle: at least two of an ace in reach, column moves, stock moves.</summary>
-    public static bool CheckAble2Win(List<CardBase> trialStock, List<CardAnchor> columns) =>
-        DealQuality.Passes(columns.ConvertAll(static c => (IReadOnlyList<Card>)c.cardStack.ConvertAll(static x => x.card)), trialStock.ConvertAll(static c => c.card));
+    public static bool CheckAble2Win(IReadOnlyList<CardBase> trialStock, List<CardAnchor> columns) =>
+        DealQuality.Passes(columns.ConvertAll(static c => (IReadOnlyList<Card>)c.cardStack.ConvertAll(static x => x.card)), trialStock.Select(static c => c.card).ToList());
 
     internal static IEnumerator WaitForInterstitial() =>
         reports?.WaitForInterstitial() ?? Enumerable.Empty<object>().GetEnumerator();
@@ -354,10 +361,6 @@ public sealed partial class GameControl : Behaviour
         yield return WaitForInterstitial();
         yield return null;
         MoveHistory.Instance!.Clear();
-        cardDeck.Clear();
-        cardDraw.Clear();
-        foreach (var c in cardAnchorList) c.Clear();
-        foreach (var s in cardSiteList) s.Clear();
         ResetCardsState();
         var start = new string[MoveRule.PileCount];
         Array.Fill(start, "");
@@ -368,7 +371,8 @@ public sealed partial class GameControl : Behaviour
         if (!AllCardsPlaced())
         {
             // No usable start position (nothing dealt yet on this device): deal a new game instead.
-            foreach (var s in moveRule.allCardSlot) s.Clear();
+            model.Clear();
+            ShowModel();
             _restartTask = null;
             StartNewGame("menu");
             yield break;
@@ -408,7 +412,7 @@ public sealed partial class GameControl : Behaviour
         if (model.Undo() is not { } undone) return;
         reports?.UndoButton(this);
         SoundManager.Play("undo");
-        moveRule.allCardSlot[undone.Move.to].ReverseMove(undone.Move);
+        moveRule.allCardSlot[undone.From].ReverseMove(undone);
     }
 
     // ---- Win and automatic finish ----
@@ -464,37 +468,55 @@ public sealed partial class GameControl : Behaviour
     // ---- Whole-table card operations ----
 
     /// <summary>The card object that shows <paramref name="card"/>.</summary>
-    public CardBase CardOf(Card card) => deck.Find(c => c.suit == card.Suit && c.rank == card.Rank)!;
+    public CardBase CardOf(Card card) => _cardViews[ViewIndex(card)]!;
 
-    /// <summary>Lays every pile's card objects out as the model holds the table, each at rest in its place.</summary>
+    /// <summary>The card objects of <paramref name="cards"/>, in their order.</summary>
+    public List<CardBase> CardsOf(IReadOnlyList<TableCard> cards)
+    {
+        var list = new List<CardBase>(cards.Count);
+        foreach (var c in cards) list.Add(CardOf(c.Card));
+        return list;
+    }
+
+    private static int ViewIndex(Card card) => (int)card.Suit * 13 + card.Rank - 1;
+
+    /// <summary>Lays every pile's card objects out as the shown game holds the table, each at rest in its place.</summary>
     public void ShowModel()
     {
-        foreach (var s in moveRule.allCardSlot) s.Clear();
         foreach (var c in deck) c.SetSlot(null);
-        foreach (var pile in model.Piles)
+        foreach (var slot in moveRule.allCardSlot)
         {
-            var slot = moveRule.allCardSlot[pile.Index];
+            slot.cardStack.limit = -1;
+            var pile = shown[slot.anchorIndex];
+            var cards = new List<CardBase>(pile.Count);
             foreach (var tc in pile.Cards)
             {
                 var c = CardOf(tc.Card);
                 c.Flip(tc.FaceUp, false);
-                slot.AddCards([c], -1);
+                cards.Add(c);
             }
+            slot.AddCards(cards, -1);
         }
         RefreshCards();
     }
 
-    /// <summary>The first place where the piles' card objects and the model differ, or null.</summary>
+    /// <summary>
+    /// The first place where the piles' views and the shown game part: a pile showing fewer cards than it holds, a
+    /// card object owned by another pile's view, or a card showing the wrong face; null when none.
+    /// </summary>
     public string? ViewDiffersFromModel()
     {
-        foreach (var pile in model.Piles)
+        foreach (var pile in shown.Piles)
         {
-            var shown = moveRule.allCardSlot[pile.Index].cardStack;
-            if (shown.Count != pile.Count) return "pile " + pile.Index.ToString(CultureInfo.InvariantCulture) + " shows " + shown.Count.ToString(CultureInfo.InvariantCulture) + " cards, the model holds " + pile.Count.ToString(CultureInfo.InvariantCulture);
+            var slot = moveRule.allCardSlot[pile.Index];
+            var view = slot.cardStack;
+            var where = "pile " + pile.Index.ToString(CultureInfo.InvariantCulture);
+            if (view.Count != pile.Count) return where + " shows " + view.Count.ToString(CultureInfo.InvariantCulture) + " cards, the model holds " + pile.Count.ToString(CultureInfo.InvariantCulture);
             for (var i = 0; i < pile.Count; i++)
             {
-                if (shown[i].card != pile[i].Card || shown[i].flip != pile[i].FaceUp)
-                    return "pile " + pile.Index.ToString(CultureInfo.InvariantCulture) + " card " + i.ToString(CultureInfo.InvariantCulture) + " shows " + shown[i] + ", the model holds " + pile[i];
+                var card = where + " card " + i.ToString(CultureInfo.InvariantCulture);
+                if (view[i].slot != slot) return card + " is owned by another pile's view";
+                if (view[i].flip != pile[i].FaceUp) return card + " shows " + view[i] + ", the model holds " + pile[i];
             }
         }
         return null;

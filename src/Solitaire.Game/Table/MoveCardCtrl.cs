@@ -63,7 +63,7 @@ public sealed class MoveCardCtrl
     {
         Set(cards);
         finCallback = callback;
-        movePosition.AddRange(sourceSlot.GetEmptyPosition(cards.Count));
+        movePosition.AddRange(sourceSlot.GetRestPositions(cards));
         Fly(speedRate / value, ease);
         state = State.smart_move;
     }
@@ -92,9 +92,8 @@ public sealed class MoveCardCtrl
             return;
         }
         movePosition.Clear();
-        movePosition.AddRange(sourceSlot.GetEmptyPosition(cards.Count));
+        movePosition.AddRange(sourceSlot.GetRestPositions(cards));
         Fly(0.8f, Ease.OutCirc);
-        sourceSlot.AddCards(cards, -1);
         state = State.reverse_move;
     }
 

@@ -103,12 +103,12 @@ public sealed class TableAutoFinish
 
     private bool SendHome(CardBase card, CardSlot from, CardSlot site)
     {
-        if (_gc.model.MoveCards(from.anchorIndex, 1, site.anchorIndex) == null) return false;
+        if (_gc.model.MoveCards(from.anchorIndex, 1, site.anchorIndex) is not { } result) return false;
         var ctrl = new MoveCardCtrl(site) { speedRate = 2 };
         site.AddCards([card], -1);
         ctrl.PutawayMove([card], _ => site.SetRefresh(), 0.6f, Ease.OutCirc);
         _gc.movingList.Add(ctrl);
-        from.PopCards(1);
+        if (result.Turned != null) from.FlipTopCard(true);
         from.SetRefresh();
         return true;
     }

@@ -57,13 +57,12 @@ public sealed class TableDealer
         stats.reason = reason;
         _gc.uiAutoComplete.Show(false, null);
 
-        _gc.cardDraw.Clear();
-        _gc.cardDeck.Clear();
         _gc.movingList.Clear();
         _gc.ResetCardsState();
+        // The old game leaves the table; the cards lie in no pile until the new deal is made.
+        _gc.model.Clear();
 
         var dealList = new List<CardBase>(_gc.deck);
-        foreach (var site in _gc.cardSiteList) site.Clear();
         var fixedStock = FixedDealOrder(deal);
         if (fixedStock != null) dealList = fixedStock;
         while (fixedStock == null)
@@ -79,7 +78,6 @@ public sealed class TableDealer
             }
             yield return null;
         }
-        foreach (var column in _gc.cardAnchorList) column.Clear();
         foreach (var c in _gc.deck) c.SetSlot(null);
 
         round ??= ByCapacity(dealList);

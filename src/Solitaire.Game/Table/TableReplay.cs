@@ -14,8 +14,8 @@ namespace Solitaire.Table;
 
 /// <summary>
 /// "Replay" after a win: lays out the position the game started from and plays the game's own moves again at a
-/// steady pace. It moves the cards with the piles' plain operations, never the player's ones, so nothing is
-/// scored, counted, reported or saved; the won game stays won throughout. Any key or click stops it, and the table
+/// steady pace. The moves are made on a game of its own, which the piles show meanwhile, never on the table's
+/// model, so nothing is scored, counted, reported or saved; the won game stays won throughout. Any key or click stops it, and the table
 /// goes back to the won game.
 /// </summary>
 public sealed class TableReplay : Behaviour
@@ -32,7 +32,6 @@ public sealed class TableReplay : Behaviour
     private Text _noteText = null!;
     private Coroutine? _task;
     private int _startFrame = -1;
-    private KlondikePosition? _won;
     private Action? _onEnd;
 
     public bool playing { get; private set; }
@@ -44,6 +43,9 @@ public sealed class TableReplay : Behaviour
     public bool ownsInput => playing || stopFrame == Time.frameCount;
 
     public ReplayPlan? plan { get; private set; }
+
+    /// <summary>The game being replayed, which the piles show while the replay runs; null otherwise.</summary>
+    public KlondikeGame? game { get; private set; }
 
     /// <summary>How many of the plan's moves have been played.</summary>
     public int playedSteps { get; private set; }
@@ -111,7 +113,6 @@ public sealed class TableReplay : Behaviour
         if (made == null) return false;
         _gc.StopTableTasks();
         plan = made;
-        _won = TableSolver.Snapshot(_gc.moveRule);
         _onEnd = onEnd;
         mismatch = null;
         playedSteps = 0;
@@ -141,7 +142,9 @@ public sealed class TableReplay : Behaviour
         playing = false;
         _cover.SetActive(false);
         foreach (var s in _gc.moveRule.allCardSlot) s.moveCtrl.Clear();
-        if (_won != null) LayOut(_won);
+        game = null;
+        _gc.ResetCardsState();
+        _gc.ShowModel();
         _gc.ShowCards(false);
         var then = _onEnd;
         _onEnd = null;
@@ -176,74 +179,55 @@ public sealed class TableReplay : Behaviour
         End();
     }
 
-    /// <summary>Puts every card where the position has it, face as given, at once.</summary>
+    /// <summary>Starts the replayed game at <paramref name="position"/> and shows it, every card at rest.</summary>
     private void LayOut(KlondikePosition position)
     {
         _gc.ResetCardsState();
-        var piles = _gc.moveRule.allCardSlot;
-        foreach (var p in piles) p.Clear();
-        for (var i = 0; i < KlondikePosition.PileCount; i++)
+        var piles = new List<TableCard>[KlondikePosition.PileCount];
+        for (var i = 0; i < piles.Length; i++)
         {
-            foreach (var pc in position[i])
-            {
-                var card = _gc.deck.Find(c => (int)c.suit == pc.Card.Suit && c.rank == pc.Card.Rank)!;
-                card.Flip(pc.FaceUp, false);
-                piles[i].AddCards([card], -1);
-            }
+            piles[i] = [];
+            foreach (var pc in position[i]) piles[i].Add(new TableCard(new Card((Suit)pc.Card.Suit, pc.Card.Rank), pc.FaceUp));
         }
-
-        _gc.RefreshCards();
+        game = new KlondikeGame(_gc.cardMode == 3 ? 3 : 1, _gc.gameType);
+        game.SetPosition(piles);
+        _gc.ShowModel();
     }
 
-    /// <summary>One step with the piles' own animations, recording nothing.</summary>
+    /// <summary>One step, made on the replayed game and shown with the piles' own animations.</summary>
     private void Play(ReplayStep step)
     {
+        var played = game!;
         var piles = _gc.moveRule.allCardSlot;
         var move = step.Move;
         switch (move.Kind)
         {
             case SolverMoveKind.Draw:
-                var deck = _gc.cardDeck;
-                var count = Math.Min(_gc.cardMode == 3 ? 3 : 1, deck.Count());
-                var drawn = deck.cardStack.GetRange(0, count);
-                foreach (var c in drawn)
-                {
-                    c.SetIdle();
-                    c.SetHighestDepth();
-                }
-                deck.cardStack.RemoveRange(0, count);
-                _gc.cardDraw.SmartMove(drawn, deck, null);
-                deck.SetRefresh();
-                SoundManager.Play(count == 1 ? "draw_card1-wav" : "draw_card3-wav");
+                if (played.Draw() is { } drawn) _gc.cardDeck.ShowDraw(drawn);
                 return;
             case SolverMoveKind.Recycle:
-                var waste = _gc.cardDraw;
-                var back = new List<CardBase>(waste.cardStack);
-                _gc.cardDeck.AddCards(back, -1);
-                waste.cardStack.Clear();
-                waste.stackMove.Clear();
-                waste.SetRefresh();
-                _gc.cardDeck.SetRefresh();
+                if (played.RecycleAnyway() is { } recycled) _gc.cardDraw.ShowRecycle(recycled);
                 return;
         }
         var source = piles[move.From];
         var target = piles[move.To];
-        List<CardBase> run;
+        MoveResult? result;
         if (step.IsWand)
         {
-            var card = source.cardStack[step.WandIndex];
-            source.cardStack.RemoveAt(step.WandIndex);
-            if (!card.flip) card.Flip(true, true);
-            run = [card];
+            var card = step.WandIndex >= 0 && step.WandIndex < source.Count() ? source.cardStack[step.WandIndex] : null;
+            result = card == null ? null : played.MagicMove(card.card, move.To);
+            if (card != null && result != null && !card.flip) card.Flip(true, true);
         }
         else
         {
-            run = source.PopCards(move.Count) ?? [];
+            result = played.MoveCards(move.From, move.Count, move.To);
         }
-
+        // A step the rules refuse changes nothing; the comparison that follows reports it.
+        if (result == null) return;
+        var run = _gc.CardsOf(result.Cards);
         foreach (var c in run) c.StopShaking();
         target.SmartMove(run, source, null);
-        if (source.anchorIndex >= MoveRule.anchorIndex && source.GetTopCard() is { flip: false }) source.FlipTopCard(true);
+        if (result.Turned != null) source.FlipTopCard(true);
         source.SetRefresh();
         SoundManager.Play(target.placeCardSound);
     }

@@ -92,6 +92,9 @@ public sealed class ReplayTests : IDisposable
         {
             _t.host.Step();
             foundationLow = Math.Min(foundationLow, TableSolver.Snapshot(_t.gc.moveRule).FoundationCount);
+            // The piles show the replayed game; the table's own game stays the won one throughout.
+            Assert.Null(TableSolver.Compare(TableSolver.Snapshot(_t.gc.model), won));
+            Assert.Equal(moves, _t.history.Count());
         }
         Assert.False(replay.playing);
         Assert.Null(replay.mismatch);
