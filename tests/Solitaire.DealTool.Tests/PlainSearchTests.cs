@@ -5,16 +5,22 @@ namespace Solitaire.DealTool.Tests;
 /// <summary>The solver against the plain exhaustive search, which uses no shortcut at all.</summary>
 public sealed class PlainSearchTests
 {
-    /// <summary>Rules, then the sample: tables, cards not yet home (fewest, most), the plain search's position limit.</summary>
+    /// <summary>
+    /// Rules, then the sample: tables, cards not yet home (fewest, most), the plain search's position limit. The
+    /// bigger tables (100 tables, 15 to 30 cards left, 400,000 positions) are in <see cref="PlainSearchDrawThreeTests"/>
+    /// and <see cref="PlainSearchDrawOneTests"/>, classes of their own so that they run at the same time as these.
+    /// </summary>
     public static TheoryData<int, bool, int, int, int, int> Samples => new()
     {
         { 3, true, 400, 6, 14, 30_000 }, { 1, true, 400, 6, 14, 30_000 }, { 3, false, 400, 6, 14, 30_000 }, { 1, false, 400, 6, 14, 30_000 },
-        { 3, true, 100, 15, 30, 400_000 }, { 1, true, 100, 15, 30, 400_000 }, { 3, false, 100, 15, 30, 400_000 }, { 1, false, 100, 15, 30, 400_000 },
     };
 
     [Theory]
     [MemberData(nameof(Samples))]
-    public void The_solver_never_disagrees_with_the_plain_search_on_random_late_games(int draw, bool recycle, int positions, int minLeft, int maxLeft, int plainStates)
+    public void The_solver_never_disagrees_with_the_plain_search_on_random_late_games(int draw, bool recycle, int positions, int minLeft, int maxLeft, int plainStates) =>
+        AgreeOnSample(draw, recycle, positions, minLeft, maxLeft, plainStates);
+
+    internal static void AgreeOnSample(int draw, bool recycle, int positions, int minLeft, int maxLeft, int plainStates)
     {
         var rules = new SolverRules(draw, recycle);
         var settings = new VerifySettings(positions, Seed: 3, minLeft, maxLeft, plainStates, SolverStates: 1_000_000, Threads: Math.Min(4, Environment.ProcessorCount));

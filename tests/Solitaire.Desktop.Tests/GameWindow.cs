@@ -169,12 +169,15 @@ internal sealed class GameWindow : IDisposable
         if (img == null) return 0;
         int hit = 0, all = 0;
         for (var y = cy - 50; y <= cy + 50; y += 5)
+        {
             for (var x = cx - 35; x <= cx + 35; x += 5)
             {
                 var i = (y * img.Width + x) * 4;
                 all++;
                 if (test(img.Data[i], img.Data[i + 1], img.Data[i + 2])) hit++;
             }
+        }
+
         return hit / (double)all;
     }
 

@@ -1,4 +1,5 @@
 // The engine, the singletons and the stores are one process-wide state: every test class that reaches them
-// shares the assembly's one collection and runs alone. Classes of the pure model, the solver and the layer
-// check touch none of it; each names a collection of its own and runs beside that one.
+// shares the assembly's one collection and runs alone. Classes that touch none of it (the pure model, the
+// solver, the layer check, the winnable check, the made sounds and their files, the path breaking) each name a
+// collection of their own and run beside that one.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly, DisableTestParallelization = false)]

@@ -47,7 +47,10 @@ public sealed class Stats : Singleton<Stats>
             var bank = records?.GetVegasIntegral() ?? -52;
             if (isRecord)
             {
-                if (records?.GetVegasMark() == true) score = bank - 52;
+                if (records?.GetVegasMark() == true)
+                {
+                    score = bank - 52;
+                }
                 else
                 {
                     score = -52;
@@ -55,9 +58,16 @@ public sealed class Stats : Singleton<Stats>
                 }
                 records?.SetVegasIntegral(score);
             }
-            else score = bank;
+            else
+            {
+                score = bank;
+            }
         }
-        else score = 0;
+        else
+        {
+            score = 0;
+        }
+
         startTime = 0;
         hints = wands = undo = moves = timeElapse = deadTimes = 0;
         pause = true;
@@ -139,7 +149,10 @@ public sealed class Stats : Singleton<Stats>
     public void VegasRest()
     {
         if (!isVegas || records == null) return;
-        if (!records.GetRestVegas()) records.SetVegasIntegral(score);
+        if (!records.GetRestVegas())
+        {
+            records.SetVegasIntegral(score);
+        }
         else
         {
             score = 0;

@@ -159,6 +159,7 @@ public sealed partial class GameControl : Behaviour
         solver = gameObject.GetComponent<TableSolver>() ?? gameObject.AddComponent<TableSolver>();
         replay = gameObject.GetComponent<TableReplay>() ?? gameObject.AddComponent<TableReplay>();
         winnable = gameObject.GetComponent<WinnableWatch>() ?? gameObject.AddComponent<WinnableWatch>();
+        hint = TableHint.Attach(this);
 
         Messenger.AddListener<bool>("ShowTableMessage", ShowTable);
         Messenger.AddListener("backdrop_changed", ChangeBackdrop);
@@ -194,7 +195,7 @@ public sealed partial class GameControl : Behaviour
     {
         // Without a main-screen controller (a bare table) the table follows the window's shape by itself.
         if (shell == null && (!_layoutApplied || table.isLandscape != _lastLandscape)) ApplyLayout();
-        UpdateHints();
+        hint.OnUpdate();
         SaveAfterMoves();
     }
 
@@ -414,6 +415,43 @@ public sealed partial class GameControl : Behaviour
         SoundManager.Play("undo");
         moveRule.allCardSlot[undone.From].ReverseMove(undone);
     }
+
+    // ---- Hints (the hint itself is TableHint) ----
+
+    public const float IdleHintSeconds = TableHint.IdleSeconds;
+
+    /// <summary>The hint: its search, its frame and ghosts, the idle hint, and the check behind a hint that found nothing.</summary>
+    public TableHint hint { get; private set; } = null!;
+
+    public HintMoveCtrl hintCtrl => hint.flight;
+    public List<CardBase> hintCards => hint.ghosts;
+    public UIHint uiHint => hint.view;
+
+    /// <summary>Asks the shared alert with a callback (the Vegas dead game); the interface shell sets it.</summary>
+    public static Action<string, Action>? deadGameHandler { get; set; }
+
+    /// <summary>The hint button (and H).</summary>
+    public void ShowHint()
+    {
+        reports?.HintButton(this);
+        hint.Show(false);
+    }
+
+    public void DoShowHint(bool auto) => hint.Show(auto);
+
+    public bool ShowSmartMoveHint(bool auto, bool onlyForTest) => hint.ShowSmartMove(auto, onlyForTest);
+
+    public bool FindHint(out int step, out List<CardBase>? run, out CardSlot? target) => hint.Find(out step, out run, out target);
+
+    public void HighlightStock() => hint.HighlightStock();
+
+    public void PlayShiningHintAni(float width, float height, System.Numerics.Vector2 position) => hint.Shine(width, height, position);
+
+    public void PlayShowHintAni(List<CardBase> cardList, CardSlot target, bool auto) => hint.ShowRun(cardList, target, auto);
+
+    public void ResetHintCards() => hint.Clear();
+
+    public void StartIdleHintTimer() => hint.StartIdleTimer();
 
     // ---- Win and automatic finish ----
 

@@ -25,10 +25,6 @@ public sealed class TableSolver : Behaviour
     public const string LostKey = "solve_lost";
     public const string UnknownKey = "solve_unknown";
     public const string SolvedKey = "solve_done";
-    public const string NoHintKey = "hint_none";
-
-    /// <summary>The short search behind a hint that found nothing: enough to prove most dead ends.</summary>
-    public static SolverBudget hintBudget { get; set; } = new(300_000, TimeSpan.FromSeconds(1));
 
     /// <summary>How far one search may go before the table gives up and says it found nothing.</summary>
     public static SolverBudget budget { get; set; } = new(2_000_000, TimeSpan.FromSeconds(4));
@@ -202,39 +198,6 @@ public sealed class TableSolver : Behaviour
         }
 
         return position;
-    }
-
-    /// <summary>
-    /// The hint found nothing: a short message that goes by itself. It says the game cannot be won only when a
-    /// short search proves it; otherwise it only says that no move was found.
-    /// </summary>
-    public void ExplainNoHint()
-    {
-        if (busy) return;
-        KlondikePosition start;
-        try
-        {
-            start = Snapshot(_gc.model);
-            start.Validate();
-        }
-        catch (InvalidOperationException)
-        {
-            Toast(NoHintKey);
-            return;
-        }
-        var rules = RulesOf(_gc);
-        var limit = hintBudget;
-        var search = Task.Run(() => new KlondikeSolver(rules).Solve(start, limit));
-        StartCoroutine(DoExplainNoHint(search, start));
-    }
-
-    private IEnumerator DoExplainNoHint(Task<SolverResult> search, KlondikePosition start)
-    {
-        while (!search.IsCompleted) yield return null;
-        // The player moved on, or asked the computer to play: the answer no longer belongs to the table.
-        if (busy || _gc.isWin || Compare(Snapshot(_gc.model), start) != null) yield break;
-        var lost = search.TryGet(out var answer) && answer.Outcome == SolverOutcome.NotWinnable;
-        Toast(lost ? LostKey : NoHintKey);
     }
 
     /// <summary>Ends the solve where it stands; the position reached stays.</summary>
@@ -412,8 +375,8 @@ public sealed class TableSolver : Behaviour
         _note.SetActive(false);
     }
 
-    /// <summary>A short message that goes by itself.</summary>
-    private void Toast(string key)
+    /// <summary>A short message that goes by itself (the hint's answers use it too).</summary>
+    public void Toast(string key)
     {
         CancelToast();
         Show(key);

@@ -177,7 +177,10 @@ public sealed partial class UIControl : Behaviour, ITableShell
             Screen.orientation = so;
             if (!same) ChangeUILayout(Orientation.IsLandscape(so) ? Orientation.landscape : Orientation.portrait);
         }
-        else if (so != current && Orientation.IsSameLayout(so, current)) Screen.orientation = so;
+        else if (so != current && Orientation.IsSameLayout(so, current))
+        {
+            Screen.orientation = so;
+        }
     }
 
     public void SetLockOrientation(bool locked) => deviceEvent.SetLocked(locked);

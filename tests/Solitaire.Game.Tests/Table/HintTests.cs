@@ -105,8 +105,11 @@ public sealed class HintTests : IDisposable
         var columns = Enumerable.Range(0, 7).Select(_ => new List<string>()).ToList();
         var i = 0;
         for (var suit = 0; suit < 4; suit++)
+        {
             for (var rank = 1; rank <= 13; rank++)
                 if (!upCards.Contains($"{suit}-{rank}")) columns[i++ % 7].Add($"{suit}_{rank}");
+        }
+
         var layout = new Dictionary<int, string>();
         for (var c = 0; c < 7; c++) layout[7 + c] = string.Join(",", columns[c].Append(tops[c]));
         return layout;
@@ -131,27 +134,19 @@ public sealed class HintTests : IDisposable
 
     [Theory]
     [InlineData(false, 300_000, TableSolver.LostKey)] // the short search proves it
-    [InlineData(true, 300_000, TableSolver.NoHintKey)] // the game can still be won: no claim that it is lost
-    [InlineData(true, 1, TableSolver.NoHintKey)] // the search ran out
+    [InlineData(true, 300_000, TableHint.NoHintKey)] // the game can still be won: no claim that it is lost
+    [InlineData(true, 1, TableHint.NoHintKey)] // the search ran out
     public void A_hint_that_finds_nothing_says_so_and_says_lost_only_when_proven(bool winnable, int states, string said)
     {
-        var budget = TableSolver.hintBudget;
-        TableSolver.hintBudget = new Solitaire.Solver.SolverBudget(states, TimeSpan.FromSeconds(5));
-        try
-        {
-            _t.Arrange(winnable ? WinnableByPartsOfRuns() : BlackTopsOverEverything(), restTo: 13);
-            _t.gc.ShowHint();
-            Assert.Contains("hint step=9", _reports);
-            Assert.True(_t.host.StepUntilAnswered(() => _t.gc.solver.shownKey != null), "the hint said nothing");
-            Assert.Equal(said, _t.gc.solver.shownKey);
-            Assert.NotEqual(Utils.GetLocalizationValue(said), said); // a text of the table, not the bare key
-            _t.host.StepSeconds(TableSolver.ToastSeconds + 0.2f);
-            Assert.Null(_t.gc.solver.shownKey);
-        }
-        finally
-        {
-            TableSolver.hintBudget = budget;
-        }
+        _t.gc.hint.checkBudget = new Solitaire.Solver.SolverBudget(states, TimeSpan.FromSeconds(5));
+        _t.Arrange(winnable ? WinnableByPartsOfRuns() : BlackTopsOverEverything(), restTo: 13);
+        _t.gc.ShowHint();
+        Assert.Contains("hint step=9", _reports);
+        Assert.True(_t.host.StepUntilAnswered(() => _t.gc.solver.shownKey != null), "the hint said nothing");
+        Assert.Equal(said, _t.gc.solver.shownKey);
+        Assert.NotEqual(Utils.GetLocalizationValue(said), said); // a text of the table, not the bare key
+        _t.host.StepSeconds(TableSolver.ToastSeconds + 0.2f);
+        Assert.Null(_t.gc.solver.shownKey);
     }
 
     [Fact]
@@ -213,14 +208,18 @@ public sealed class HintTests : IDisposable
         Assert.False(_t.gc.uiHint.IsShowing());
     }
 
-    [Fact]
-    public void H_asks_for_a_hint()
+    [Theory]
+    [InlineData("the H key")]
+    [InlineData("the bar's button")]
+    public void Each_way_of_asking_shows_one_hint_counted_and_reported_once(string how)
     {
         _t.Arrange(new() { [7] = "0_5,2-9", [8] = "1_7,1-10" }, restTo: 13);
-        _t.host.PressKey(Key.H);
+        if (how == "the H key") _t.host.PressKey(Key.H);
+        else Solitaire.UI.UIControl.uiControl!.bottom!.OnHintBtn();
         _t.host.Step();
         Assert.Single(_t.gc.hintCards);
         Assert.Equal(1, _t.stats.hints);
+        Assert.Single(_t.host.log.lines, l => l.message.Contains("umeng onevent: hint_used", StringComparison.Ordinal));
     }
 
     /// <summary>Steps <paramref name="seconds"/> and counts how often the frame came up.</summary>

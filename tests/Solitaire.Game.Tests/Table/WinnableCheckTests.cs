@@ -8,6 +8,7 @@ namespace Solitaire.Game.Tests.Table;
 /// The still-winnable search: a position off a won line is winnable, a draw too many in a game without recycling
 /// can lose it, and the look back counts the undos to the last winnable position.
 /// </summary>
+[Collection(nameof(WinnableCheckTests))]
 public sealed class WinnableCheckTests
 {
     private static readonly SolverRules Rules = SolverRules.VegasDrawThree;

@@ -3,6 +3,7 @@ using Solitaire.Themes.Sound;
 
 namespace Solitaire.Game.Tests.Themes;
 
+[Collection(nameof(SoundSynthTests))]
 public class SoundSynthTests
 {
     // Every effect the game plays, by the name it loads it under.

@@ -5,6 +5,7 @@ using Solitaire.Themes.Sound;
 
 namespace Solitaire.Game.Tests.Themes;
 
+[Collection(nameof(WavFileTests))]
 public sealed class WavFileTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "wav-tests-" + Guid.NewGuid().ToString("N"));

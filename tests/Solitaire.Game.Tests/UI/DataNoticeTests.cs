@@ -2,6 +2,7 @@ using Solitaire.UI;
 
 namespace Solitaire.Game.Tests.UI;
 
+[Collection(nameof(DataNoticeTests))]
 public sealed class DataNoticeTests
 {
     [Theory]

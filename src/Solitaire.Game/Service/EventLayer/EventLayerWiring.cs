@@ -17,7 +17,6 @@ internal static class EventLayerWiring
     internal static void Wire()
     {
         Analytics.reports = new EventLayerReports();
-        UIBottom.reportHintButton = gc => GameEvents.HintButton(TableReports.GameId(gc));
         UIMagicWand.reportUse = gc => GameEvents.WandUsed(TableReports.Report(gc), (int)gc.gameType, gc.GetGameLayoutData());
     }
 }

@@ -184,7 +184,10 @@ public sealed class UIBottom : UIBase
 
     public void ShowFlashing(bool show)
     {
-        if (show) animPlay.PlayForward();
+        if (show)
+        {
+            animPlay.PlayForward();
+        }
         else
         {
             animPlay.tween?.Rewind();
@@ -238,7 +241,10 @@ public sealed class UIBottom : UIBase
     {
         if (gc?.autoPlaying ?? false) return;
         ShowFlashing(false);
-        if (uiGameTipBox.IsShow()) uiGameTipBox.Close(true);
+        if (uiGameTipBox.IsShow())
+        {
+            uiGameTipBox.Close(true);
+        }
         else
         {
             SoundManager.Play("main_menu_slide_in-wav");
@@ -246,12 +252,9 @@ public sealed class UIBottom : UIBase
         }
     }
 
-    /// <summary>Reports a press of the hint button on the given table (the event layer sets it).</summary>
-    public static Action<GameControl>? reportHintButton { get; set; }
-
+    /// <summary>The table's hint reports the press, as it does for H.</summary>
     public void OnHintBtn()
     {
-        if (gc != null) reportHintButton?.Invoke(gc);
         if (Stats.Instance != null) Stats.Instance.hints++;
         if (hintHandler != null) hintHandler();
         else Debug.Log("UIBottom: hints are not wired yet");

@@ -130,7 +130,10 @@ public sealed class UIGameWin : Behaviour
     public void Show(bool show)
     {
         gameObject.SetActive(show);
-        if (show) SoundManager.Play("victory-wav");
+        if (show)
+        {
+            SoundManager.Play("victory-wav");
+        }
         else
         {
             uiProgress.isActive = false;
@@ -206,7 +209,10 @@ public sealed class UIGameWin : Behaviour
         var before = scores.Get7DaysTopScore().Count(d => d.score > 0);
         DailyWin? daily = null;
         if (_byComputer) { }
-        else if (vegas) scores.SetTodayScore(0, moves, time, score);
+        else if (vegas)
+        {
+            scores.SetTodayScore(0, moves, time, score);
+        }
         else
         {
             scores.SetTodayScore(score, moves, time, 0);
@@ -278,7 +284,10 @@ public sealed class UIGameWin : Behaviour
         Show(false);
         if (type == GameType.daily && backToDaily != null && backToDaily(celebrate)) return;
         celebrate?.Invoke();
-        if (type == GameType.vegas) gc?.StartVegasGame();
+        if (type == GameType.vegas)
+        {
+            gc?.StartVegasGame();
+        }
         else
         {
             Analytics.LogEvent("game_start_normal", "value", "continue");

@@ -280,7 +280,10 @@ public sealed class UIOption : UIDialog
         Analytics.LogEvent("option_backdrop", "backdrop", b);
         Analytics.OptionChanged("Backdrop");
         var texture = TexturePool.Instance!.GetTexture(DataBackdrop.BACKDROP_PATH + b);
-        if (texture != null && DataBackdrop.Instance!.IsInResource(DataBackdrop.BACKDROP_PATH + b)) uiBackdropTexture.sprite = texture;
+        if (texture != null && DataBackdrop.Instance!.IsInResource(DataBackdrop.BACKDROP_PATH + b))
+        {
+            uiBackdropTexture.sprite = texture;
+        }
         else
         {
             Debug.Log("ChangeBackdropInDataPath fullPathName = " + b);
