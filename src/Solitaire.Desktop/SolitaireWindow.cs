@@ -48,6 +48,7 @@ internal sealed class SolitaireWindow : Game
     private ShowFPS? _fps;
     private readonly Stopwatch _frameWatch = new();
     private readonly List<double> _frameMs = [];
+    private readonly FrameBreakdown? _breakdown;
     private long _startupWorkingSet;
     private readonly RandomPlayer? _randomPlayer;
     private readonly SingleInstance? _instance;
@@ -65,6 +66,7 @@ internal sealed class SolitaireWindow : Game
         _dataDir = dataDir;
         _sinceStart = sinceStart;
         if (options.autoplaySeed is { } seed) _randomPlayer = new RandomPlayer(seed);
+        if (options.reportTiming) _breakdown = new FrameBreakdown();
         _graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -222,6 +224,7 @@ internal sealed class SolitaireWindow : Game
     protected override void Update(GameTime gameTime)
     {
         _frameWatch.Restart();
+        _breakdown?.Begin();
         if (Interlocked.Exchange(ref _quitRequested, 0) == 1)
         {
             Debug.Log("Asked to quit by a signal: closing as if the window were closed");
@@ -236,10 +239,13 @@ internal sealed class SolitaireWindow : Game
         _period = TimeSpan.FromSeconds(1.0 / target);
         SyncFullScreen();
         PumpPointer();
+        _breakdown?.Mark(FrameBreakdown.Stage.Update);
         _randomPlayer?.Step();
+        _breakdown?.Mark(FrameBreakdown.Stage.Player);
         DealWonPositionOnce();
         Runtime.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);
+        _breakdown?.Mark(FrameBreakdown.Stage.Update);
         // --frames counts frames of 1/60 s, also those an idle table sleeps through.
         _ticks += Math.Max(1, (int)Math.Round(gameTime.ElapsedGameTime.TotalSeconds * 60));
     }
@@ -252,6 +258,7 @@ internal sealed class SolitaireWindow : Game
         SceneWalker.BuildDrawList(_drawList);
         var changed = _change.Differs(_drawList);
         var exposed = !SdlPointer.active || SdlPointer.TakeWindowEvent();
+        _breakdown?.Mark(FrameBreakdown.Stage.Build);
         if (!changed && !_redraw && !exposed && _renderer!.textures.pendingCount == 0 && _fps is not { isDestroyed: false }
             && !(_options.frames is { } n && _ticks >= n))
         {
@@ -322,7 +329,12 @@ internal sealed class SolitaireWindow : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        _presentPart = _renderer!.Render(_drawList, TableScene.DefaultBackdropColor, _change.changed, _partAllowed);
+        _breakdown?.Mark(FrameBreakdown.Stage.Rest);
+        var metrics = GraphicsDevice.Metrics;
+        var made = _renderer!.textures.made;
+        _presentPart = _renderer.Render(_drawList, TableScene.DefaultBackdropColor, _change.changed, _partAllowed);
+        var drawn = GraphicsDevice.Metrics;
+        _breakdown?.Mark(FrameBreakdown.Stage.Render);
         var part = _renderer.partsDrawn > _partsSeen;
         _partsSeen = _renderer.partsDrawn;
         if (part && _options.checkRedraw)
@@ -344,6 +356,8 @@ internal sealed class SolitaireWindow : Game
         if (_options.reportTiming)
         {
             _frameMs.Add(_frameWatch.Elapsed.TotalMilliseconds);
+            _breakdown?.End(_frameMs[^1], _renderer.textures.made - made, (int)(drawn.DrawCount - metrics.DrawCount),
+                (int)(drawn.TextureCount - metrics.TextureCount), _drawList.count, part);
             if (_frames == 1) _startupWorkingSet = Environment.WorkingSet;
         }
         if (firstFrameSeconds == null)
@@ -368,10 +382,11 @@ internal sealed class SolitaireWindow : Game
     /// <summary>Start-up time, memory and CPU time per frame (update and draw, before presenting).</summary>
     public string TimingReport()
     {
-        var steady = _frameMs.Skip(Math.Min(30, _frameMs.Count / 2)).Order().ToList();
+        var skip = Math.Min(30, _frameMs.Count / 2);
+        var steady = _frameMs.Skip(skip).Order().ToList();
         double At(double q) => steady.Count == 0 ? 0 : steady[(int)Math.Min(steady.Count - 1, q * steady.Count)];
         var inv = System.Globalization.CultureInfo.InvariantCulture;
-        return string.Create(inv, $"first frame: {firstFrameSeconds ?? 0:F3} s\nworking set after start: {_startupWorkingSet / 1048576.0:F0} MB, at exit: {Environment.WorkingSet / 1048576.0:F0} MB\nframe CPU time over {steady.Count} frames: median {At(0.5):F3} ms, p99 {At(0.99):F3} ms, max {(steady.Count == 0 ? 0 : steady[^1]):F3} ms; {_renderer?.partsDrawn ?? 0} of {_frames} frames drawn in part");
+        return string.Create(inv, $"first frame: {firstFrameSeconds ?? 0:F3} s\nworking set after start: {_startupWorkingSet / 1048576.0:F0} MB, at exit: {Environment.WorkingSet / 1048576.0:F0} MB\nframe CPU time over {steady.Count} frames: median {At(0.5):F3} ms, p99 {At(0.99):F3} ms, max {(steady.Count == 0 ? 0 : steady[^1]):F3} ms; {_renderer?.partsDrawn ?? 0} of {_frames} frames drawn in part\n{_breakdown?.Report(skip)}").TrimEnd();
     }
 
     /// <summary>F3: the frame-rate counter on its own object that survives scene changes.</summary>

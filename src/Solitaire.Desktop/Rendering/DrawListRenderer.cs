@@ -75,6 +75,7 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>Draws the whole list onto the current target.</summary>
     public void Render(DrawList list, EColor background)
     {
+        _textures.BeginFrame();
         _frameValid = false;
         RenderAll(list, background);
     }
@@ -89,6 +90,7 @@ internal sealed class DrawListRenderer : IDisposable
     /// <returns>The part of the back buffer to put on the screen with the presenter, or null for a swap.</returns>
     public Rectangle? Render(DrawList list, EColor background, ReadOnlySpan<int> changed, bool partAllowed)
     {
+        _textures.BeginFrame();
         var screen = _device.Viewport.Bounds;
         var damage = Rectangle.Empty;
         var small = partAllowed && list.count == _drawnCount && TryDamage(list, changed, screen, out damage);
@@ -332,9 +334,10 @@ internal sealed class DrawListRenderer : IDisposable
             var ready = _textures.Get(cmd.sprite, fullW, fullH);
             if (ready == null) return bounds; // still being rendered
             if (!draw) return bounds;
-            tex = ready;
-            src = new Rectangle((int)(cmd.uv.x * tex.Width), (int)(cmd.uv.y * tex.Height),
-                Math.Max(1, (int)MathF.Round(cmd.uv.width * tex.Width)), Math.Max(1, (int)MathF.Round(cmd.uv.height * tex.Height)));
+            var (texture, at) = ready.Value;
+            tex = texture;
+            src = new Rectangle(at.X + (int)(cmd.uv.x * at.Width), at.Y + (int)(cmd.uv.y * at.Height),
+                Math.Max(1, (int)MathF.Round(cmd.uv.width * at.Width)), Math.Max(1, (int)MathF.Round(cmd.uv.height * at.Height)));
         }
         var scale = new XVector2(ax * r.width / src.Width, ay * r.height / src.Height);
         _batch.Draw(tex, new XVector2(origin.X, origin.Y), src, Premultiply(cmd.color), rotation, XVector2.Zero, scale,
@@ -364,11 +367,11 @@ internal sealed class DrawListRenderer : IDisposable
         var extra = ppu / cmd.canvasScale;
         _fonts.Prepare(text.text);
         var font = _fonts.Get(text.bold, basePx);
-        var lines = TextLayout.Lines(font, text.text, text.wrap ? bounds.width / extra : float.PositiveInfinity);
+        var laid = TextLayout.Lines(font, text.text, text.wrap ? bounds.width / extra : float.PositiveInfinity);
+        var lines = laid.lines;
         var lineHeight = font.LineHeight;
         var totalH = lines.Count * lineHeight * extra;
-        var widest = 0f;
-        foreach (var l in lines) widest = MathF.Max(widest, font.MeasureString(l).X);
+        var widest = laid.widest;
         if (text.bestFit)
         {
             var fit = MathF.Min(1, MathF.Min(bounds.width / MathF.Max(1, widest * extra), bounds.height / MathF.Max(1, totalH)));
@@ -392,9 +395,10 @@ internal sealed class DrawListRenderer : IDisposable
         var reach = outline != null ? MathF.Max(1, basePx / 18f) : 0;
         var lo = new NVector2(float.MaxValue);
         var hi = new NVector2(float.MinValue);
-        foreach (var line in lines)
+        for (var li = 0; li < lines.Count; li++)
         {
-            var w = font.MeasureString(line).X * extra;
+            var line = lines[li];
+            var w = laid.widths[li] * extra;
             var x = col switch
             {
                 0 => bounds.x,

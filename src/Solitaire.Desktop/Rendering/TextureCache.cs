@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Solitaire.Engine.InputSystem;
 using EngineSprite = Solitaire.Engine.Graphics.Sprite;
@@ -8,20 +9,46 @@ namespace Solitaire.Desktop.Rendering;
 /// Textures for sprites. Vector sprites are rendered at the pixel size they are drawn at (rounded up a
 /// little so small changes reuse the texture), on worker threads so a card face seen for the first time never
 /// stalls a frame: until its pixels are ready the sprite's previous texture (or nothing) is drawn. Textures
-/// unused for a while are released.
+/// unused for a while are released. Small pictures share atlas pages, so a frame of cards, buttons and pile
+/// outlines draws from a few textures in a few draw calls instead of one texture switch per sprite; each sits in
+/// a rim of its own edge pixels, so filtering at its edges reads what a texture of its own would give.
 /// </summary>
 internal sealed class TextureCache(GraphicsDevice device) : IDisposable
 {
     private readonly record struct Key(EngineSprite sprite, int width, int height, int version);
 
-    private sealed class Entry(Texture2D texture)
+    private sealed class Entry(Texture2D texture, Rectangle bounds, AtlasPage? page)
     {
         public Texture2D texture { get; } = texture;
+        public Rectangle bounds { get; } = bounds;
+        public AtlasPage? page { get; } = page;
         public int lastUsedFrame;
-        public long bytes => (long)texture.Width * texture.Height * 4;
+        public long bytes => (long)bounds.Width * bounds.Height * 4;
+        public TextureRegion region => new(texture, bounds);
     }
 
+    private sealed class AtlasPage(Texture2D texture)
+    {
+        public Texture2D texture { get; } = texture;
+        public ShelfPacker packer { get; } = new(texture.Width, texture.Height);
+    }
+
+    /// <summary>Atlas pages are this many pixels square.</summary>
+    public const int PageSize = 1024;
+
+    /// <summary>Pictures up to this size (with their rim) go onto atlas pages; larger ones get their own texture.</summary>
+    public const int MaxAtlasPicture = PageSize / 2;
+
+    /// <summary>Edge pixels repeated around a picture on a page: filtering reaches one pixel beyond its edge.</summary>
+    public const int Rim = 2;
+
+    private readonly List<AtlasPage> _pages = [];
+
+    /// <summary>Atlas pages in use.</summary>
+    public int pageCount => _pages.Count;
+
     private readonly Dictionary<Key, Entry> _entries = [];
+    private readonly List<Key> _stale = [];
     private sealed class Pending(Task<byte[]> job)
     {
         public Task<byte[]> job { get; } = job;
@@ -64,15 +91,35 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         return (p + step - 1) / step * step;
     }
 
-    private static byte[] Render(EngineSprite sprite, int w, int h)
+    private static bool OnAtlas(int w, int h) => w + 2 * Rim <= MaxAtlasPicture && h + 2 * Rim <= MaxAtlasPicture;
+
+    /// <summary>The sprite's pixels; for an atlas page inside a rim that repeats its edge pixels.</summary>
+    internal static byte[] Render(EngineSprite sprite, int w, int h)
     {
         var pixels = new byte[w * h * 4];
         sprite.Render(w, h, pixels);
-        return pixels;
+        return OnAtlas(w, h) ? WithRim(pixels, w, h) : pixels;
     }
 
-    /// <summary>The texture to draw for the sprite at this size now, or null while it is not ready.</summary>
-    public Texture2D? Get(EngineSprite sprite, float widthPx, float heightPx)
+    internal static byte[] WithRim(byte[] pixels, int w, int h)
+    {
+        var pw = w + 2 * Rim;
+        var ph = h + 2 * Rim;
+        var padded = new byte[pw * ph * 4];
+        var src = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
+        for (var y = 0; y < ph; y++)
+        {
+            var row = src.Slice(Math.Clamp(y - Rim, 0, h - 1) * w, w);
+            var dst = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(padded.AsSpan(y * pw * 4, pw * 4));
+            dst[..Rim].Fill(row[0]);
+            row.CopyTo(dst[Rim..]);
+            dst[(Rim + w)..].Fill(row[w - 1]);
+        }
+        return padded;
+    }
+
+    /// <summary>Where to draw the sprite from at this size now, or null while it is not ready.</summary>
+    public TextureRegion? Get(EngineSprite sprite, float widthPx, float heightPx)
     {
         int w, h;
         if (sprite.isVector)
@@ -89,7 +136,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         if (_entries.TryGetValue(key, out var e))
         {
             e.lastUsedFrame = _frame;
-            return e.texture;
+            return e.region;
         }
 
         if (!_pending.TryGetValue(key, out var pending))
@@ -98,70 +145,129 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
             pending = new Pending(Task.Run(() => Render(sprite, w, h)));
             _pending[key] = pending;
         }
+        // A finished picture is uploaded at the start of the next frame (see BeginFrame).
         pending.lastWantedFrame = _frame;
-        var job = pending.job;
-        if (job.IsCompleted)
-        {
-            _pending.Remove(key);
-            if (job.IsCompletedSuccessfully) return Store(key, job.Result);
-            Solitaire.Engine.Platform.Debug.LogError($"Sprite '{sprite.name}' failed to render: {job.Exception?.InnerException?.Message}");
-        }
         // Meanwhile the same sprite at its last size, if any.
         if (_lastKey.TryGetValue(sprite, out var last) && _entries.TryGetValue(last, out var previous))
         {
             previous.lastUsedFrame = _frame;
-            return previous.texture;
+            return previous.region;
         }
         return null;
     }
 
-    private Texture2D Store(Key key, byte[] pixels)
+    private TextureRegion Store(Key key, byte[] pixels)
     {
         // Same sprite at a new size: the old texture goes once the new one exists (unless still in use).
         if (_lastKey.TryGetValue(key.sprite, out var old) && _entries.TryGetValue(old, out var oldEntry)
             && _frame - oldEntry.lastUsedFrame > 2)
         {
             _entries.Remove(old);
-            _bytes -= oldEntry.bytes;
-            oldEntry.texture.Dispose();
+            Release(oldEntry);
         }
-        var texture = new Texture2D(device, key.width, key.height, false, SurfaceFormat.Color);
-        texture.SetData(pixels);
+        var e = OnAtlas(key.width, key.height) ? OntoPage(key.width, key.height, pixels) : OwnTexture(key.width, key.height, pixels);
         made++;
-        var e = new Entry(texture) { lastUsedFrame = _frame };
+        e.lastUsedFrame = _frame;
         _entries[key] = e;
         _lastKey[key.sprite] = key;
         _bytes += e.bytes;
-        return texture;
+        return e.region;
+    }
+
+    private Entry OwnTexture(int w, int h, byte[] pixels)
+    {
+        var texture = new Texture2D(device, w, h, false, SurfaceFormat.Color);
+        texture.SetData(pixels);
+        return new Entry(texture, new Rectangle(0, 0, w, h), null);
+    }
+
+    private Entry OntoPage(int w, int h, byte[] padded)
+    {
+        var pw = w + 2 * Rim;
+        var ph = h + 2 * Rim;
+        AtlasPage? page = null;
+        Rectangle? place = null;
+        foreach (var p in _pages)
+        {
+            place = p.packer.Allocate(pw, ph);
+            if (place == null) continue;
+            page = p;
+            break;
+        }
+        if (page == null)
+        {
+            page = new AtlasPage(new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color));
+            _pages.Add(page);
+            place = page.packer.Allocate(pw, ph);
+        }
+        var r = place!.Value;
+        page.texture.SetData(0, r, padded, 0, padded.Length);
+        return new Entry(page.texture, new Rectangle(r.X + Rim, r.Y + Rim, w, h), page);
+    }
+
+    private void Release(Entry e)
+    {
+        _bytes -= e.bytes;
+        if (e.page is not { } page)
+        {
+            e.texture.Dispose();
+            return;
+        }
+        var b = e.bounds;
+        page.packer.Free(new Rectangle(b.X - Rim, b.Y - Rim, b.Width + 2 * Rim, b.Height + 2 * Rim));
+        if (page.packer.liveCount > 0) return;
+        _pages.Remove(page);
+        page.texture.Dispose();
+    }
+
+    /// <summary>Called before a frame draws anything: uploads the pictures finished for the last frames. An
+    /// upload into a page the frame has already drawn from makes the driver finish those draws first (software
+    /// GL rasterises them there and then), so none is made in the middle of a frame.</summary>
+    public void BeginFrame()
+    {
+        _stale.Clear();
+        foreach (var (k, p) in _pending)
+            if (p.job.IsCompleted && _frame - p.lastWantedFrame <= 1) _stale.Add(k);
+        foreach (var k in _stale)
+        {
+            var job = _pending[k].job;
+            _pending.Remove(k);
+            if (job.IsCompletedSuccessfully) Store(k, job.Result);
+            else Solitaire.Engine.Platform.Debug.LogError($"Sprite '{k.sprite.name}' failed to render: {job.Exception?.InnerException?.Message}");
+        }
     }
 
     /// <summary>Called once per frame: forgets finished pictures no frame asked for any more (a size passed
     /// through while animating), and releases textures no longer drawn.</summary>
     public void EndFrame()
     {
-        List<Key>? stale = null;
+        _stale.Clear();
         foreach (var (k, p) in _pending)
-            if (p.job.IsCompleted && p.lastWantedFrame < _frame) (stale ??= []).Add(k);
-        if (stale != null)
-            foreach (var k in stale) _pending.Remove(k);
+            if (p.job.IsCompleted && p.lastWantedFrame < _frame) _stale.Add(k);
+        foreach (var k in _stale) _pending.Remove(k);
         _frame++;
         // Over the budget, what has not been drawn for 300 frames goes; within it, what has not been drawn for
         // 1800 (sizes passed through in play, art of another theme), so the cache does not fill up to the budget.
         var unusedFor = _bytes > budgetBytes ? 300 : _frame % 60 == 0 ? 1800 : int.MaxValue;
         if (unusedFor == int.MaxValue) return;
-        foreach (var (k, e) in _entries.ToArray())
+        _stale.Clear();
+        foreach (var (k, e) in _entries)
+            if (_frame - e.lastUsedFrame >= unusedFor) _stale.Add(k);
+        foreach (var k in _stale)
         {
-            if (_frame - e.lastUsedFrame < unusedFor) continue;
+            var e = _entries[k];
             _entries.Remove(k);
             if (_lastKey.TryGetValue(k.sprite, out var last) && last == k) _lastKey.Remove(k.sprite);
-            _bytes -= e.bytes;
-            e.texture.Dispose();
+            Release(e);
         }
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) e.texture.Dispose();
+        foreach (var e in _entries.Values)
+            if (e.page == null) e.texture.Dispose();
+        foreach (var p in _pages) p.texture.Dispose();
+        _pages.Clear();
         _entries.Clear();
         _lastKey.Clear();
         _pending.Clear();
