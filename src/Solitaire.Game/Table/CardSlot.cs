@@ -203,7 +203,7 @@ public class CardSlot : Behaviour
         {
             return false;
         }
-        target.SmartMove(cards, this, null);
+        target.SmartMove(gameCtrl.CardsOf(result.Cards), this, null);
         if (result.Turned != null)
         {
             FlipTopCard(true);
@@ -296,7 +296,7 @@ public class CardSlot : Behaviour
         if (gameCtrl.moveRule.Release(cards, out var target) && target != null
             && gameCtrl.model.MoveCards(anchorIndex, cards.Count, target.anchorIndex) is { } result)
         {
-            target.DropCard(cards);
+            target.DropCard(gameCtrl.CardsOf(result.Cards));
             SoundManager.Play(dropCardSound);
             if (result.Turned != null)
             {

@@ -92,12 +92,12 @@ public sealed class DealCardsAni : Behaviour
                     MoveCard(column, card);
                     yield return null;
                 }
-                else if (column.Count() < column.capacity)
+                else if (column.Count() < column.gameCtrl.shown[column.anchorIndex].Count)
                 {
+                    // Without the deal's own list, the column's next card is the one the model holds there.
                     dealt = true;
-                    if (deck.Count == 0) continue;
-                    var card = deck[0];
-                    deck.RemoveAt(0);
+                    var card = column.gameCtrl.CardOf(column.gameCtrl.shown[column.anchorIndex][column.Count()].Card);
+                    deck.Remove(card);
                     card.SetHighestDepth();
                     MoveCard(column, card);
                     yield return null;

@@ -28,22 +28,22 @@ public sealed class PileCards : IReadOnlyList<CardBase>
         set => _limit = value < 0 ? -1 : value;
     }
 
-    public int Count
-    {
-        get
-        {
-            var n = pile?.Count ?? 0;
-            return _limit >= 0 && _limit < n ? _limit : n;
-        }
-    }
+    public int Count => Shown(pile);
 
     public CardBase this[int index]
     {
         get
         {
-            if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
-            return _gc!.CardOf(pile![index].Card);
+            var p = pile;
+            if ((uint)index >= (uint)Shown(p)) throw new ArgumentOutOfRangeException(nameof(index));
+            return _gc!.CardOf(p![index].Card);
         }
+    }
+
+    private int Shown(Pile? p)
+    {
+        var n = p?.Count ?? 0;
+        return _limit >= 0 && _limit < n ? _limit : n;
     }
 
     public int IndexOf(CardBase? card)

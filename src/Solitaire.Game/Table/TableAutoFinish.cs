@@ -72,7 +72,7 @@ public sealed class TableAutoFinish
                 if (_gc.model.NextHomeMove() is { } home)
                 {
                     var from = _gc.moveRule.allCardSlot[home.From];
-                    sent = from.GetTopCard() is { } top && SendHome(top, from, _gc.moveRule.allCardSlot[home.To]);
+                    sent = SendHome(from, _gc.moveRule.allCardSlot[home.To]);
                 }
                 if (!sent)
                 {
@@ -101,12 +101,13 @@ public sealed class TableAutoFinish
         }
     }
 
-    private bool SendHome(CardBase card, CardSlot from, CardSlot site)
+    private bool SendHome(CardSlot from, CardSlot site)
     {
         if (_gc.model.MoveCards(from.anchorIndex, 1, site.anchorIndex) is not { } result) return false;
         var ctrl = new MoveCardCtrl(site) { speedRate = 2 };
-        site.AddCards([card], -1);
-        ctrl.PutawayMove([card], _ => site.SetRefresh(), 0.6f, Ease.OutCirc);
+        var cards = _gc.CardsOf(result.Cards);
+        site.AddCards(cards, -1);
+        ctrl.PutawayMove(cards, _ => site.SetRefresh(), 0.6f, Ease.OutCirc);
         _gc.movingList.Add(ctrl);
         if (result.Turned != null) from.FlipTopCard(true);
         from.SetRefresh();

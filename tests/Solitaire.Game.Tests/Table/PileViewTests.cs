@@ -117,13 +117,26 @@ public sealed class PileViewTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 7)]
-    [InlineData(3, 21)]
-    public void The_deal_shows_each_column_s_cards_as_they_land_and_the_stock_at_the_end(int mode, int seed)
+    [InlineData(1, 7, true)]
+    [InlineData(3, 21, true)]
+    [InlineData(1, 9, false)]
+    public void The_deal_shows_each_column_s_cards_as_they_land_and_the_stock_at_the_end(int mode, int seed, bool ownList)
     {
         _t.Dispose();
-        _t = new TableHarness(cardMode: mode, seed: seed, deal: false);
-        _t.gc.StartNewGame("menu");
+        _t = new TableHarness(cardMode: mode, seed: seed, deal: !ownList);
+        if (ownList)
+        {
+            _t.gc.StartNewGame("menu");
+        }
+        else
+        {
+            // A deal animation given no list of its own deals what the model holds.
+            var deck = Card.FullDeck.Reverse().ToList();
+            var columns = Enumerable.Range(0, 7).Select(c => (IReadOnlyList<Card>)deck.Skip(c * (c + 1) / 2).Take(c + 1).ToList()).ToList();
+            _t.gc.ResetCardsState();
+            _t.gc.model.Deal(columns, deck.Skip(28));
+            _t.gc.dealCardAni.StartDeal([.. _t.gc.deck], _t.gc.cardDeck, _t.gc.cardAnchorList, null);
+        }
         Assert.True(_t.host.StepUntil(() => !_t.gc.dealCardAni.finish, 600), "the deal did not start");
         var shown = new int[7];
         var stockShown = false;
@@ -155,8 +168,9 @@ public sealed class PileViewTests : IDisposable
             _t.host.Step();
         }
         Assert.Equal([1, 2, 3, 4, 5, 6, 7], shown);
-        _t.WaitForDeal();
+        _t.Settle(1f);
         Assert.Equal(24, _t.gc.cardDeck.Count());
-        _t.CheckInvariants();
+        if (ownList) _t.CheckInvariants();
+        else Assert.Null(_t.gc.ViewDiffersFromModel());
     }
 }
