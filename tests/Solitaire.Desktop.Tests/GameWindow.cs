@@ -69,7 +69,15 @@ internal sealed class GameWindow : IDisposable
             var (code, output) = Run(_xdotool, "search", "--onlyvisible", "--pid", _game.Id.ToString(CultureInfo.InvariantCulture));
             window = System.Text.Encoding.ASCII.GetString(output).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
             return code == 0 && window.Length > 0;
-        }), "the game window did not appear");
+        }), "the game window did not appear" + WhyNoWindow());
+    }
+
+    /// <summary>What the game did instead of showing its window: whether it ended, and its last lines.</summary>
+    private string WhyNoWindow()
+    {
+        var ended = _game is { HasExited: true } g ? $" (the game ended with code {g.ExitCode})" : " (the game is still running)";
+        var tail = _lines.TakeLast(20).ToList();
+        return ended + (tail.Count == 0 ? "; it wrote nothing" : ":\n" + string.Join("\n", tail));
     }
 
     public void Dispose()
