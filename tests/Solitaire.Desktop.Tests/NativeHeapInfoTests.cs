@@ -20,10 +20,11 @@ public sealed class NativeHeapInfoTests
         foreach (var b in blocks) Marshal.FreeHGlobal(b);
         var after = NativeHeap.Info()!.Value;
 
+        // Other threads of the test process take and give back blocks meanwhile: a band around the total.
         long total = (long)size * count;
         var grew = mapped ? held.mapped - before.mapped : held.used - before.used;
-        Assert.InRange(grew, total, total + total / 8);
+        Assert.InRange(grew, total - total / 8, total + total / 8);
         var shrank = mapped ? held.mapped - after.mapped : held.used - after.used;
-        Assert.InRange(shrank, total, total + total / 8);
+        Assert.InRange(shrank, total - total / 8, total + total / 8);
     }
 }
