@@ -39,6 +39,18 @@ internal sealed class TaskList
         _tasks.RemoveAll(static t => t.isDone);
     }
 
+    /// <summary>Real seconds until the first task's timed wait ends; 0 when a task steps every frame.</summary>
+    public double RealSecondsToNextStep()
+    {
+        var soonest = double.PositiveInfinity;
+        foreach (var t in _tasks)
+        {
+            if (t.realSecondsToNextStep is not { } left) return 0;
+            soonest = Math.Min(soonest, left);
+        }
+        return soonest;
+    }
+
     public int Kill(Func<Coroutine, bool> match)
     {
         var killed = 0;
