@@ -130,9 +130,11 @@ public sealed class UIMagicWandButton : Behaviour
         wb.anim = img.gameObject.AddComponent<Animator>();
         // The reminders come every ten seconds on an idle table: posed 30 times a second, half the frames.
         wb.animTips = new AnimationClip(AnimTips, 0.8f, (g, t) =>
-            icon.transform.localRotation = 12 * MathF.Sin(Math.Clamp(t / 0.8f, 0, 1) * MathF.PI * 4) * (1 - t / 0.8f)) { frameRate = PulseFrameRate };
+            icon.transform.localRotation = 12 * MathF.Sin(Math.Clamp(t / 0.8f, 0, 1) * MathF.PI * 4) * (1 - t / 0.8f))
+        { frameRate = PulseFrameRate };
         wb.animAdd = new AnimationClip(AnimAdd, 0.8f, (g, t) =>
-            badge.transform.localScale = new Vector2(1 + 0.25f * MathF.Sin(Math.Clamp(t / 0.8f, 0, 1) * MathF.PI * 2))) { frameRate = PulseFrameRate };
+            badge.transform.localScale = new Vector2(1 + 0.25f * MathF.Sin(Math.Clamp(t / 0.8f, 0, 1) * MathF.PI * 2)))
+        { frameRate = PulseFrameRate };
         wb.anim.AddState(wb.animTips);
         wb.anim.AddState(wb.animAdd);
         img.gameObject.SetActive(true);
