@@ -99,13 +99,14 @@ public sealed class IdleDueTests : EngineTest
 
     public enum Busy { Nothing, EveryFrameTask, WaitUntil, Tween, Clip }
 
+    // What moves is due at once; a task checked every frame is left to the host's idle tick, as updates are.
     [Theory]
     [InlineData(Busy.Nothing, double.PositiveInfinity)]
-    [InlineData(Busy.EveryFrameTask, 0)]
-    [InlineData(Busy.WaitUntil, 0)]
+    [InlineData(Busy.EveryFrameTask, double.PositiveInfinity)]
+    [InlineData(Busy.WaitUntil, double.PositiveInfinity)]
     [InlineData(Busy.Tween, 0)]
     [InlineData(Busy.Clip, 0)]
-    public void What_is_checked_every_frame_is_due_at_once(Busy what, double expected)
+    public void What_moves_is_due_at_once(Busy what, double expected)
     {
         var go = new GameObject("thing");
         var owner = go.AddComponent<TaskOwner>();

@@ -82,9 +82,10 @@ public static class Runtime
     }
 
     /// <summary>
-    /// Real seconds until the engine's own work is next due: 0 while a tween or an animation plays or a stepped
-    /// task steps every frame; else until the nearest timed wait ends (infinity when none waits). What
-    /// behaviours check in their own updates is not known here, so a host that sleeps still ticks now and then.
+    /// Real seconds until the engine's own work is next due: 0 while a tween or an animation plays (or until the
+    /// next pose of a clip with a frame rate); else until the nearest timed wait ends, or a behaviour's asked
+    /// wake (infinity when there is none). What behaviours and stepped tasks check every frame is not known
+    /// here, so a host that sleeps still ticks now and then.
     /// </summary>
     public static double SecondsUntilDue()
     {
