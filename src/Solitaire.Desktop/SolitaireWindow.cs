@@ -306,8 +306,9 @@ internal sealed class SolitaireWindow : Game
     {
         if (SdlPointer.TakeActivity()) _quietFrames = 0;
         var due = Runtime.SecondsUntilDue();
-        // Not while the table is still being set up: each step of the start would wait an idle tick.
-        var idle = SdlPointer.active && _quietFrames >= QuietFramesBeforeIdle && due > _period.TotalSeconds
+        // Not while the table is still being set up: each step of the start would wait an idle tick; nor while
+        // the random player plays, which stands for a player whose input keeps the window awake.
+        var idle = SdlPointer.active && _randomPlayer == null && _quietFrames >= QuietFramesBeforeIdle && due > _period.TotalSeconds
             && GameControl.gameControl is { gameInit: false, isDealing: false, isLoading: false };
         var wait = idle ? IdleWait(DateTime.UtcNow, due, FramesLeft()) : _period - _frameWatch.Elapsed;
         if (wait <= TimeSpan.Zero) return;
