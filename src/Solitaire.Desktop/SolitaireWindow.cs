@@ -26,6 +26,7 @@ internal sealed class SolitaireWindow : Game
 {
     private const string WindowFile = "window.txt";
     private readonly Task<SqlitePreferenceStore> _store;
+    private readonly StartupSettle _settle = new();
     private readonly string _dataDir;
     private readonly GraphicsDeviceManager _graphics;
     private readonly DesktopOptions _options;
@@ -384,7 +385,11 @@ internal sealed class SolitaireWindow : Game
         if (firstFrameSeconds == null)
         {
             firstFrameSeconds = SinceProcessStart();
-            _ = GameStartup.PreloadSounds();
+            _settle.FirstFrameShown(GameStartup.PreloadSounds());
+        }
+        else
+        {
+            _settle.Poll(_renderer!.textures.pendingCount);
         }
     }
 

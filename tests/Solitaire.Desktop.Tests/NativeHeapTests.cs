@@ -40,7 +40,8 @@ public sealed class NativeHeapTests
         }
     }
 
-    // Freed blocks between live ones: the top-of-heap trim cannot reach them, the full trim can.
+    // Freed blocks between live ones: the top-of-heap trim cannot reach them, the full trim can. Kept small in
+    // all, so that no free block here can serve the large one above.
     [Fact]
     public void Trim_gives_back_free_blocks_held_between_live_ones()
     {
@@ -48,16 +49,16 @@ public sealed class NativeHeapTests
         NativeHeap.Configure();
         var freed = new List<nint>();
         var kept = new List<nint>();
-        for (var i = 0; i < 32 * Mb / (64 * 1024); i++)
+        for (var i = 0; i < 320; i++)
         {
-            freed.Add(Touched(64 * 1024));
-            kept.Add(Touched(64 * 1024));
+            freed.Add(Touched(48 * 1024));
+            kept.Add(Touched(4 * 1024));
         }
         foreach (var b in freed) Marshal.FreeHGlobal(b);
         var before = ResidentBytes();
         Assert.True(NativeHeap.Trim());
         var after = ResidentBytes();
         foreach (var b in kept) Marshal.FreeHGlobal(b);
-        Assert.True(before - after >= 20 * Mb, $"{(before - after) / Mb} MB went back of 32");
+        Assert.True(before - after >= 10 * Mb, $"{(before - after) / Mb} MB went back of 15");
     }
 }

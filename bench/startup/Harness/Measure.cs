@@ -8,16 +8,19 @@ internal static class Measure
 
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
 
-    public sealed record StartResult(double firstFrameMs, double? dealtMs, double rss2sMb);
+    public sealed record StartResult(double firstFrameMs, double? dealtMs, double rss2sMb, double rss10sMb, double? rssDealtMb);
 
     /// <summary>One start: spawn until the window is mapped and its centre pixel is drawn; until the dealt
-    /// table stops changing; and the resident memory 2 s after spawning.</summary>
+    /// table stops changing; and the resident memory 2 s and 10 s after spawning, and when the deal was seen
+    /// to have settled.</summary>
     public static StartResult Start(IntPtr display, string displayName, Subject subject, int width, int height)
     {
         using var run = subject.Start(displayName, width, height);
         var screen = X11.ScreenSize(display);
         double? first = null, dealt = null;
         var rss = double.NaN;
+        var rss10 = double.NaN;
+        double? rssDealt = null;
         (nuint window, int x, int y, int w, int h)? win = null;
         Span<uint> probe = stackalloc uint[1];
         uint[] now = [], last = [];
@@ -27,8 +30,9 @@ internal static class Measure
         {
             var t = run.clock.Elapsed;
             if (double.IsNaN(rss) && t >= TimeSpan.FromSeconds(2)) rss = ProcStats.ResidentMb(run.pid);
+            if (double.IsNaN(rss10) && t >= TimeSpan.FromSeconds(10)) rss10 = ProcStats.ResidentMb(run.pid);
             if (run.process.HasExited) throw new InvalidOperationException($"{subject.name} exited early:\n{run.output}");
-            if (first != null && !double.IsNaN(rss) && (!subject.deals || dealt != null)) break;
+            if (first != null && !double.IsNaN(rss10) && (!subject.deals || dealt != null)) break;
             if (win == null)
             {
                 win = X11.FindWindow(display, run.pid);
@@ -74,12 +78,13 @@ internal static class Measure
                 else if (at - lastChange >= Settled)
                 {
                     dealt = lastChange.TotalMilliseconds;
+                    rssDealt = ProcStats.ResidentMb(run.pid);
                 }
             }
             Thread.Sleep(5);
         }
         if (first == null) throw new InvalidOperationException($"{subject.name} drew no frame within {Limit.TotalSeconds} s:\n{run.output}");
-        return new StartResult(first.Value, dealt, rss);
+        return new StartResult(first.Value, dealt, rss, rss10, rssDealt);
     }
 
     private static bool IsBlack(uint bgrx) => (bgrx & 0xff) < 8 && ((bgrx >> 8) & 0xff) < 8 && ((bgrx >> 16) & 0xff) < 8;

@@ -9,7 +9,7 @@ var inv = CultureInfo.InvariantCulture;
 CultureInfo.DefaultThreadCurrentCulture = inv;
 CultureInfo.CurrentCulture = inv;
 var runs = 8;
-string? displayName = null, label = null, output = null, gameDir = null;
+string? displayName = null, label = null, output = null, gameDir = null, beforeDir = null;
 var (width, height) = (1280, 720);
 var idleSeconds = 30;
 var soakMinutes = 0;
@@ -23,6 +23,7 @@ for (var i = 0; i < args.Length; i++)
         case "--label": label = Next(); break;
         case "--out": output = Next(); break;
         case "--game": gameDir = Next(); break;
+        case "--before": beforeDir = Next(); break;
         case "--idle-seconds": idleSeconds = int.Parse(Next(), inv); break;
         case "--soak": soakMinutes = int.Parse(Next(), inv); break;
         case "--window":
@@ -32,7 +33,8 @@ for (var i = 0; i < args.Length; i++)
         default:
             Console.Error.WriteLine("""
                 usage: startup-bench [--runs N] [--display :N] [--window WxH] [--idle-seconds S] [--soak MINUTES]
-                                     [--game PUBLISHED-FOLDER] [--label TEXT] [--out FILE.md]
+                                     [--game PUBLISHED-FOLDER] [--before PUBLISHED-FOLDER]
+                                     [--label TEXT] [--out FILE.md]
                 """);
             return 2;
     }
@@ -53,6 +55,8 @@ try
     }
     var bare = new Subject("bare window", Path.Combine(bareDir, "BareWindow"), deals: false);
     var game = new Subject("game", Path.Combine(gameDir, "Solitaire"), deals: true);
+    // An earlier build of the game, started in turn with the other two, for a before-and-after on the same load.
+    var before = beforeDir == null ? null : new Subject("before", Path.Combine(beforeDir, "Solitaire"), deals: true);
 
     using var virt = displayName == null ? VirtualDisplay.Start(2560, 1600) : null;
     displayName ??= virt!.name;
@@ -79,14 +83,18 @@ try
     {
         var bareRuns = new List<Measure.StartResult>();
         var gameRuns = new List<Measure.StartResult>();
+        var beforeRuns = new List<Measure.StartResult>();
         for (var r = 0; r < runs; r++)
         {
-            // Alternate which goes first, so a drift in the machine's load falls on both alike.
-            foreach (var (subject, list) in r % 2 == 0 ? new[] { (bare, bareRuns), (game, gameRuns) } : [(game, gameRuns), (bare, bareRuns)])
+            // Alternate which goes first, so a drift in the machine's load falls on all alike.
+            List<(Subject, List<Measure.StartResult>)> order = [(bare, bareRuns), (game, gameRuns)];
+            if (before != null) order.Insert(1, (before, beforeRuns));
+            if (r % 2 == 1) order.Reverse();
+            foreach (var (subject, list) in order)
             {
                 var result = Measure.Start(display, displayName, subject, width, height);
                 list.Add(result);
-                Console.Error.WriteLine($"{subject.name,-12} run {r + 1}: first frame {result.firstFrameMs:F0} ms, dealt {result.dealtMs?.ToString("F0", inv) ?? "-"} ms, memory at 2 s {result.rss2sMb:F0} MB");
+                Console.Error.WriteLine($"{subject.name,-12} run {r + 1}: first frame {result.firstFrameMs:F0} ms, dealt {result.dealtMs?.ToString("F0", inv) ?? "-"} ms, memory at 2 s {result.rss2sMb:F0} MB, at 10 s {result.rss10sMb:F0} MB, when dealt {result.rssDealtMb?.ToString("F0", inv) ?? "-"} MB");
                 Thread.Sleep(300);
             }
         }
@@ -117,6 +125,22 @@ try
         var bm = Median(bareRuns.Select(x => x.rss2sMb));
         var gm = Median(gameRuns.Select(x => x.rss2sMb));
         report.AppendLine(CultureInfo.InvariantCulture, $"| Memory 2 s after start (MB) | {bm:F0} | {gm:F0} | {gm / bm:F2}× |");
+        var bm10 = Median(bareRuns.Select(x => x.rss10sMb));
+        var gm10 = Median(gameRuns.Select(x => x.rss10sMb));
+        report.AppendLine(CultureInfo.InvariantCulture, $"| Memory 10 s after start (MB) | {bm10:F0} | {gm10:F0} | {gm10 / bm10:F2}× |");
+        var gmd = Median(gameRuns.Select(x => x.rssDealtMb ?? double.NaN).Where(x => !double.IsNaN(x)));
+        report.AppendLine(CultureInfo.InvariantCulture, $"| Memory once the deal has settled (MB) | – | {gmd:F0} | – |");
+        if (before != null)
+        {
+            var pf = Median(beforeRuns.Select(x => x.firstFrameMs));
+            var pm = Median(beforeRuns.Select(x => x.rss2sMb));
+            var pm10 = Median(beforeRuns.Select(x => x.rss10sMb));
+            var pmd = Median(beforeRuns.Select(x => x.rssDealtMb ?? double.NaN).Where(x => !double.IsNaN(x)));
+            report.AppendLine(CultureInfo.InvariantCulture, $"| Before: first frame (ms) | {bf:F0} | {pf:F0} | {pf / bf:F2}× |");
+            report.AppendLine(CultureInfo.InvariantCulture, $"| Before: memory 2 s after start (MB) | {bm:F0} | {pm:F0} | {pm / bm:F2}× |");
+            report.AppendLine(CultureInfo.InvariantCulture, $"| Before: memory 10 s after start (MB) | {bm10:F0} | {pm10:F0} | {pm10 / bm10:F2}× |");
+            report.AppendLine(CultureInfo.InvariantCulture, $"| Before: memory once the deal has settled (MB) | – | {pmd:F0} | – |");
+        }
         foreach (var (size, c) in idle)
         {
             report.AppendLine(CultureInfo.InvariantCulture, $"| Idle CPU over {idleSeconds} s at {size}, mean (% of one core) | {c.bareMean * 100:F1} | {c.gameMean * 100:F1} | {Ratio(c.gameMean, c.bareMean)} |");
@@ -124,6 +148,8 @@ try
         }
         report.AppendLine();
         report.AppendLine(CultureInfo.InvariantCulture, $"First frames, ms: bare {string.Join(" ", bareRuns.Select(x => x.firstFrameMs.ToString("F0", inv)))}; game {string.Join(" ", gameRuns.Select(x => x.firstFrameMs.ToString("F0", inv)))}.");
+        report.AppendLine();
+        report.AppendLine(CultureInfo.InvariantCulture, $"Memory at 2 s, MB: bare {string.Join(" ", bareRuns.Select(x => x.rss2sMb.ToString("F0", inv)))}; game {string.Join(" ", gameRuns.Select(x => x.rss2sMb.ToString("F0", inv)))}{(before == null ? "" : "; before " + string.Join(" ", beforeRuns.Select(x => x.rss2sMb.ToString("F0", inv))))}.");
     }
     X11.XCloseDisplay(display);
     Console.WriteLine(report);
