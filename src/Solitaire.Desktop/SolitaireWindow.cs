@@ -381,6 +381,7 @@ internal sealed class SolitaireWindow : Game
             _breakdown?.End(_frameMs[^1], _renderer.textures.made - made, (int)(drawn.DrawCount - metrics.DrawCount),
                 (int)(drawn.TextureCount - metrics.TextureCount), _drawList.count, part);
             if (_frames == 1) _startupWorkingSet = Environment.WorkingSet;
+            if (_frames % 1800 == 0) Console.Error.WriteLine($"rendering at frame {_frames}: {_renderer.Counters()}");
         }
         if (firstFrameSeconds == null)
         {

@@ -72,6 +72,14 @@ public sealed class PruningTrapTests
             3, true,
             "home AD AH KS KC | col kd qd jd td 9d 8d 7d 6d kh qh jh th 9h 8h 7h 6h 5H | col 5D | col | col | col | col | col | waste 3D 3H 2D | stock 4H 4D 2H"
         },
+        {
+            // Tables that differ only in which red jack lies on the queen of spades, the other one in the talon,
+            // are different positions: a key that names the cards of a column's run by rank and colour alone takes
+            // one for the other, and the one seen first is lost.
+            "the seen-position table: which of two twins lies in a run",
+            3, false,
+            "home 8D 9H 9S QC | col | col ks qs JD | col | col | col KD | col | col | waste TS QH | stock 9D KH QD JS JH KC TH TD"
+        },
     };
 
     /// <summary>Tables the plain search proves lost: the solver must prove it too, not give up undecided.</summary>

@@ -124,7 +124,11 @@ internal static class Measure
         return v.Length == 0 ? double.NaN : v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
     }
 
-    public sealed record SoakResult(double rssAtWarmMb, double rssAtEndMb, double maxMb, string timing, List<(double minutes, double mb)> samples);
+    public sealed record SoakResult(double rssAtWarmMb, double rssAtEndMb, double maxMb, string timing, List<(double minutes, double mb)> samples, string? holdsAtWarm, string? holdsAtEnd);
+
+    /// <summary>The last of the game's lines of what rendering holds (written every 1800 frames).</summary>
+    private static string? LastHolds(string output) =>
+        output.Split('\n').LastOrDefault(l => l.StartsWith("rendering at frame", StringComparison.Ordinal))?.Trim();
 
     /// <summary>The game playing random moves: resident memory after the warm-up and at the end, and its own
     /// frame-time report (asked for by closing its window, as a window manager would).</summary>
@@ -134,19 +138,24 @@ internal static class Measure
         var samples = new List<(double, double)>();
         var atWarm = double.NaN;
         var max = 0.0;
+        string? holdsAtWarm = null;
         while (run.clock.Elapsed < warm + length)
         {
             Thread.Sleep(5000);
             if (run.process.HasExited) throw new InvalidOperationException("the game exited during the soak:\n" + run.output);
             var mb = ProcStats.ResidentMb(run.pid);
             samples.Add((run.clock.Elapsed.TotalMinutes, mb));
-            if (double.IsNaN(atWarm) && run.clock.Elapsed >= warm) atWarm = mb;
+            if (double.IsNaN(atWarm) && run.clock.Elapsed >= warm)
+            {
+                atWarm = mb;
+                holdsAtWarm = LastHolds(run.output);
+            }
             if (run.clock.Elapsed >= warm) max = Math.Max(max, mb);
         }
         var end = ProcStats.ResidentMb(run.pid);
         if (X11.FindWindow(display, run.pid) is { } w) X11.RequestClose(display, w.window);
         run.process.WaitForExit(30000);
         var timing = string.Join("; ", run.output.Split('\n').Where(l => l.StartsWith("frame CPU", StringComparison.Ordinal) || l.StartsWith("first frame", StringComparison.Ordinal) || l.StartsWith("working set", StringComparison.Ordinal)).Select(l => l.Trim()));
-        return new SoakResult(atWarm, end, max, timing, samples);
+        return new SoakResult(atWarm, end, max, timing, samples, holdsAtWarm, LastHolds(run.output));
     }
 }

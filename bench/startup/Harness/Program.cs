@@ -77,6 +77,8 @@ try
         report.AppendLine();
         report.AppendLine(CultureInfo.InvariantCulture, $"- resident memory after 2 min: {s.rssAtWarmMb:F1} MB; after {soakMinutes} more min: {s.rssAtEndMb:F1} MB (growth {s.rssAtEndMb - s.rssAtWarmMb:+0.0;-0.0} MB, highest {s.maxMb:F1} MB)");
         report.AppendLine(CultureInfo.InvariantCulture, $"- the game's own report: {s.timing}");
+        if (s.holdsAtWarm != null) report.AppendLine(CultureInfo.InvariantCulture, $"- what rendering holds after 2 min: {s.holdsAtWarm}");
+        if (s.holdsAtEnd != null) report.AppendLine(CultureInfo.InvariantCulture, $"- and at the end: {s.holdsAtEnd}");
         report.AppendLine(CultureInfo.InvariantCulture, $"- samples (min: MB): {string.Join(", ", s.samples.Where((_, k) => k % 12 == 11).Select(x => $"{x.minutes:F0}: {x.mb:F0}"))}");
     }
     else

@@ -47,6 +47,20 @@ internal sealed class DrawListRenderer : IDisposable
 
     public TextureCache textures => _textures;
 
+    /// <summary>One line of what rendering holds: the texture cache, pixel buffers not given back, glyph pages
+    /// and the managed heap (the timing report writes it now and then, to see what grows in a long run).</summary>
+    public string Counters()
+    {
+        var (buffers, bufferBytes) = PixelBuffer.alive;
+        var gc = GC.GetGCMemoryInfo();
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{_textures.Counters()}; pixel buffers {buffers} ({bufferBytes / 1048576.0:F1} MB); glyph pages {_fonts.atlasPages}; GC heap {gc.HeapSizeBytes / 1048576.0:F1} MB, live {GC.GetTotalMemory(false) / 1048576.0:F1} MB, committed {gc.TotalCommittedBytes / 1048576.0:F1} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}; pool threads {ThreadPool.ThreadCount}; {Malloc()}");
+
+        static string Malloc() => Platform.NativeHeap.Info() is var (used, free, mapped)
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"malloc in use {used / 1048576.0:F1} MB, free kept {free / 1048576.0:F1} MB, mapped {mapped / 1048576.0:F1} MB")
+            : "malloc not read";
+    }
+
     private static XColor Premultiply(EColor c)
     {
         var a = Math.Clamp(c.a, 0, 1);

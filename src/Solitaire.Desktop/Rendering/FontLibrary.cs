@@ -65,6 +65,9 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
         return new System.Numerics.Vector2(w * k, lines.Length * font.LineHeight * k);
     }
 
+    /// <summary>Glyph atlas pages of both chains.</summary>
+    public int atlasPages => _regular.Atlases.Count() + _bold.Atlases.Count();
+
     public void Dispose()
     {
         _regular.Dispose();

@@ -17,6 +17,10 @@ internal sealed unsafe partial class PixelBuffer : IDisposable
 
     private byte* _data;
     private readonly bool _mapped;
+    private static long _alive, _aliveBytes;
+
+    /// <summary>Buffers not yet given back, and their bytes (for the timing report).</summary>
+    public static (long count, long bytes) alive => (Interlocked.Read(ref _alive), Interlocked.Read(ref _aliveBytes));
 
     public PixelBuffer(int width, int height)
     {
@@ -35,6 +39,8 @@ internal sealed unsafe partial class PixelBuffer : IDisposable
         {
             _data = (byte*)NativeMemory.Alloc((nuint)length);
         }
+        Interlocked.Increment(ref _alive);
+        Interlocked.Add(ref _aliveBytes, length);
     }
 
     private const int ProtRead = 1, ProtWrite = 2, MapPrivate = 0x02, MapAnonymous = 0x20;
@@ -50,6 +56,8 @@ internal sealed unsafe partial class PixelBuffer : IDisposable
         if (_mapped) _ = Unmap((nint)_data, (nuint)length);
         else NativeMemory.Free(_data);
         _data = null;
+        Interlocked.Decrement(ref _alive);
+        Interlocked.Add(ref _aliveBytes, -length);
     }
 
     public int width { get; }

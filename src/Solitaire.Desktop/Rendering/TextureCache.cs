@@ -31,6 +31,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
     {
         public Texture2D texture { get; } = texture;
         public ShelfPacker packer { get; } = new(texture.Width, texture.Height);
+        public long liveArea;
     }
 
     /// <summary>Atlas pages are this many pixels square.</summary>
@@ -70,6 +71,28 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
     public bool synchronous { get; set; }
 
     public int count => _entries.Count;
+
+    /// <summary>What the cache holds, for the timing report: textures of their own and their bytes, atlas pages
+    /// and the share of their pixels no picture uses.</summary>
+    public string Counters()
+    {
+        var own = 0;
+        long ownBytes = 0;
+        foreach (var e in _entries.Values)
+        {
+            if (e.page != null) continue;
+            own++;
+            ownBytes += e.bytes;
+        }
+        long pageArea = 0, live = 0;
+        foreach (var p in _pages)
+        {
+            pageArea += (long)PageSize * PageSize;
+            live += p.liveArea;
+        }
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"entries {_entries.Count} ({_bytes / 1048576.0:F1} MB), own textures {own} ({ownBytes / 1048576.0:F1} MB), pages {_pages.Count} ({(pageArea == 0 ? 0 : 100.0 * (pageArea - live) / pageArea):F0} % unused), pending {_pending.Count}, made {made}");
+    }
 
     /// <summary>Textures made since start.</summary>
     public int made { get; private set; }
@@ -230,6 +253,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
             place = page.packer.Allocate(pw, ph);
         }
         var r = place!.Value;
+        page.liveArea += (long)pw * ph;
         padded.Upload(page.texture, r.Location, _staging);
         return new Entry(page.texture, new Rectangle(r.X + Rim, r.Y + Rim, w, h), page);
     }
@@ -244,6 +268,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         }
         var b = e.bounds;
         page.packer.Free(new Rectangle(b.X - Rim, b.Y - Rim, b.Width + 2 * Rim, b.Height + 2 * Rim));
+        page.liveArea -= (long)(b.Width + 2 * Rim) * (b.Height + 2 * Rim);
         if (page.packer.liveCount > 0) return;
         _pages.Remove(page);
         page.texture.Dispose();

@@ -8,7 +8,8 @@ namespace Solitaire.Desktop.TestAids;
 /// What each drawn frame spent its time on (--report-timing): the random player, the game's update, building
 /// the draw list, drawing it, and the rest of the frame; with the collections, bytes allocated, textures made,
 /// draw calls and texture switches it saw. The report sets the slowest 1 % of frames beside the middle ones,
-/// so what makes a frame slow shows.
+/// so what makes a frame slow shows. A long run keeps a uniform sample of its frames, of a size fixed at the
+/// start: a list of every frame grew by megabytes over a soak, and the soak measures this process's memory.
 /// </summary>
 internal sealed class FrameBreakdown
 {
@@ -18,6 +19,7 @@ internal sealed class FrameBreakdown
 
     private struct Sample
     {
+        public int frame;
         public double total;
         public StageTimes stages;
         public StageTimes allocatedKb;
@@ -36,12 +38,26 @@ internal sealed class FrameBreakdown
         private double _first;
     }
 
-    private readonly List<Sample> _samples = [];
+    /// <summary>Frames kept for the report; a longer run keeps a uniform sample of this many.</summary>
+    public const int Kept = 8192;
+
+    private readonly Sample[] _samples;
+    private readonly Random _pick = new(16);
+    private int _frames;
     private Sample _current;
     private long _lastTick;
     private long _lastAllocated;
     private int _collectionsAtStart;
     private long _allocatedAtStart;
+
+    public FrameBreakdown(int kept = Kept)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(kept);
+        _samples = new Sample[kept];
+    }
+
+    /// <summary>Frames ended so far.</summary>
+    public int frames => _frames;
 
     /// <summary>The frame starts (the top of its update).</summary>
     public void Begin()
@@ -75,7 +91,11 @@ internal sealed class FrameBreakdown
         _current.textureSwitches = textureSwitches;
         _current.commands = commands;
         _current.part = part;
-        _samples.Add(_current);
+        _current.frame = _frames;
+        // Each frame stays with the chance kept / frames seen (reservoir sampling).
+        var slot = _frames < _samples.Length ? _frames : _pick.Next(_frames + 1);
+        if (slot < _samples.Length) _samples[slot] = _current;
+        _frames++;
     }
 
     private static int Collections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
@@ -83,10 +103,11 @@ internal sealed class FrameBreakdown
     /// <summary>Lines for the timing report, skipping the first <paramref name="skip"/> frames (the start).</summary>
     public string Report(int skip)
     {
-        var steady = _samples.Skip(skip).OrderBy(s => s.total).ToList();
+        var steady = _samples.Take(Math.Min(_frames, _samples.Length)).Where(s => s.frame >= skip).OrderBy(s => s.total).ToList();
         if (steady.Count == 0) return "";
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
+        if (_frames > _samples.Length) sb.AppendLine(inv, $"frame breakdown from a uniform sample of {_samples.Length} of {_frames} frames");
         var slowFrom = (int)(steady.Count * 0.99);
         Describe(sb, inv, "frame CPU of the slowest 1 %", steady.Skip(slowFrom).ToList());
         var mid = steady.Count / 2;

@@ -21,33 +21,53 @@ public sealed partial class KlondikeSolver
         _moveBuf[_moveTop++] = (score << 21) | kind | (a << 3) | (b << 9) | (c << 15);
     }
 
-    private ulong ReachableTalon()
+    // The talon cards draws (and recycles) bring to the top, as bits, for every talon length and cursor: one
+    // table for each draw count, with and without recycling.
+    private static readonly ulong[][] ReachTables = [MakeReach(1, false), MakeReach(1, true), MakeReach(3, false), MakeReach(3, true)];
+
+    private static ulong[] MakeReach(int draw, bool recycle)
     {
-        ulong mask = 0;
-        if (_talonPos > 0)
+        var table = new ulong[53 * 53];
+        for (var len = 0; len <= 52; len++)
         {
-            mask |= 1UL << (_talonPos - 1);
+            for (var pos = 0; pos <= len; pos++)
+            {
+                table[(len * 53) + pos] = ReachableTalon(draw, recycle, len, pos);
+            }
         }
 
-        var k = _talonPos;
-        while (k < _talonLen)
+        return table;
+    }
+
+    private static ulong ReachableTalon(int draw, bool recycle, int talonLen, int talonPos)
+    {
+        ulong mask = 0;
+        if (talonPos > 0)
         {
-            k = Math.Min(k + _draw, _talonLen);
+            mask |= 1UL << (talonPos - 1);
+        }
+
+        var k = talonPos;
+        while (k < talonLen)
+        {
+            k = Math.Min(k + draw, talonLen);
             mask |= 1UL << (k - 1);
         }
 
-        if (_recycle && _talonLen >= 2 && _talonPos > 0)
+        if (recycle && talonLen >= 2 && talonPos > 0)
         {
             k = 0;
-            while (k < _talonLen)
+            while (k < talonLen)
             {
-                k = Math.Min(k + _draw, _talonLen);
+                k = Math.Min(k + draw, talonLen);
                 mask |= 1UL << (k - 1);
             }
         }
 
         return mask;
     }
+
+    private ulong ReachableTalon() => _reach[(_talonLen * 53) + _talonPos];
 
     private void Generate()
     {
@@ -98,7 +118,7 @@ public sealed partial class KlondikeSolver
             }
 
             // Lowest index of the ordered face-up run on top.
-            var v = OrderedRunStart(c);
+            var v = RunStart(c);
 
             for (var i = v; i < n; i++)
             {
@@ -235,6 +255,13 @@ public sealed partial class KlondikeSolver
         }
     }
 
+    /// <summary>Where the ordered face-up run on top of a column starts, kept with the column's code.</summary>
+    private int RunStart(int c)
+    {
+        Code(c);
+        return _runStart[c];
+    }
+
     private int OrderedRunStart(int c)
     {
         var b = c * Stride;
@@ -283,18 +310,9 @@ public sealed partial class KlondikeSolver
         for (var c = 0; c < 7; c++)
         {
             var b = c * Stride;
-            for (var i = _len[c] - 1; i >= _down[c]; i--)
+            for (var i = RunStart(c); i < _len[c]; i++)
             {
                 mask |= 1UL << _col[b + i];
-                if (i > _down[c])
-                {
-                    int lower = _col[b + i - 1];
-                    int upper = _col[b + i];
-                    if (Rank(lower) != Rank(upper) + 1 || Red(lower) == Red(upper))
-                    {
-                        break;
-                    }
-                }
             }
         }
 

@@ -1,37 +1,28 @@
+using System.Diagnostics;
+
 namespace Solitaire.Solver;
 
-// The table of seen positions: hashes, the whole keys that confirm a hit, and the talon cursors seen.
+// The table of seen positions: each entry holds the whole position as eight words, so a hit is always exact.
 public sealed partial class KlondikeSolver
 {
-    private static readonly ulong[] ZCol = MakeKeys(52 * 52, 1);
-    private static readonly ulong[] ZDown = MakeKeys(53, 2);
-    private static readonly ulong[] ZFound = MakeKeys(4 * 14, 3);
+    // An entry: the seven column codes in ascending order (foundation ranks in the spare high bits of the first
+    // four), then the bits of the talon cursors seen. Entries lie in the order they were made; the open-addressed
+    // slots hold an entry's number (plus one) and the high half of its hash, so most probes stay in the slots.
+    private const int EntryWords = 8;
+    private const int CursorWord = 7;
+    private const int FoundShift = 48;
+    private const ulong CodeMask = (1UL << FoundShift) - 1;
+    private const int FirstSlots = 1 << 12;
 
-    private ulong[] _table = new ulong[1 << 16];
-    private ulong[] _cursors = new ulong[1 << 16];
-
-    // Each entry also keeps its whole position (foundations and columns), so that a hash hit is confirmed.
-    private int[] _keyAt = new int[1 << 16];
-    private byte[] _keys = new byte[1 << 16];
-    private int _keysLen;
-    private readonly byte[] _key = new byte[4 + 7 + 7 + 52 + 1];
-    private readonly int[] _order = new int[7];
-    private int[] _tableUsed = new int[1 << 15];
+    private ulong[] _slots = new ulong[FirstSlots];
+    private ulong[] _entries = new ulong[FirstSlots / 2 * EntryWords];
+    private int[] _entrySlot = new int[FirstSlots / 2];
+    private readonly ulong[] _colCode = new ulong[7];
+    private readonly int[] _runStart = new int[7];
+    private readonly ulong[] _probe = new ulong[CursorWord];
+    private readonly int[] _order = [0, 1, 2, 3, 4, 5, 6];
     private int _tableCount;
     private int _tableLimit;
-
-    private static ulong[] MakeKeys(int count, ulong seed)
-    {
-        var keys = new ulong[count];
-        var s = seed * 0x9E3779B97F4A7C15UL;
-        for (var i = 0; i < count; i++)
-        {
-            s += 0x9E3779B97F4A7C15UL;
-            keys[i] = Mix(s);
-        }
-
-        return keys;
-    }
 
     private static ulong Mix(ulong z)
     {
@@ -51,219 +42,207 @@ public sealed partial class KlondikeSolver
         // The table starts small and doubles as it fills: most searches see few positions, and a small table
         // stays in the cache (side by side searches otherwise fight over memory).
         _tableLimit = want;
-        if (_table.Length > want)
+        if (_slots.Length > want)
         {
-            _table = new ulong[want];
-            _cursors = new ulong[want];
-            _keyAt = new int[want];
+            _slots = new ulong[want];
+            _entries = new ulong[want / 2 * EntryWords];
+            _entrySlot = new int[want / 2];
         }
 
         _tableCount = 0;
-        _keysLen = 0;
     }
 
     private void GrowTable()
     {
-        var next = new ulong[_table.Length * 2];
-        var nextCursors = new ulong[next.Length];
-        var nextKeyAt = new int[next.Length];
+        var next = new ulong[_slots.Length * 2];
         var mask = next.Length - 1;
         for (var k = 0; k < _tableCount; k++)
         {
-            var h = _table[_tableUsed[k]];
-            var i = (int)(h >> 20) & mask;
+            var h = Hash(_entries.AsSpan(k * EntryWords, CursorWord));
+            var i = (int)h & mask;
             while (next[i] != 0)
             {
                 i = (i + 1) & mask;
             }
 
-            next[i] = h;
-            nextCursors[i] = _cursors[_tableUsed[k]];
-            nextKeyAt[i] = _keyAt[_tableUsed[k]];
-            _tableUsed[k] = i;
+            next[i] = _slots[_entrySlot[k]];
+            _entrySlot[k] = i;
         }
 
-        _table = next;
-        _cursors = nextCursors;
-        _keyAt = nextKeyAt;
+        _slots = next;
+        Array.Resize(ref _entries, next.Length / 2 * EntryWords);
+        Array.Resize(ref _entrySlot, next.Length / 2);
     }
 
     private void ClearTable()
     {
-        for (var i = 0; i < _tableCount; i++)
+        for (var k = 0; k < _tableCount; k++)
         {
-            _table[_tableUsed[i]] = 0;
-            _cursors[_tableUsed[i]] = 0;
+            _slots[_entrySlot[k]] = 0;
         }
 
         _tableCount = 0;
-        _keysLen = 0;
+    }
+
+    private static ulong Hash(ReadOnlySpan<ulong> key)
+    {
+        var h = key[0];
+        for (var w = 1; w < CursorWord; w++)
+        {
+            h = Mix(h + key[w]);
+        }
+
+        return Mix(h);
     }
 
     /// <summary>
-    /// Records the position (its table hash and talon cursor); false when it was seen already, or when it adds
-    /// nothing to a position seen already. One entry holds every cursor seen with the same columns and foundations.
+    /// Records the position with its talon cursor; false when it was seen already, or when it adds nothing to a
+    /// position seen already. One entry holds every cursor seen with the same columns and foundations.
     /// </summary>
-    private bool Visit(ulong h, int cursor)
+    private bool Visit(int cursor)
     {
-        if (h == 0)
-        {
-            h = 1;
-        }
-
-        if (_tableCount * 2 >= _table.Length && _table.Length < _tableLimit)
+        if (_tableCount * 2 >= _slots.Length && _slots.Length < _tableLimit)
         {
             GrowTable();
         }
 
-        var keyLen = WriteKey();
-        var mask = _table.Length - 1;
-        var i = (int)(h >> 20) & mask;
+        var key = _probe;
+        WriteKey(key);
+        var h = Hash(key);
+        var tag = h & 0xFFFFFFFF00000000UL;
+        var slots = _slots;
+        var mask = slots.Length - 1;
+        var i = (int)h & mask;
+        var entries = _entries;
         while (true)
         {
-            var v = _table[i];
-            if (v == h && SameKey(_keyAt[i], keyLen))
-            {
-                var seen = _cursors[i];
-                if ((seen & CoveringCursors(cursor)) != 0)
-                {
-                    return false;
-                }
-
-                _cursors[i] = seen | (1UL << cursor);
-                return true;
-            }
-
-            if (v == 0)
+            var slot = slots[i];
+            if (slot == 0)
             {
                 break;
+            }
+
+            if ((slot & 0xFFFFFFFF00000000UL) == tag)
+            {
+                var at = ((int)(uint)slot - 1) * EntryWords;
+                if (entries[at] == key[0] && entries[at + 1] == key[1] && entries[at + 2] == key[2] && entries[at + 3] == key[3]
+                    && entries[at + 4] == key[4] && entries[at + 5] == key[5] && entries[at + 6] == key[6])
+                {
+                    var seen = entries[at + CursorWord];
+                    if ((seen & CoveringCursors(cursor)) != 0)
+                    {
+                        return false;
+                    }
+
+                    entries[at + CursorWord] = seen | (1UL << cursor);
+                    return true;
+                }
             }
 
             i = (i + 1) & mask;
         }
 
-        if (_tableCount * 2 >= _table.Length)
+        if (_tableCount * 2 >= slots.Length)
         {
             // The table is full for this budget; treat the position as seen so that the search winds down.
             _aborted = true;
             return false;
         }
 
-        _table[i] = h;
-        _cursors[i] = 1UL << cursor;
-        if (_keysLen + keyLen > _keys.Length)
-        {
-            Array.Resize(ref _keys, Math.Max(_keys.Length * 2, _keysLen + keyLen));
-        }
-
-        Array.Copy(_key, 0, _keys, _keysLen, keyLen);
-        _keyAt[i] = _keysLen;
-        _keysLen += keyLen;
-        if (_tableCount == _tableUsed.Length)
-        {
-            Array.Resize(ref _tableUsed, _tableUsed.Length * 2);
-        }
-
-        _tableUsed[_tableCount++] = i;
+        var e = _tableCount++;
+        key.AsSpan().CopyTo(entries.AsSpan(e * EntryWords, CursorWord));
+        entries[(e * EntryWords) + CursorWord] = 1UL << cursor;
+        slots[i] = tag | (uint)(e + 1);
+        _entrySlot[e] = i;
         return true;
     }
 
     /// <summary>
-    /// Writes the position as the table keys it into <see cref="_key"/>: its length, the foundations, then every
-    /// column (length, face-down count, bottom card if any is face down, face-up cards) in the order of the column hashes, so that columns in another
-    /// order give the same key. Two columns with the same hash and different cards may then come out in
-    /// either order; that only ever makes one position look new again, never two look alike.
-    /// Needs <see cref="_colHash"/> up to date (<see cref="TableHash"/> first).
+    /// Writes the position as the table keys it: the column codes in ascending order, so that columns in another
+    /// order give the same key, and the foundation ranks. Two columns have the same code only when both are empty.
     /// </summary>
-    private int WriteKey()
+    private void WriteKey(ulong[] key)
     {
         for (var c = 0; c < 7; c++)
         {
-            var j = c;
-            while (j > 0 && _colHash[_order[j - 1]] > _colHash[c])
-            {
-                _order[j] = _order[j - 1];
-                j--;
-            }
-
-            _order[j] = c;
+            Code(c);
         }
 
-        var k = 1;
-        for (var s = 0; s < 4; s++)
+        // The order of the last position is nearly right: a move changes one or two columns.
+        var order = _order;
+        for (var j = 1; j < 7; j++)
         {
-            _key[k++] = (byte)_found[s];
+            var c = order[j];
+            var v = _colCode[c];
+            var k = j;
+            while (k > 0 && _colCode[order[k - 1]] > v)
+            {
+                order[k] = order[k - 1];
+                k--;
+            }
+
+            order[k] = c;
         }
 
         for (var j = 0; j < 7; j++)
         {
-            var c = _order[j];
-            _key[k++] = (byte)_len[c];
-            _key[k++] = (byte)_down[c];
-            var b = c * Stride;
-            var from = 0;
-            if (_down[c] > 0)
-            {
-                // Face-down cards never move, so the bottom card names the column and its face-down cards.
-                _key[k++] = _col[b];
-                from = _down[c];
-            }
-
-            for (var i = from; i < _len[c]; i++)
-            {
-                _key[k++] = _col[b + i];
-            }
-        }
-
-        _key[0] = (byte)k;
-        return k;
-    }
-
-    private bool SameKey(int at, int keyLen)
-    {
-        if (_keys[at] != keyLen)
-        {
-            return false;
-        }
-
-        return _keys.AsSpan(at, keyLen).SequenceEqual(_key.AsSpan(0, keyLen));
-    }
-
-    /// <summary>The hash of columns and foundations; the talon's cards follow from them.</summary>
-    private ulong TableHash()
-    {
-        ulong h = 0;
-        for (var c = 0; c < 7; c++)
-        {
-            if (_colDirty[c])
-            {
-                _colDirty[c] = false;
-                if (_len[c] == 0)
-                {
-                    _colHash[c] = 0;
-                }
-                else
-                {
-                    var x = ZDown[_down[c]];
-                    var b = c * Stride;
-                    for (var i = 0; i < _len[c]; i++)
-                    {
-                        x += ZCol[(i * 52) + _col[b + i]];
-                    }
-
-                    _colHash[c] = Mix(x);
-                }
-            }
-
-            h += _colHash[c];
+            key[j] = _colCode[order[j]];
         }
 
         for (var s = 0; s < 4; s++)
         {
-            h += ZFound[(s * 14) + _found[s]];
+            key[s] |= (ulong)_found[s] << FoundShift;
+        }
+    }
+
+    /// <summary>The column's code, worked out again only after the column changed.</summary>
+    private ulong Code(int c)
+    {
+        if (_colDirty[c])
+        {
+            _colDirty[c] = false;
+            _colCode[c] = ColumnCode(c);
         }
 
-        return h;
+        return _colCode[c];
+    }
+
+    /// <summary>
+    /// A column as one number that names its cards exactly within a search: the ordered run on top (its first
+    /// card, its length and, for each further card, which of the two suits of its colour it is), how many cards lie
+    /// under the run, how many of the column are face down, and the bottom card when any lies under the run.
+    /// 0 for an empty column.
+    /// </summary>
+    private ulong ColumnCode(int c)
+    {
+        var n = _len[c];
+        if (n == 0)
+        {
+            _runStart[c] = 0;
+            return 0;
+        }
+
+        // The cards under the run were there when the search started (see the deal tool's README), so with
+        // the bottom card, which names the column they came from, their number names them.
+        var b = c * Stride;
+        var v = OrderedRunStart(c);
+        _runStart[c] = v;
+        ulong code = _col[b + v];
+        code |= (ulong)(n - v) << 6;
+        for (var i = v + 1; i < n; i++)
+        {
+            code |= (ulong)(Suit(_col[b + i]) & 1) << (10 + i - v - 1);
+        }
+
+        code |= (ulong)v << 22;
+        code |= (ulong)_down[c] << 28;
+        if (v > 0)
+        {
+            code |= (ulong)_col[b] << 34;
+        }
+
+        Debug.Assert(code <= CodeMask, "A column code fits below the foundation bits.");
+        return code;
     }
 
     /// <summary>The talon cursor as the table keeps it: positions that reach the same cards share one value.</summary>

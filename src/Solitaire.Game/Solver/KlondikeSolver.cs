@@ -32,11 +32,11 @@ public sealed partial class KlondikeSolver
     private readonly bool _hashCursor;
     private readonly bool _freeTalon;
     private readonly bool _reduce;
+    private readonly ulong[] _reach;
 
     private readonly byte[] _col = new byte[7 * Stride];
     private readonly int[] _len = new int[7];
     private readonly int[] _down = new int[7];
-    private readonly ulong[] _colHash = new ulong[7];
     private readonly bool[] _colDirty = new bool[7];
     private readonly int[] _found = new int[4];
     private readonly int[] _foundPile = new int[4];
@@ -85,6 +85,7 @@ public sealed partial class KlondikeSolver
         // change what can be won and positions differing only in it are one position.
         _freeTalon = _draw == 1 && _recycle;
         _hashCursor = !_freeTalon;
+        _reach = ReachTables[(_draw == 3 ? 2 : 0) + (_recycle ? 1 : 0)];
     }
 
     public SolverRules Rules { get; }
@@ -277,7 +278,7 @@ public sealed partial class KlondikeSolver
             return false;
         }
 
-        if (!Visit(TableHash(), Cursor()))
+        if (!Visit(Cursor()))
         {
             return false;
         }
