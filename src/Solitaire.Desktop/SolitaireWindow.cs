@@ -271,7 +271,8 @@ internal sealed class SolitaireWindow : Game
         _partAllowed = changed && !_redraw && !exposed && _renderer!.textures.pendingCount == 0 && _fps is not { isDestroyed: false }
             && !(_options.frames is { } last && _ticks >= last);
         _redraw = false;
-        _quietFrames = 0;
+        // A change the engine paces (a clip's next pose) does not keep the window at the full frame rate.
+        if (!Runtime.motionPaced) _quietFrames = 0;
         if (base.BeginDraw()) return true;
         _change.Forget();
         return false;
@@ -288,25 +289,45 @@ internal sealed class SolitaireWindow : Game
         Pace();
     }
 
-    /// <summary>Frames after which an undrawn table ticks at the idle rate.</summary>
-    private const int QuietFramesBeforeIdle = 30;
+    /// <summary>Frames after which an undrawn table, with nothing of the engine's due, ticks at the idle rate.</summary>
+    private const int QuietFramesBeforeIdle = 6;
 
-    /// <summary>Idle frames still run the game's timers (the clock in the top bar), a few times a second.</summary>
-    private static readonly TimeSpan IdlePeriod = TimeSpan.FromSeconds(0.1);
+    /// <summary>An idle table ticks on the wall clock's quarter seconds: the top bar's clock turns on its whole
+    /// seconds, and what the game checks in its updates is late by at most this. It stays under the engine's
+    /// longest frame (a third of a second), so game time keeps pace.</summary>
+    private static readonly TimeSpan IdlePeriod = TimeSpan.FromSeconds(0.25);
+
+    /// <summary>Past the quarter second, so the clock's second has turned when the tick reads it.</summary>
+    private static readonly TimeSpan IdleMargin = TimeSpan.FromMilliseconds(2);
 
     /// <summary>Waits out the rest of the frame; any window or input event ends the wait at once. While
-    /// anything moves frames come at the target rate; a table that has not changed for half a second ticks at
-    /// the idle rate.</summary>
+    /// anything moves frames come at the target rate; a table that has not changed for a few frames sleeps
+    /// until the next quarter second, or sooner when the engine has something due (a timed wait, a tooltip).</summary>
     private void Pace()
     {
         if (SdlPointer.TakeActivity()) _quietFrames = 0;
-        // Not while the table is still being set up: each step of the start would wait an idle tick.
-        var idle = SdlPointer.active && _quietFrames >= QuietFramesBeforeIdle
+        var due = Runtime.SecondsUntilDue();
+        // Not while the table is still being set up: each step of the start would wait an idle tick; nor while
+        // the random player plays, which stands for a player whose input keeps the window awake.
+        var idle = SdlPointer.active && _randomPlayer == null && _quietFrames >= QuietFramesBeforeIdle && due > _period.TotalSeconds
             && GameControl.gameControl is { gameInit: false, isDealing: false, isLoading: false };
-        var wait = (idle ? IdlePeriod : _period) - _frameWatch.Elapsed;
+        var wait = idle ? IdleWait(DateTime.UtcNow, due, FramesLeft()) : _period - _frameWatch.Elapsed;
         if (wait <= TimeSpan.Zero) return;
         if (SdlPointer.active) SdlPointer.WaitForEvent(wait);
         else Thread.Sleep(wait);
+    }
+
+    /// <summary>Seconds of --frames still to run (a run that counts frames ends on time), or none.</summary>
+    private double FramesLeft() => _options.frames is { } n ? Math.Max(0, n - _ticks) / 60.0 : double.PositiveInfinity;
+
+    /// <summary>How long an idle table sleeps at <paramref name="now"/>: to just past the next quarter second of
+    /// the wall clock, or until the engine's next due or the end of a counted run if sooner.</summary>
+    internal static TimeSpan IdleWait(DateTime now, double dueSeconds, double framesLeftSeconds)
+    {
+        var intoQuarter = (now.Ticks - IdleMargin.Ticks) % IdlePeriod.Ticks;
+        var toQuarter = TimeSpan.FromTicks(IdlePeriod.Ticks - intoQuarter);
+        var sooner = Math.Min(dueSeconds, framesLeftSeconds);
+        return sooner < toQuarter.TotalSeconds ? TimeSpan.FromSeconds(sooner) : toQuarter;
     }
 
     private bool _wonPositionDealt;

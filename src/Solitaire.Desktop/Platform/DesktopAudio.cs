@@ -10,6 +10,10 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
     private readonly Dictionary<AudioClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
     private volatile bool _silent;
     private Task? _warmUp;
+    private SoundDeviceRest? _rest;
+
+    /// <summary>How long the device stays awake after a sound has ended.</summary>
+    private static readonly TimeSpan AwakeAfterSound = TimeSpan.FromSeconds(3);
 
     public bool silent => _silent;
 
@@ -19,6 +23,8 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
         try
         {
             using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
+            _rest = SoundDeviceRest.TryCreate();
+            _rest?.BeforePlay(AwakeAfterSound);
         }
         catch (Exception e)
         {
@@ -38,6 +44,7 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
                 fx = new SoundEffect(ToPcm16(clip.samples), clip.frequency, AudioChannels.Mono);
                 _effects[clip] = fx;
             }
+            _rest?.BeforePlay(TimeSpan.FromSeconds((double)clip.samples.Length / Math.Max(1, clip.frequency)) + AwakeAfterSound);
             fx.Play(Math.Clamp(volume, 0f, 1f), 0f, 0f);
         }
         catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException
@@ -64,6 +71,7 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
 
     public void Dispose()
     {
+        _rest?.Dispose();
         foreach (var fx in _effects.Values) fx.Dispose();
         _effects.Clear();
     }

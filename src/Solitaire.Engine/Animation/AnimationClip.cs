@@ -20,6 +20,10 @@ public sealed class AnimationClip
     public float length { get; }
     public bool loop { get; }
     public Action<GameObject, float>? sample { get; }
+
+    /// <summary>Poses a second the clip needs; 0 poses it every frame. Between poses the picture stays as it
+    /// is, so a window with nothing else to do sleeps until the next one.</summary>
+    public float frameRate { get; init; }
     public List<(float time, string functionName)> events { get; } = [];
 
     public AnimationClip AddEvent(float time, string functionName)

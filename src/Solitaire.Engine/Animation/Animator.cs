@@ -69,6 +69,22 @@ public sealed class Animator : Behaviour
     protected override void OnEnable() => All.Add(this);
     protected override void OnDisable() => All.Remove(this);
 
+    /// <summary>Real seconds until a playing animation poses next: 0 when one poses every frame, infinity when
+    /// none plays.</summary>
+    internal static double SecondsToNextPose()
+    {
+        var soonest = double.PositiveInfinity;
+        foreach (var a in All)
+        {
+            if (!a.isPlaying || a.isDestroyed || a._current == null) continue;
+            var rate = a._current.frameRate;
+            if (rate <= 0 || a.speed <= 0 || Time.timeScale <= 0) return 0;
+            var next = (MathF.Floor(a._time * rate) + 1) / rate;
+            soonest = Math.Min(soonest, (next - a._time) / a.speed / Time.timeScale);
+        }
+        return soonest;
+    }
+
     internal static void StepAll(float dt)
     {
         var n = All.Count;
@@ -99,7 +115,14 @@ public sealed class Animator : Behaviour
             isPlaying = false;
         }
         _time = to;
-        clip.sample?.Invoke(gameObject, clip.loop && clip.length > 0 ? to % clip.length : to);
+        var at = clip.loop && clip.length > 0 ? to % clip.length : to;
+        if (clip.frameRate > 0 && isPlaying)
+        {
+            // A paced clip poses only when it reaches its next pose.
+            if (MathF.Floor(to * clip.frameRate) == MathF.Floor(from * clip.frameRate)) at = float.NaN;
+            else at = MathF.Floor(at * clip.frameRate) / clip.frameRate;
+        }
+        if (!float.IsNaN(at)) clip.sample?.Invoke(gameObject, at);
         FireEvents(clip, from, to);
     }
 

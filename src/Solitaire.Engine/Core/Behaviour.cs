@@ -36,9 +36,11 @@ public abstract class Behaviour : Component
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }
-    protected virtual void Update() { }
-    protected virtual void LateUpdate() { }
-    protected virtual void FixedUpdate() { }
+    // The empty bodies tell the frame loop that behaviours of this type have no such call of their own, and they
+    // are not called again: an override must not call them.
+    protected virtual void Update() => Runtime.NotePlain(this, Runtime.Phase.Update);
+    protected virtual void LateUpdate() => Runtime.NotePlain(this, Runtime.Phase.LateUpdate);
+    protected virtual void FixedUpdate() => Runtime.NotePlain(this, Runtime.Phase.FixedUpdate);
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
     protected virtual void OnApplicationPause(bool pause) { }

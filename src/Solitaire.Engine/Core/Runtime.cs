@@ -19,6 +19,20 @@ public static class Runtime
     private static readonly List<GameObject> RootList = [];
     private static readonly List<Component> ComponentList = [];
     private static readonly List<Behaviour> BehaviourList = [];
+
+    // Those of the behaviours that may have an Update, LateUpdate or FixedUpdate of their own. Once a call
+    // reaches the empty base, every behaviour of that type leaves the list, so a frame does not visit thousands
+    // of images and texts (most of them hidden, and never called).
+    private static readonly List<Behaviour>[] PhaseLists = [[], [], []];
+    private static readonly HashSet<Type>[] PlainTypes = [[], [], []];
+    private static bool _plainSeen;
+
+    internal enum Phase
+    {
+        Update,
+        LateUpdate,
+        FixedUpdate,
+    }
     private static readonly List<Behaviour> StartQueue = [];
     private static readonly List<EngineObject> DestroyQueue = [];
     private static double _fixedAccumulator;
@@ -43,6 +57,8 @@ public static class Runtime
         RootList.Clear();
         ComponentList.Clear();
         BehaviourList.Clear();
+        foreach (var list in PhaseLists) list.Clear();
+        _plainSeen = false;
         StartQueue.Clear();
         DestroyQueue.Clear();
         objectTasks.Clear();
@@ -60,14 +76,41 @@ public static class Runtime
         Canvas.Reset();
         FocusScope.Reset();
         _fixedAccumulator = 0;
+        _wakeWithin = double.PositiveInfinity;
         fixedStepCount = 0;
         rethrowExceptions = false;
     }
+
+    /// <summary>
+    /// Real seconds until the engine's own work is next due: 0 while a tween or an animation plays (or until the
+    /// next pose of a clip with a frame rate); else until the nearest timed wait ends, or a behaviour's asked
+    /// wake (infinity when there is none). What behaviours and stepped tasks check every frame is not known
+    /// here, so a host that sleeps still ticks now and then.
+    /// </summary>
+    public static double SecondsUntilDue()
+    {
+        if (Tweening.anyPlaying) return 0;
+        return Math.Min(Math.Min(_wakeWithin, Animator.SecondsToNextPose()),
+            Math.Min(objectTasks.RealSecondsToNextStep(), taggedTasks.RealSecondsToNextStep()));
+    }
+
+    private static double _wakeWithin = double.PositiveInfinity;
+
+    /// <summary>Whether all that moves now is paced by the engine (clips with a frame rate of their own, no
+    /// tween): a host may sleep between their poses although the picture changes.</summary>
+    public static bool motionPaced => !Tweening.anyPlaying && Animator.SecondsToNextPose() is > 0 and < double.PositiveInfinity;
+
+    /// <summary>
+    /// A behaviour that waits for a time of its own (a tooltip's delay, a reminder) says in each update how many
+    /// real seconds are left, so a host that sleeps while nothing moves wakes in time for it.
+    /// </summary>
+    public static void WakeWithin(double seconds) => _wakeWithin = Math.Min(_wakeWithin, Math.Max(0, seconds));
 
     /// <summary>Runs one frame that lasted <paramref name="deltaSeconds"/> of real time.</summary>
     public static void Tick(float deltaSeconds)
     {
         var unscaled = Math.Clamp(deltaSeconds, 0f, Time.maximumDeltaTime);
+        _wakeWithin = double.PositiveInfinity;
         Time.frameCount++;
         Time.unscaledDeltaTime = unscaled;
         Time.unscaledTimeAsDouble += unscaled;
@@ -85,7 +128,7 @@ public static class Runtime
             fixedStepCount++;
             var saved = Time.deltaTime;
             Time.deltaTime = fixedDt;
-            ForEachBehaviour(static b => b.RunFixedUpdate());
+            ForEachBehaviour(PhaseLists[(int)Phase.FixedUpdate], static b => b.RunFixedUpdate());
             objectTasks.StepAll(fixedStep: true);
             taggedTasks.StepAll(fixedStep: true);
             Time.deltaTime = saved;
@@ -97,7 +140,7 @@ public static class Runtime
         EventSystem.ProcessEvents();
 
         RunStarts();
-        ForEachBehaviour(static b => b.RunUpdate());
+        ForEachBehaviour(PhaseLists[(int)Phase.Update], static b => b.RunUpdate());
         RunStarts();
 
         objectTasks.StepAll(fixedStep: false);
@@ -105,7 +148,7 @@ public static class Runtime
         Tweening.Step(Time.deltaTime, Time.unscaledDeltaTime);
         Animator.StepAll(Time.deltaTime);
 
-        ForEachBehaviour(static b => b.RunLateUpdate());
+        ForEachBehaviour(PhaseLists[(int)Phase.LateUpdate], static b => b.RunLateUpdate());
 
         FlushDestroyed();
         SceneManager.StepPending();
@@ -124,12 +167,12 @@ public static class Runtime
         }
     }
 
-    private static void ForEachBehaviour(Action<Behaviour> call)
+    private static void ForEachBehaviour(List<Behaviour> list, Action<Behaviour> call)
     {
-        var n = BehaviourList.Count;
-        for (var i = 0; i < n && i < BehaviourList.Count; i++)
+        var n = list.Count;
+        for (var i = 0; i < n && i < list.Count; i++)
         {
-            var b = BehaviourList[i];
+            var b = list[i];
             if (b.isDestroyed || !b.started || !b.isActiveAndEnabled) continue;
             if (rethrowExceptions)
             {
@@ -141,12 +184,28 @@ public static class Runtime
                 catch (Exception e) { Debug.LogException(e); }
             }
         }
+        if (_plainSeen)
+        {
+            _plainSeen = false;
+            for (var p = 0; p < PhaseLists.Length; p++)
+            {
+                var plain = PlainTypes[p];
+                if (plain.Count > 0) PhaseLists[p].RemoveAll(b => plain.Contains(b.GetType()));
+            }
+        }
         if (_componentsDirty)
         {
             _componentsDirty = false;
             BehaviourList.RemoveAll(static b => b.isDestroyed);
+            foreach (var l in PhaseLists) l.RemoveAll(static b => b.isDestroyed);
             ComponentList.RemoveAll(static c => c.isDestroyed);
         }
+    }
+
+    /// <summary>A behaviour's call reached the empty base method: its type has none of its own.</summary>
+    internal static void NotePlain(Behaviour b, Phase phase)
+    {
+        if (PlainTypes[(int)phase].Add(b.GetType())) _plainSeen = true;
     }
 
     /// <summary>Runs game code, logging (or, in tests, rethrowing) what it throws.</summary>
@@ -164,7 +223,11 @@ public static class Runtime
     internal static void Register(Component c)
     {
         ComponentList.Add(c);
-        if (c is Behaviour b) BehaviourList.Add(b);
+        if (c is not Behaviour b) return;
+        BehaviourList.Add(b);
+        var type = b.GetType();
+        for (var p = 0; p < PhaseLists.Length; p++)
+            if (!PlainTypes[p].Contains(type)) PhaseLists[p].Add(b);
     }
 
     internal static void QueueStart(Behaviour b) => StartQueue.Add(b);

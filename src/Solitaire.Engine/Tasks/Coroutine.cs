@@ -28,6 +28,10 @@ public sealed class Coroutine : YieldInstruction
 
     internal override bool keepWaiting => !isDone;
 
+    /// <summary>Real seconds until the task's next step, when its wait ends at a known time; null when it
+    /// steps every frame or waits on something checked every frame.</summary>
+    internal double? realSecondsToNextStep => isDone ? double.PositiveInfinity : _wait?.realSecondsLeft;
+
     internal void Finish()
     {
         isDone = true;

@@ -39,6 +39,17 @@ internal sealed class TaskList
         _tasks.RemoveAll(static t => t.isDone);
     }
 
+    /// <summary>Real seconds until the first task's timed wait ends. A task that steps every frame or waits on a
+    /// condition is left out: like a behaviour's update, it is checked when the host ticks (and what it moves
+    /// keeps the host ticking), so one that waits for ever does not keep an idle window awake.</summary>
+    public double RealSecondsToNextStep()
+    {
+        var soonest = double.PositiveInfinity;
+        foreach (var t in _tasks)
+            if (t.realSecondsToNextStep is { } left) soonest = Math.Min(soonest, left);
+        return soonest;
+    }
+
     public int Kill(Func<Coroutine, bool> match)
     {
         var killed = 0;

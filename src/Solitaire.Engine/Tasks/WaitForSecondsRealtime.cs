@@ -8,4 +8,5 @@ public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
     private double _until;
     internal override void Begin() => _until = Time.unscaledTimeAsDouble + seconds;
     internal override bool keepWaiting => Time.unscaledTimeAsDouble + 1e-6 < _until;
+    internal override double? realSecondsLeft => Math.Max(0, _until - Time.unscaledTimeAsDouble);
 }

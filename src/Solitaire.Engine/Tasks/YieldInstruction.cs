@@ -11,4 +11,8 @@ public abstract class YieldInstruction
 
     /// <summary>Resumed in the fixed step instead of the frame step.</summary>
     internal virtual bool inFixedStep => false;
+
+    /// <summary>Real seconds from now until the wait ends, when it ends at a known time; null for a wait that
+    /// is checked every frame (a frame count, a condition, another task).</summary>
+    internal virtual double? realSecondsLeft => null;
 }

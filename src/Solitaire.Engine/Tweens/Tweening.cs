@@ -11,6 +11,17 @@ public static class Tweening
 
     public static int activeCount => Active.Count;
 
+    /// <summary>Whether a tween is playing (or waiting out its delay): something moves this frame or soon.</summary>
+    internal static bool anyPlaying
+    {
+        get
+        {
+            foreach (var t in Active)
+                if (t.isActive && t.isPlaying) return true;
+            return false;
+        }
+    }
+
     internal static void Add(Tween t)
     {
         if (Members.Add(t)) Active.Add(t);

@@ -168,6 +168,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         {
             _hoverTime += Time.unscaledDeltaTime;
             if (_hoverTime >= tooltipDelay) Tooltip.Show(this, tooltipText);
+            else Runtime.WakeWithin(tooltipDelay - _hoverTime);
         }
         if (shortcut != Key.None && Input.GetKeyDown(shortcut) && ((Input.GetKeyDownModifiers(shortcut) & KeyModifiers.Control) != 0) == shortcutCtrl && IsInteractable()
             && FocusScope.AcceptsKeys(this))

@@ -28,6 +28,9 @@ public sealed class UIMagicWandButton : Behaviour
     public Animator anim = null!;
     public AnimationClip animTips = null!, animAdd = null!;
     public float animDuration = 10;
+
+    /// <summary>Poses a second of the reminders.</summary>
+    public const float PulseFrameRate = 30;
     public float startTime;
 
     /// <summary>Opens the fetch dialog when no wand is left; set by the main screen.</summary>
@@ -69,7 +72,14 @@ public sealed class UIMagicWandButton : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!gameObject.activeInHierarchy || Time.time - startTime < animDuration) return;
+        if (!gameObject.activeInHierarchy) return;
+        var left = animDuration - (Time.time - startTime);
+        if (left > 0)
+        {
+            // The idle table sleeps until the reminder is due.
+            if (Time.timeScale > 0) Runtime.WakeWithin(left / Time.timeScale);
+            return;
+        }
         anim.Play(count <= 0 ? animAdd.name : animTips.name);
         ResetTimer();
     }
@@ -118,10 +128,13 @@ public sealed class UIMagicWandButton : Behaviour
         wb.uiCount = badge.transform;
         wb.wand = wand;
         wb.anim = img.gameObject.AddComponent<Animator>();
+        // The reminders come every ten seconds on an idle table: posed 30 times a second, half the frames.
         wb.animTips = new AnimationClip(AnimTips, 0.8f, (g, t) =>
-            icon.transform.localRotation = 12 * MathF.Sin(Math.Clamp(t / 0.8f, 0, 1) * MathF.PI * 4) * (1 - t / 0.8f));
+            icon.transform.localRotation = 12 * MathF.Sin(Math.Clamp(t / 0.8f, 0, 1) * MathF.PI * 4) * (1 - t / 0.8f))
+        { frameRate = PulseFrameRate };
         wb.animAdd = new AnimationClip(AnimAdd, 0.8f, (g, t) =>
-            badge.transform.localScale = new Vector2(1 + 0.25f * MathF.Sin(Math.Clamp(t / 0.8f, 0, 1) * MathF.PI * 2)));
+            badge.transform.localScale = new Vector2(1 + 0.25f * MathF.Sin(Math.Clamp(t / 0.8f, 0, 1) * MathF.PI * 2)))
+        { frameRate = PulseFrameRate };
         wb.anim.AddState(wb.animTips);
         wb.anim.AddState(wb.animAdd);
         img.gameObject.SetActive(true);

@@ -143,4 +143,32 @@ public sealed class MagicWandTests : IDisposable
         Assert.True(_t.gc.isWin);
         Assert.False(ui.GetComponent<DailyPanels>()!.uiMagicWand.enabled);
     }
+
+    [Fact]
+    public void A_window_that_sleeps_while_the_table_is_still_wakes_for_the_reminder_on_time_and_for_its_poses_only()
+    {
+        _t.Settle(2);
+        var b = button;
+        b.startTime = Solitaire.Engine.Platform.Time.time;
+        var due = b.startTime + b.animDuration;
+        var ticks = 0;
+        // The window's way: one frame until the engine's next due, at most a quarter second.
+        void Sleep()
+        {
+            var wait = Solitaire.Engine.Core.Runtime.SecondsUntilDue();
+            var step = (float)(wait <= 0 ? 1.0 / 60 : Math.Min(0.25, wait));
+            _t.host.clock.Advance(TimeSpan.FromSeconds(step));
+            Solitaire.Engine.Core.Runtime.Tick(step);
+            ticks++;
+        }
+
+        while (!b.anim.isPlaying && Solitaire.Engine.Platform.Time.time < due + 1) Sleep();
+        Assert.True(b.anim.isPlaying);
+        Assert.Equal(due, Solitaire.Engine.Platform.Time.time, 3);
+
+        ticks = 0;
+        while (b.anim.isPlaying) Sleep();
+        // 0.8 s at 30 poses a second, not 48 frames.
+        Assert.InRange(ticks, 20, 30);
+    }
 }

@@ -44,10 +44,12 @@ public sealed class RedrawTests : IDisposable
     [Fact]
     public void Once_the_game_runs_its_clock_asks_for_a_frame_each_second_and_a_moving_card_for_every_frame()
     {
-        ChangedFrames(15);
+        // Between the wand's reminders (every 10 s): they change the picture too.
+        ChangedFrames(17);
         _t.stats.StartCounting(); // as the first move does
-        _t.gc.cardDeck.OnPress(); // draw from the stock
+        _t.TapCard(_t.piles[6].cardStack[^1]); // draw from the stock
         var moving = ChangedFrames(0.5f);
+        Assert.Single(_t.piles[5].cardStack);
         Assert.True(moving.Count >= 5, string.Join(",", moving));
         Assert.Equal(Enumerable.Range(moving[0], moving.Count), moving); // every frame while the card travels
         ChangedFrames(2);
