@@ -34,11 +34,15 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         public long liveArea;
     }
 
-    /// <summary>Atlas pages are this many pixels square.</summary>
-    public const int PageSize = 1024;
+    /// <summary>Atlas pages are this many pixels wide.</summary>
+    public const int PageWidth = 1024;
+
+    /// <summary>Atlas pages are this many pixels tall: half a page square, as a table shows its first faces in
+    /// a tenth of a square one, and more pages come as more are shown.</summary>
+    public const int PageHeight = PageWidth / 2;
 
     /// <summary>Pictures up to this size (with their rim) go onto atlas pages; larger ones get their own texture.</summary>
-    public const int MaxAtlasPicture = PageSize / 2;
+    public const int MaxAtlasPicture = PageWidth / 2;
 
     /// <summary>Edge pixels repeated around a picture on a page: filtering reaches one pixel beyond its edge.</summary>
     public const int Rim = 2;
@@ -87,7 +91,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         long pageArea = 0, live = 0;
         foreach (var p in _pages)
         {
-            pageArea += (long)PageSize * PageSize;
+            pageArea += (long)p.texture.Width * p.texture.Height;
             live += p.liveArea;
         }
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -248,7 +252,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         }
         if (page == null)
         {
-            page = new AtlasPage(new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color));
+            page = new AtlasPage(new Texture2D(device, PageWidth, PageHeight, false, SurfaceFormat.Color));
             _pages.Add(page);
             place = page.packer.Allocate(pw, ph);
         }
