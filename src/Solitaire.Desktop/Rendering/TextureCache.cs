@@ -186,7 +186,15 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         {
             (w, h) = sprite.pixelSize;
         }
+        return Get(sprite, w, h, false);
+    }
 
+    /// <summary>A vector sprite at exactly this pixel size, rendered on the calling thread when not cached: for
+    /// pictures small enough to make at once (a rounded box's slice), so they are never a frame late.</summary>
+    public TextureRegion? GetNow(EngineSprite sprite, int w, int h) => Get(sprite, w, h, true);
+
+    private TextureRegion? Get(EngineSprite sprite, int w, int h, bool now)
+    {
         var key = new Key(sprite, w, h, sprite.version);
         if (_entries.TryGetValue(key, out var e))
         {
@@ -196,7 +204,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
 
         if (!_pending.TryGetValue(key, out var pending))
         {
-            if (synchronous || !sprite.isVector) return Store(key, Render(sprite, w, h));
+            if (synchronous || now || !sprite.isVector) return Store(key, Render(sprite, w, h));
             pending = new Pending(Task.Run(() => Render(sprite, w, h)));
             _pending[key] = pending;
         }
