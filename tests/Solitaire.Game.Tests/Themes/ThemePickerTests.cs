@@ -39,11 +39,12 @@ public sealed class ThemePickerTests : IDisposable
         _t.Dispose();
     }
 
-    private static T Find<T>() where T : Behaviour => EngineObject.FindObjectsOfType<T>(includeInactive: true).Single();
+    /// <summary>The one options panel, as the bar's button opens it (it is made on first use).</summary>
+    private static UIOption Options() => (UIOption)UIControl.uiControl!.bottom!.uiOption!;
 
     private UIOption OpenOptions()
     {
-        var o = Find<UIOption>();
+        var o = Options();
         o.Show(false);
         _t.host.StepFrames(5);
         return o;
@@ -172,7 +173,7 @@ public sealed class ThemePickerTests : IDisposable
     {
         var calls = new List<int>();
         UIOption.changeOrientation = calls.Add;
-        var o = Find<UIOption>();
+        var o = Options();
         o.Show(false);
         // Stop in the frame between the after-show step and the orientation's mirroring a frame later.
         Assert.True(_t.host.StepUntil(() => o.isToggleValueIniting, 10));
@@ -191,7 +192,7 @@ public sealed class ThemePickerTests : IDisposable
         _t.host.StepFrames(5);
         var list = o.uiLanguage;
         Assert.Equal(LocalizationTable.instance.knownLanguages, list.itemList.Select(i => i.countryName));
-        var title = Find<UIOption>().transform.Find("Window")!.Find("Panel")!.Find("Title")!.gameObject.GetComponent<Text>()!;
+        var title = Options().transform.Find("Window")!.Find("Panel")!.Find("Title")!.gameObject.GetComponent<Text>()!;
         var french = list.itemList.Single(i => i.countryName == "French");
         var before = Heard("language_changed");
         french.toggle.isOn = true;
