@@ -8,6 +8,7 @@ using Solitaire.Engine.Storage;
 using Solitaire.Game.Tests.Table;
 using Solitaire.Records;
 using Solitaire.Service.EventLayer;
+using Solitaire.Themes;
 using Solitaire.Themes.Cache;
 using Solitaire.Themes.Language;
 using Solitaire.UI;
@@ -124,10 +125,34 @@ public sealed class ThemePickerTests : IDisposable
         Assert.All(_t.gc.deck, c =>
         {
             Assert.Equal(2, c.style);
-            for (var i = 0; i < c.styleGo.Count; i++) Assert.Equal(i == 2, c.styleGo[i].gameObject.activeSelf);
+            Assert.All(c.styleGo, v => Assert.Equal(v.styleIndex == 2, v.gameObject.activeSelf));
+            Assert.Equal(2, Assert.Single(c.styleGo, v => v.gameObject.activeSelf).styleIndex);
         });
         Assert.Contains(_reports, r => r.StartsWith("card_style_changed", StringComparison.Ordinal) && r.Contains('2', StringComparison.Ordinal));
         Assert.Equal("Card-Style-03", o.uiCardFrontSprite.sprite!.name);
+    }
+
+    [Fact]
+    public void A_face_style_first_chosen_after_a_new_back_shows_each_card_its_face_or_that_back()
+    {
+        var o = OpenOptions();
+        o.OnCardBackBtn();
+        _t.host.StepFrames(5);
+        o.uiCardBack.itemList[3].toggle.isOn = true;
+        var back = GameSetting.Instance!.cardback;
+        o.OnCardFrontBtn();
+        _t.host.StepFrames(5);
+        o.uiCardFront.uiCardFrontList[1].isOn = true;
+        _t.host.StepFrames(2);
+        Assert.All(_t.gc.deck, c =>
+        {
+            var view = c.activeView!;
+            Assert.Equal(1, view.styleIndex);
+            Assert.Equal(back, view.back.sprite!.name);
+            Assert.Equal(CardArt.Face(1, (int)c.suit, c.rank), view.face.sprite);
+            Assert.Equal(c.flip, view.face.gameObject.activeSelf);
+            Assert.Equal(!c.flip, view.back.gameObject.activeSelf);
+        });
     }
 
     [Fact]
