@@ -97,7 +97,7 @@ public static class GameStartup
         // The wand works over the cards but under the top bar, so the score, the clock and the moves stay in view.
         daily.uiMagicWand.transform.SetParent(canvas.transform, false);
         daily.uiMagicWand.transform.SetSiblingIndex(top.transform.GetSiblingIndex());
-        var option = BuildOptions(ui);
+        BuildOptions(ui);
         var dev = DevToolkitPanel.Build(canvas.transform);
         AnalyticsStartup.SceneStarted();
 
@@ -118,16 +118,15 @@ public static class GameStartup
     }
 
     /// <summary>
-    /// One options panel for both bars (it sits centred, so it fits either layout); the quit prompt and the
-    /// message box it opens draw above it.
+    /// One options panel for both bars (it sits centred, so it fits either layout), made when it first opens;
+    /// the quit prompt and the message box it opens draw above it.
     /// </summary>
-    private static UIOption BuildOptions(UIControl ui)
+    private static void BuildOptions(UIControl ui)
     {
-        var shell = ui.uiQuitWindow?.transform.parent;
-        var option = UIOption.Build(shell);
-        foreach (var bar in ui.uiBottom) bar.uiOption = option;
-        ui.uiQuitWindow?.transform.SetAsLastSibling();
+        if (ui.uiQuitWindow?.transform.parent is not { } shell) return;
+        var option = new Deferred<UIDialog>(shell, "UIOption", UIOption.Build);
+        foreach (var bar in ui.uiBottom) bar.optionPart = option;
+        ui.uiQuitWindow.transform.SetAsLastSibling();
         ui.uiAlert?.transform.SetAsLastSibling();
-        return option;
     }
 }

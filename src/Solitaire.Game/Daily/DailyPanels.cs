@@ -53,9 +53,11 @@ public sealed class DailyPanels : Behaviour
         for (var i = 0; i < uiBottom.Count; i++)
         {
             var bar = uiBottom[i];
-            var screen = UIDailyBuilder.BuildDaily(root, i == 1);
+            // Made the first time it opens, in its own layout whichever the window shows then.
+            var landscape = i == 1;
+            var screen = new Deferred<UIDialog>(root, landscape ? "UIDailyLandscape" : "UIDailyPortrait", parent => UIDailyBuilder.BuildDaily(parent, landscape));
             uiDaily.Add(screen);
-            bar.uiDaily = screen;
+            bar.dailyPart = screen;
             var notice = UIDailyNotice.Build(root);
             uiDailyNotice.Add(notice);
             bar.uiDailyNotice = notice;
@@ -93,7 +95,7 @@ public sealed class DailyPanels : Behaviour
         if (GameControl.gameControl is not { isWin: true, isDealing: false } gc) return;
         Analytics.LogEvent("game_start_normal", "value", "continue");
         gc.StartNewGame("continue");
-        _ui.uiGameWin?.OfferOwedRating();
+        _ui.gameWinPart?.built?.OfferOwedRating();
     }
 
     /// <summary>The daily button: today comes from the time client, so the calendar opens only once it has a reading.</summary>

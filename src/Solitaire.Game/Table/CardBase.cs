@@ -34,7 +34,12 @@ public sealed class CardBase : Behaviour, IPointerClickHandler, IBeginDragHandle
     public static readonly Vector2 ParkedPosition = new(0, 999);
 
     public int style;
+
+    /// <summary>The face-style views made so far, in the order made; a view is made when its style is first chosen.</summary>
     public List<UICardStyle> styleGo = [];
+    private readonly UICardStyle?[] _views = new UICardStyle?[CardArt.styleCount];
+    private string? _backName;
+    private bool _dealt;
     public List<GameObject> particleList = [];
     public Suit suit;
     public int rank;
@@ -55,7 +60,7 @@ public sealed class CardBase : Behaviour, IPointerClickHandler, IBeginDragHandle
 
     public bool isFake => _fake;
 
-    public UICardStyle? activeView => style >= 0 && style < styleGo.Count ? styleGo[style] : null;
+    public UICardStyle? activeView => style >= 0 && style < _views.Length ? _views[style] : null;
     public Image? cardColorBig => activeView?.face;
     public Image? cardBack => activeView?.back;
     public Animator? ani => activeView?.ani;
@@ -68,15 +73,46 @@ public sealed class CardBase : Behaviour, IPointerClickHandler, IBeginDragHandle
     /// <summary>The card this object shows, as the model knows it.</summary>
     public Card card => new(suit, rank);
 
-    /// <summary>Builds the card template: the card object with one view per face style.</summary>
+    /// <summary>
+    /// Builds the card template: the card object alone. Its face-style views are made as their styles are chosen:
+    /// a player sees one style, and the other three views of each card were a thousand objects held for nothing.
+    /// </summary>
     public static GameObject BuildTemplate(Transform? parent)
     {
         var go = new GameObject("CardBase", parent);
         go.transform.sizeDelta = new Vector2(width, height);
-        var card = go.AddComponent<CardBase>();
-        for (var s = 0; s < CardArt.styleCount; s++) card.styleGo.Add(UICardStyle.Build(go.transform, s));
+        go.AddComponent<CardBase>();
         return go;
     }
+
+    /// <summary>The view of a style, made now (showing this card, its back and its side) if it was not yet.</summary>
+    private UICardStyle View(int s)
+    {
+        if (_views[s] is { } made) return made;
+        var v = UICardStyle.Build(transform, s);
+        // The views stay the card's first children, below anything laid over the card.
+        v.transform.SetSiblingIndex(styleGo.Count);
+        if (_backName != null) v.SetBack(_backName);
+        if (_dealt) v.SetSprite(this, SpriteIds(s));
+        v.ShowFace(flip);
+        v.shake.cb = ShakeStop;
+        v.shake.flipCB = FlipStop;
+        if (_fake)
+        {
+            foreach (var g in v.GetComponentsInChildren<Graphic>(true)) g.raycastTarget = false;
+        }
+        _views[s] = v;
+        styleGo.Add(v);
+        return v;
+    }
+
+    private static (int suitId, int numberId, int patternId) SpriteIds(int s) => s switch
+    {
+        0 => (1, 1, 1),
+        1 => (2, 2, 2),
+        2 => (3, 2, 3),
+        _ => (0, 0, 0),
+    };
 
     /// <summary>A new card object from the template under <paramref name="parent"/>; a fake one never takes input.</summary>
     public static CardBase Create(Transform parent, bool isFake)
@@ -161,17 +197,8 @@ public sealed class CardBase : Behaviour, IPointerClickHandler, IBeginDragHandle
         suit = s;
         rank = r;
         Flip(f, false);
-        for (var i = 0; i < styleGo.Count && i < 4; i++)
-        {
-            var (suitId, numberId, patternId) = i switch
-            {
-                0 => (1, 1, 1),
-                1 => (2, 2, 2),
-                2 => (3, 2, 3),
-                _ => (0, 0, 0),
-            };
-            styleGo[i].SetSprite(this, suitId, numberId, patternId);
-        }
+        _dealt = true;
+        foreach (var v in styleGo) v.SetSprite(this, SpriteIds(v.styleIndex));
     }
 
     public void Flip(bool f, bool animate)
@@ -223,14 +250,15 @@ public sealed class CardBase : Behaviour, IPointerClickHandler, IBeginDragHandle
 
     public void SetStyle(int s)
     {
-        if (styleGo.Count == 0) return;
-        s = Math.Clamp(s, 0, styleGo.Count - 1);
-        for (var i = 0; i < styleGo.Count; i++) styleGo[i].gameObject.SetActive(i == s);
+        s = Math.Clamp(s, 0, _views.Length - 1);
+        var shown = View(s);
+        foreach (var v in styleGo) v.gameObject.SetActive(v == shown);
         style = s;
     }
 
     public void SetCardBack(string textureName)
     {
+        _backName = textureName;
         foreach (var v in styleGo) v.SetBack(textureName);
     }
 

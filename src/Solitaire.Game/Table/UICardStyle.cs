@@ -57,10 +57,10 @@ public sealed class UICardStyle : Behaviour
     }
 
     /// <summary>Takes the face picture of this view's style for the card's identity.</summary>
-    public void SetSprite(CardBase card, int suitId, int numberId, int patternId)
+    public void SetSprite(CardBase card, (int suitId, int numberId, int patternId) ids)
     {
         // The ids name the parts of the older part-by-part faces; our faces are drawn whole per style.
-        _ = (suitId, numberId, patternId);
+        _ = ids;
         face.sprite = CardArt.Face(styleIndex, (int)card.suit, card.rank);
     }
 

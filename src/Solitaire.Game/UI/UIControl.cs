@@ -31,15 +31,17 @@ public sealed partial class UIControl : Behaviour, ITableShell
     public List<UIBottom> uiBottom = [];
     public List<UIGameTipBox> uiGameTipBox = [];
     public List<UIDialog> uiOption = [];
-    public List<UIStatistics> uiStatistics = [];
-    public List<UIDialog> uiDaily = [];
+    public DeferredList<UIStatistics> uiStatistics = new();
+    public DeferredList<UIDialog> uiDaily = new();
     public List<UIDialog> ui7Day = [];
-    public UIGameWin? uiGameWin;
+    public UIGameWin? uiGameWin => gameWinPart?.value;
+    public Deferred<UIGameWin>? gameWinPart { get; private set; }
     public UIDealNumber? uiDealNumber;
     public List<UIDialog> uiSelfAd = [];
     public UITipQuit? uiQuitWindow;
     public UIAlert? uiAlert;
-    public UIHelp? uiHelp;
+    public UIHelp? uiHelp => helpPart?.value;
+    public Deferred<UIHelp>? helpPart { get; private set; }
     public UILoadingAds? uiLoadingAds;
     public UIDialog? uiFetchMagicWand, uiMagicWandReward;
 
@@ -194,9 +196,9 @@ public sealed partial class UIControl : Behaviour, ITableShell
     /// </summary>
     public bool OnEscapeKeyDown()
     {
-        if (uiGameWin != null && uiGameWin.IsShow())
+        if (gameWinPart?.built is { } win && win.IsShow())
         {
-            uiGameWin.OnConfirmBtn();
+            win.OnConfirmBtn();
             return true;
         }
         if (bottom != null && bottom.OnEscapeKeyDown()) return true;
@@ -220,9 +222,9 @@ public sealed partial class UIControl : Behaviour, ITableShell
     /// </summary>
     public void ShowHelp()
     {
-        if (uiHelp == null || uiHelp.IsShow() || (GameControl.gameControl?.autoPlaying ?? false)) return;
+        if (helpPart == null || (helpPart.built?.IsShow() ?? false) || (GameControl.gameControl?.autoPlaying ?? false)) return;
         if (FocusScope.top is { } top && top.gameObject != gameObject) return;
-        uiHelp.Show(true);
+        helpPart.value.Show(true);
     }
 
     // ---- The shell's panels ----
@@ -289,6 +291,14 @@ public sealed partial class UIControl : Behaviour, ITableShell
         list[from].Close(true);
     }
 
+    /// <summary>As above; the new layout's screen is made here when the old one was open.</summary>
+    public static void HideAndShow<T>(DeferredList<T> list, int from, int to) where T : UIDialog
+    {
+        if (from >= list.Count || to >= list.Count || list.Built(from) is not { } open || !open.IsShow()) return;
+        list[to].Show(true);
+        open.Close(true);
+    }
+
     public void AutoStartGame()
     {
         bottom?.ShowFlashing(false);
@@ -316,19 +326,20 @@ public sealed partial class UIControl : Behaviour, ITableShell
             bar.uiGameTipBox = UIGameTipBox.Build(go.transform, bar);
             uiGameTipBox.Add(bar.uiGameTipBox);
         }
+        // The dialogs are made the first time they open; each keeps its place in the drawing order meanwhile.
         foreach (var bar in uiBottom)
         {
-            bar.uiStatistics = UIStatistics.Build(go.transform);
-            uiStatistics.Add(bar.uiStatistics);
+            bar.statisticsPart = new Deferred<UIStatistics>(go.transform, "UIStatistics", UIStatistics.Build);
+            uiStatistics.Add(bar.statisticsPart);
         }
         uiDealNumber = UIDealNumber.Build(go.transform);
         foreach (var bar in uiBottom) bar.uiGameTipBox.dealNumberDialog = uiDealNumber;
         buildDaily?.Invoke(this, go.transform);
-        uiGameWin = UIGameWin.Build(go.transform);
+        gameWinPart = new Deferred<UIGameWin>(go.transform, "UIGameWin", UIGameWin.Build);
         uiLoadingAds = UILoadingAds.Build(go.transform);
         uiQuitWindow = UITipQuit.Build(go.transform);
-        uiHelp = UIHelp.Build(go.transform);
-        foreach (var bar in uiBottom) bar.uiHelp = uiHelp;
+        helpPart = new Deferred<UIHelp>(go.transform, "UIHelp", UIHelp.Build);
+        foreach (var bar in uiBottom) bar.helpPart = helpPart;
         uiAlert = UIAlert.Build(go.transform);
 
         UIHooks.alert = () => uiAlert;

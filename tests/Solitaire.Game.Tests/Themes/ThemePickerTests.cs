@@ -8,6 +8,7 @@ using Solitaire.Engine.Storage;
 using Solitaire.Game.Tests.Table;
 using Solitaire.Records;
 using Solitaire.Service.EventLayer;
+using Solitaire.Themes;
 using Solitaire.Themes.Cache;
 using Solitaire.Themes.Language;
 using Solitaire.UI;
@@ -39,11 +40,12 @@ public sealed class ThemePickerTests : IDisposable
         _t.Dispose();
     }
 
-    private static T Find<T>() where T : Behaviour => EngineObject.FindObjectsOfType<T>(includeInactive: true).Single();
+    /// <summary>The one options panel, as the bar's button opens it (it is made on first use).</summary>
+    private static UIOption Options() => (UIOption)UIControl.uiControl!.bottom!.uiOption!;
 
     private UIOption OpenOptions()
     {
-        var o = Find<UIOption>();
+        var o = Options();
         o.Show(false);
         _t.host.StepFrames(5);
         return o;
@@ -123,10 +125,34 @@ public sealed class ThemePickerTests : IDisposable
         Assert.All(_t.gc.deck, c =>
         {
             Assert.Equal(2, c.style);
-            for (var i = 0; i < c.styleGo.Count; i++) Assert.Equal(i == 2, c.styleGo[i].gameObject.activeSelf);
+            Assert.All(c.styleGo, v => Assert.Equal(v.styleIndex == 2, v.gameObject.activeSelf));
+            Assert.Equal(2, Assert.Single(c.styleGo, v => v.gameObject.activeSelf).styleIndex);
         });
         Assert.Contains(_reports, r => r.StartsWith("card_style_changed", StringComparison.Ordinal) && r.Contains('2', StringComparison.Ordinal));
         Assert.Equal("Card-Style-03", o.uiCardFrontSprite.sprite!.name);
+    }
+
+    [Fact]
+    public void A_face_style_first_chosen_after_a_new_back_shows_each_card_its_face_or_that_back()
+    {
+        var o = OpenOptions();
+        o.OnCardBackBtn();
+        _t.host.StepFrames(5);
+        o.uiCardBack.itemList[3].toggle.isOn = true;
+        var back = GameSetting.Instance!.cardback;
+        o.OnCardFrontBtn();
+        _t.host.StepFrames(5);
+        o.uiCardFront.uiCardFrontList[1].isOn = true;
+        _t.host.StepFrames(2);
+        Assert.All(_t.gc.deck, c =>
+        {
+            var view = c.activeView!;
+            Assert.Equal(1, view.styleIndex);
+            Assert.Equal(back, view.back.sprite!.name);
+            Assert.Equal(CardArt.Face(1, (int)c.suit, c.rank), view.face.sprite);
+            Assert.Equal(c.flip, view.face.gameObject.activeSelf);
+            Assert.Equal(!c.flip, view.back.gameObject.activeSelf);
+        });
     }
 
     [Fact]
@@ -172,7 +198,7 @@ public sealed class ThemePickerTests : IDisposable
     {
         var calls = new List<int>();
         UIOption.changeOrientation = calls.Add;
-        var o = Find<UIOption>();
+        var o = Options();
         o.Show(false);
         // Stop in the frame between the after-show step and the orientation's mirroring a frame later.
         Assert.True(_t.host.StepUntil(() => o.isToggleValueIniting, 10));
@@ -191,7 +217,7 @@ public sealed class ThemePickerTests : IDisposable
         _t.host.StepFrames(5);
         var list = o.uiLanguage;
         Assert.Equal(LocalizationTable.instance.knownLanguages, list.itemList.Select(i => i.countryName));
-        var title = Find<UIOption>().transform.Find("Window")!.Find("Panel")!.Find("Title")!.gameObject.GetComponent<Text>()!;
+        var title = Options().transform.Find("Window")!.Find("Panel")!.Find("Title")!.gameObject.GetComponent<Text>()!;
         var french = list.itemList.Single(i => i.countryName == "French");
         var before = Heard("language_changed");
         french.toggle.isOn = true;

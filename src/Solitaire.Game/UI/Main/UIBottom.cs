@@ -43,10 +43,15 @@ public sealed class UIBottom : UIBase
     public GameObject uiUndoBtnDisabled = null!, uiUndoBtnEnabled = null!;
     public Transform uiLeftCorner = null!, uiRightCorner = null!;
     public UIGameTipBox uiGameTipBox = null!;
-    public UIDialog? uiOption;
-    public UIStatistics uiStatistics = null!;
-    public UIHelp? uiHelp;
-    public UIDialog? uiDaily;
+    public UIDialog? uiOption => optionPart?.value;
+    public UIStatistics uiStatistics => statisticsPart!.value;
+    public UIHelp? uiHelp => helpPart?.value;
+    public UIDialog? uiDaily => dailyPart?.value;
+
+    /// <summary>The dialogs the bar opens, each made the first time it opens.</summary>
+    public Deferred<UIDialog>? optionPart, dailyPart;
+    public Deferred<UIStatistics>? statisticsPart;
+    public Deferred<UIHelp>? helpPart;
     public UIDialog? uiDailyNotice;
     public GameObject uiDevAdGo = null!;
     public UIAdIconNewGame uiAdIconNewGame = null!;
@@ -204,6 +209,13 @@ public sealed class UIBottom : UIBase
         dialog.Show(true);
     }
 
+    /// <summary>As above; the dialog is made only when it is to open.</summary>
+    public void ShowDialog<T>(Deferred<T>? part) where T : UIDialog
+    {
+        if (part == null || (gc?.autoPlaying ?? false)) return;
+        part.value.Show(true);
+    }
+
     public void ShowUIDailyWinCrownAni(DateTime dt, bool topScore)
     {
         if (!IsShow()) return;
@@ -221,20 +233,22 @@ public sealed class UIBottom : UIBase
     public static Action<int>? medalAnimation { get; set; }
 
     public bool OnEscapeKeyDown() =>
-        uiGameTipBox.IsShow() || (uiOption?.IsShow() ?? false) || (uiDaily?.IsShow() ?? false) || uiStatistics.IsShow();
+        uiGameTipBox.IsShow() || Open(optionPart) || Open(dailyPart) || Open(statisticsPart);
+
+    private static bool Open<T>(Deferred<T>? part) where T : UIDialog => part?.built?.IsShow() ?? false;
 
     // ---- Buttons ----
 
     public void OnOptionBtn()
     {
         if (optionHandler != null) optionHandler(this);
-        else ShowDialog(uiOption);
+        else ShowDialog(optionPart);
     }
 
     public void OnDailyBtn()
     {
         if (dailyHandler != null) dailyHandler(this);
-        else ShowDialog(uiDaily);
+        else ShowDialog(dailyPart);
     }
 
     public void OnNewGameBtn()
@@ -270,10 +284,10 @@ public sealed class UIBottom : UIBase
     public void OnStatsBtn()
     {
         Analytics.StatsOpened();
-        ShowDialog(uiStatistics);
+        ShowDialog(statisticsPart);
     }
 
-    public void OnHelpBtn() => ShowDialog(uiHelp);
+    public void OnHelpBtn() => ShowDialog(helpPart);
 
     // ---- Expand and collapse ----
 

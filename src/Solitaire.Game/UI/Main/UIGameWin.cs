@@ -277,7 +277,7 @@ public sealed class UIGameWin : Behaviour
     /// </summary>
     public void OnConfirmBtn()
     {
-        if (playingAni) return;
+        if (busy) return;
         var celebrate = playGetCrownAni ? confirmCallback : null;
         confirmCallback = null;
         var type = gc?.gameType ?? GameType.normal;
@@ -296,17 +296,23 @@ public sealed class UIGameWin : Behaviour
         OfferOwedRating();
     }
 
+    /// <summary>
+    /// The buttons wait out the entry animation, and the frame in which a key stopped a replay: the screen comes
+    /// back in that frame, and the key that stopped it (N is also New Game's) must do nothing else.
+    /// </summary>
+    private bool busy => playingAni || (gc?.replay.ownsInput ?? false);
+
     /// <summary>Replay: the screen steps aside while the won game is played again, and comes back when it ends or is stopped.</summary>
     public void OnReplayBtn()
     {
-        if (playingAni || gc == null) return;
+        if (busy || gc == null) return;
         gameObject.SetActive(false);
         if (!gc.replay.Begin(() => gameObject.SetActive(true))) gameObject.SetActive(true);
     }
 
     public void OnNewGameBtn()
     {
-        if (playingAni) return;
+        if (busy) return;
         Show(false);
         Analytics.LogEvent("game_start_normal", "value", "continue");
         gc?.StartNewGame("continue");
@@ -315,7 +321,7 @@ public sealed class UIGameWin : Behaviour
 
     public void OnNewVegasGameBtn()
     {
-        if (playingAni) return;
+        if (busy) return;
         Show(false);
         gc?.StartVegasGame();
         OfferOwedRating();
