@@ -40,43 +40,73 @@ public static class DealTable
     public static IReadOnlyList<DealRecord> Parse(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
+        // Read as a stream of tokens, not as a document: a document of a table keeps its buffers in the shared
+        // array pool (three quarters of a megabyte) for the rest of the game.
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json));
         try
         {
-            using var doc = JsonDocument.Parse(json);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
                 throw new DealTableException("A deal table is one JSON object.");
             }
 
             var records = new List<DealRecord>();
-            foreach (var property in doc.RootElement.EnumerateObject())
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                var v = property.Value;
-                if (v.ValueKind != JsonValueKind.Object
-                    || !v.TryGetProperty("id", out var id) || id.ValueKind != JsonValueKind.Number || !id.TryGetInt32(out var idValue)
-                    || !v.TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.String)
-                {
-                    throw new DealTableException($"Record \"{property.Name}\" lacks an integer id or a data string.");
-                }
-
-                var lv = 0f;
-                if (v.TryGetProperty("lv", out var lvElement))
-                {
-                    if (lvElement.ValueKind != JsonValueKind.Number || !lvElement.TryGetSingle(out lv))
-                    {
-                        throw new DealTableException($"Record \"{property.Name}\" has a class that is not a number.");
-                    }
-                }
-
-                records.Add(new DealRecord(idValue, data.GetString()!, lv));
+                var name = reader.GetString()!;
+                records.Add(ReadRecord(ref reader, name));
             }
 
+            // The end of the object, and nothing after it.
+            while (reader.Read()) { }
             return records;
         }
         catch (JsonException e)
         {
             throw new DealTableException($"A deal table is not valid JSON: {e.Message}", e);
         }
+    }
+
+    private static DealRecord ReadRecord(ref Utf8JsonReader reader, string name)
+    {
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw new DealTableException($"Record \"{name}\" lacks an integer id or a data string.");
+        }
+
+        int? id = null;
+        string? data = null;
+        var lv = 0f;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var property = reader.GetString();
+            reader.Read();
+            switch (property)
+            {
+                case "id":
+                    id = reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var idValue) ? idValue : null;
+                    break;
+                case "data":
+                    data = reader.TokenType == JsonTokenType.String ? reader.GetString() : null;
+                    break;
+                case "lv":
+                    if (reader.TokenType != JsonTokenType.Number || !reader.TryGetSingle(out lv))
+                    {
+                        throw new DealTableException($"Record \"{name}\" has a class that is not a number.");
+                    }
+                    break;
+                default:
+                    reader.Skip();
+                    break;
+            }
+        }
+
+        if (id is not { } i || data == null)
+        {
+            throw new DealTableException($"Record \"{name}\" lacks an integer id or a data string.");
+        }
+
+        return new DealRecord(i, data, lv);
     }
 
     public static string Write(IEnumerable<DealRecord> records)

@@ -61,6 +61,8 @@ public sealed class DealTableTests : IDisposable
         "{\"a\":{\"id\":\"1\",\"data\":\"x\"}}",
         "{\"a\":{\"id\":1,\"data\":\"0-1\",\"lv\":\"0\"}}",
         "{\"a\":{\"id\":1,\"data\":\"0-1|",
+        "{\"a\":1}",
+        "{\"a\":{\"id\":1,\"data\":\"0-1\"}} {",
     };
 
     [Theory]
