@@ -66,7 +66,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
     private int _frame;
 
     // Pictures go to the GPU through this, a band of rows at a time (the GL thread only).
-    private readonly byte[] _staging = new byte[256 * 1024];
+    private readonly byte[] _staging = new byte[64 * 1024];
 
     /// <summary>Textures larger than this in total are released when unused for a few seconds.</summary>
     public long budgetBytes { get; set; } = 64L * 1024 * 1024;
