@@ -41,10 +41,10 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
         {
             if (!_effects.TryGetValue(clip, out var fx))
             {
-                fx = new SoundEffect(ToPcm16(clip.samples), clip.frequency, AudioChannels.Mono);
+                fx = new SoundEffect(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.pcm16.AsSpan()).ToArray(), clip.frequency, AudioChannels.Mono);
                 _effects[clip] = fx;
             }
-            _rest?.BeforePlay(TimeSpan.FromSeconds((double)clip.samples.Length / Math.Max(1, clip.frequency)) + AwakeAfterSound);
+            _rest?.BeforePlay(TimeSpan.FromSeconds((double)clip.pcm16.Length / Math.Max(1, clip.frequency)) + AwakeAfterSound);
             fx.Play(Math.Clamp(volume, 0f, 1f), 0f, 0f);
         }
         catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException
@@ -56,18 +56,6 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
     }
 
     public void StopAll() { }
-
-    private static byte[] ToPcm16(float[] samples)
-    {
-        var bytes = new byte[samples.Length * 2];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var s = (short)Math.Clamp((int)MathF.Round(samples[i] * 32767f), short.MinValue, short.MaxValue);
-            bytes[2 * i] = (byte)s;
-            bytes[2 * i + 1] = (byte)(s >> 8);
-        }
-        return bytes;
-    }
 
     public void Dispose()
     {

@@ -25,7 +25,7 @@ public class SoundSynthTests
         Assert.Equal(name, clip.name);
         Assert.Equal(44100, clip.frequency);
         Assert.InRange(clip.length, 0.03f, 2.5f);
-        var s = clip.samples;
+        var s = clip.Samples();
         Assert.All(s, v => Assert.True(float.IsFinite(v) && Math.Abs(v) <= 1f, $"sample {v} out of range"));
 
         double peak = s.Max(v => Math.Abs((double)v));
@@ -56,12 +56,12 @@ public class SoundSynthTests
         Assert.Equal(GameEffects.Order(), names.Order());
 
         var clips = names.Select(n => SoundSynth.Create(n)!).ToList();
-        var loudness = clips.Select(c => SoundSynth.Loudness(c.samples, c.frequency)).ToList();
+        var loudness = clips.Select(c => SoundSynth.Loudness(c.Samples(), c.frequency)).ToList();
         Assert.True(loudness.Max() - loudness.Min() < 1.0,
             $"loudness spread {string.Join(", ", names.Zip(loudness, (n, l) => $"{n} {l:F1} dB"))}");
 
-        Assert.Equal(clips.Count, clips.Select(c => Convert.ToBase64String(Bytes(c.samples))).Distinct().Count());
-        Assert.All(clips, c => Assert.Equal(c.samples, SoundSynth.Create(c.name)!.samples));
+        Assert.Equal(clips.Count, clips.Select(c => Convert.ToBase64String(Bytes(c.Samples()))).Distinct().Count());
+        Assert.All(clips, c => Assert.Equal(c.Samples(), SoundSynth.Create(c.name)!.Samples()));
     }
 
     [Theory]

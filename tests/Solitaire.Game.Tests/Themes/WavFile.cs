@@ -33,7 +33,7 @@ public static class WavFile
         }
 
         const int headerBytes = 44;
-        int dataBytes = checked(clip.samples.Length * 2);
+        int dataBytes = checked(clip.pcm16.Length * 2);
         var bytes = new byte[checked(headerBytes + dataBytes)];
         var span = bytes.AsSpan();
         Encoding.ASCII.GetBytes("RIFF", span[0..4]);
@@ -49,12 +49,10 @@ public static class WavFile
         BinaryPrimitives.WriteUInt16LittleEndian(span[34..36], 16);
         Encoding.ASCII.GetBytes("data", span[36..40]);
         BinaryPrimitives.WriteInt32LittleEndian(span[40..44], dataBytes);
-        for (int i = 0; i < clip.samples.Length; i++)
+        var pcm = clip.pcm16;
+        for (int i = 0; i < pcm.Length; i++)
         {
-            float s = clip.samples[i];
-            // NaN would turn into an arbitrary integer; silence is the only safe reading of it.
-            double v = float.IsNaN(s) ? 0 : Math.Clamp(s, -1f, 1f) * 32767.0;
-            BinaryPrimitives.WriteInt16LittleEndian(span.Slice(headerBytes + 2 * i, 2), (short)Math.Round(v));
+            BinaryPrimitives.WriteInt16LittleEndian(span.Slice(headerBytes + 2 * i, 2), pcm[i]);
         }
 
         stream.Write(bytes);

@@ -27,13 +27,14 @@ public sealed class WavFileTests : IDisposable
 
         Assert.Equal(name, back.name);
         Assert.Equal(clip.frequency, back.frequency);
-        Assert.Equal(clip.samples.Length, back.samples.Length);
-        for (int i = 0; i < clip.samples.Length; i++)
+        var (sent, got) = (clip.Samples(), back.Samples());
+        Assert.Equal(sent.Length, got.Length);
+        for (int i = 0; i < sent.Length; i++)
         {
-            Assert.True(Math.Abs(clip.samples[i] - back.samples[i]) <= 1.5f / 32768, $"sample {i}");
+            Assert.True(Math.Abs(sent[i] - got[i]) <= 1.5f / 32768, $"sample {i}");
         }
 
-        Assert.Equal(44 + 2 * clip.samples.Length, new FileInfo(path).Length);
+        Assert.Equal(44 + 2 * sent.Length, new FileInfo(path).Length);
     }
 
     [Fact]
@@ -42,7 +43,7 @@ public sealed class WavFileTests : IDisposable
         var clip = new AudioClip("x", [2f, -3f, float.NaN, 0.5f], 8000);
         var back = RoundTrip(clip);
 
-        Assert.Equal([32767 / 32768f, -32767 / 32768f, 0f, 16384 / 32768f], back.samples);
+        Assert.Equal([32767 / 32768f, -1f, 0f, 16384 / 32768f], back.Samples());
     }
 
     public static TheoryData<string, int, short[], float[], float[]> Layouts() => new()
@@ -70,10 +71,12 @@ public sealed class WavFileTests : IDisposable
         var clip = WavFile.Read(new MemoryStream(file), "t");
 
         Assert.Equal(22050, clip.frequency);
-        Assert.Equal(expected.Length, clip.samples.Length);
+        var samples = clip.Samples();
+        Assert.Equal(expected.Length, samples.Length);
         for (int i = 0; i < expected.Length; i++)
         {
-            Assert.Equal(expected[i], clip.samples[i], 1e-6f);
+            // Clips hold 16-bit samples: a float sample comes back within one step.
+            Assert.Equal(expected[i], samples[i], 1f / 32768);
         }
     }
 
@@ -123,7 +126,7 @@ public sealed class WavFileTests : IDisposable
     public void The_well_formed_base_of_the_malformed_cases_reads()
     {
         var clip = WavFile.Read(new MemoryStream(Good()), "good");
-        Assert.Equal([0f, 0.5f, -0.5f, 0f], clip.samples);
+        Assert.Equal([0f, 0.5f, -0.5f, 0f], clip.Samples());
     }
 
     private static AudioClip RoundTrip(AudioClip clip)
