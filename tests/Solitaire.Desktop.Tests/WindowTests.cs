@@ -31,12 +31,13 @@ public sealed class WindowTests : IDisposable
         var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         Assert.Equal((width, height), (img.Width, img.Height));
 
-        // The backdrop fills the window: felt green at the left edge and in the middle of the lower half (the
-        // bottom bar covers the lowest strip).
+        // The backdrop fills the window: green cloth at the left edge and in the middle of the lower half (the
+        // bottom bar covers the lowest strip). A first start shows the felt or the emerald cloth, whose edge,
+        // darkened by the vignette, is a bluer green.
         foreach (var (x, y) in new[] { (2, height / 2), (width / 2, height * 3 / 4) })
         {
             var (r, g, b) = Pixel(img, x, y);
-            Assert.True(g > r + 40 && g > b + 20, $"expected the backdrop at ({x},{y}), got {r},{g},{b}");
+            Assert.True(g > r + 30 && g > b + 10, $"expected the backdrop at ({x},{y}), got {r},{g},{b}");
         }
 
         // Pile outlines are lighter than the felt. A line through the seven columns (second row in
