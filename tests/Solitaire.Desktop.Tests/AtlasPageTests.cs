@@ -77,6 +77,22 @@ public sealed class AtlasPageTests
     }
 
     [Fact]
+    public void A_table_of_cards_buttons_and_badges_shares_one_page()
+    {
+        // What a 1280 × 720 table asks for in its first seconds, in that order, each with its rim: the pile
+        // outlines, the back and the first faces; the buttons' and badges' shapes; the card shadow; more faces.
+        (int w, int h)[] asked =
+        [
+            .. Enumerable.Repeat((96, 136), 10),
+            (44, 36), (100, 100), (24, 24), (124, 104), (64, 48),
+            (104, 144),
+            .. Enumerable.Repeat((96, 136), 4),
+        ];
+        var judge = new Judge(TextureCache.PageWidth, TextureCache.PageHeight);
+        foreach (var (w, h) in asked) Assert.True(judge.TryAllocate(w, h), $"no place for {w} x {h} after {judge.live.Count}");
+    }
+
+    [Fact]
     public void A_full_page_says_so_and_takes_a_same_sized_picture_where_one_was_given_back()
     {
         var judge = new Judge(300, 300);

@@ -64,10 +64,13 @@ public sealed class TablePlayWindowTests
         Assert.True(GameWindow.Eventually(() => game.Share(stock.x, stock.y, GameWindow.Blue) > 0.4), "after a resize mid-deal the stock's top card is not on the stock");
         Assert.True(game.Share(waste.x, waste.y, GameWindow.Paper) < 0.05, "the waste should be empty");
 
-        // Mid-flight: the drawn card is on its way to the waste when the window changes.
-        // A few frames for the click to be taken at the size it was made at; the flight takes about 0.2 s.
+        // Mid-flight: the drawn card is on its way to the waste when the window changes. The resize waits
+        // for the card to be seen reaching the waste's place, so it comes after the game has taken the click
+        // at the size it was made at (a fixed pause came first on a loaded machine); the flight takes about
+        // 0.2 s, a capture a few hundredths.
         game.Click(stock.x, stock.y);
-        Thread.Sleep(60);
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (game.Share(waste.x, waste.y, GameWindow.Paper) <= 0.05 && DateTime.UtcNow < until) { }
         Resize(game, 1600, 1000);
         (stock, waste) = Places(1600, 1000);
         Assert.True(GameWindow.Eventually(() => game.Share(waste.x, waste.y, GameWindow.Paper) > 0.3), "after a resize mid-flight the drawn card is not on the waste");

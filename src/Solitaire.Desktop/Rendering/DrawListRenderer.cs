@@ -18,6 +18,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly SpriteBatch _batch;
     private readonly Texture2D _white;
     private readonly TextureCache _textures;
+    private readonly ShapeSlices _slices = new();
     private readonly FontLibrary _fonts;
     private readonly RasterizerState _scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly RasterizerState _noScissor = new() { CullMode = CullMode.None };
@@ -345,7 +346,13 @@ internal sealed class DrawListRenderer : IDisposable
             // Full sprite size on screen, before any fill cut; the canvas scale keeps it steady while animating.
             var fullW = r.width / Math.Max(cmd.uv.width, 1e-4f) * cmd.canvasScale;
             var fullH = r.height / Math.Max(cmd.uv.height, 1e-4f) * cmd.canvasScale;
-            var ready = _textures.Get(cmd.sprite, fullW, fullH);
+            var sprite = cmd.sprite;
+            if (sprite is ShapeSprite shape && cmd.uv == FullUv
+                && DrawSliced(cmd.color, shape, fullW, fullH, origin, dir, rotation, ax * r.width, ay * r.height, draw))
+            {
+                return bounds;
+            }
+            var ready = _textures.Get(sprite, fullW, fullH);
             if (ready == null) return bounds; // still being rendered
             if (!draw) return bounds;
             var (texture, at) = ready.Value;
@@ -357,6 +364,46 @@ internal sealed class DrawListRenderer : IDisposable
         _batch.Draw(tex, new XVector2(origin.X, origin.Y), src, Premultiply(cmd.color), rotation, XVector2.Zero, scale,
             mirrored ? SpriteEffects.FlipHorizontally : SpriteEffects.None, 0);
         return bounds;
+    }
+
+    private static readonly ERect FullUv = new(0, 0, 1, 1);
+
+    /// <summary>Draws a rounded box in nine patches of its slice (see <see cref="ShapeSlices"/>), as the whole
+    /// picture would be drawn: the ends at the whole picture's scale, the middles stretched to fill. False when
+    /// the box is too small to cut (it is then drawn whole).</summary>
+    private bool DrawSliced(EColor tint, ShapeSprite shape, float fullW, float fullH, NVector2 origin,
+        NVector2 dir, float rotation, float screenW, float screenH, bool draw)
+    {
+        var w = Math.Min(4096, TextureCache.Quantise(fullW));
+        var h = Math.Min(4096, TextureCache.Quantise(fullH));
+        var plan = ShapeSlices.PlanFor(shape, w, h);
+        if (!plan.cut) return false;
+        var ready = _textures.GetNow(_slices.Slice(shape, w, h, plan), plan.sliceWidth, plan.sliceHeight);
+        if (!draw || ready == null) return true;
+        var (texture, at) = ready.Value;
+        Span<(int sliceAt, int sliceLength, int wholeAt, int wholeLength)> cols = stackalloc (int, int, int, int)[3];
+        Span<(int sliceAt, int sliceLength, int wholeAt, int wholeLength)> rows = stackalloc (int, int, int, int)[3];
+        var nc = ShapeSlices.Patches(w, plan.sliceWidth, plan.marginX, cols);
+        var nr = ShapeSlices.Patches(h, plan.sliceHeight, plan.marginY, rows);
+        // Screen pixels per pixel of the whole picture, along the box's own axes.
+        var kx = screenW / w;
+        var ky = screenH / h;
+        var ux = dir / MathF.Max(dir.Length(), 1e-6f);
+        var uy = new NVector2(-ux.Y, ux.X);
+        var color = Premultiply(tint);
+        for (var j = 0; j < nr; j++)
+        {
+            var row = rows[j];
+            for (var i = 0; i < nc; i++)
+            {
+                var col = cols[i];
+                var at2 = origin + ux * (col.wholeAt * kx) + uy * (row.wholeAt * ky);
+                var src = new Rectangle(at.X + col.sliceAt, at.Y + row.sliceAt, col.sliceLength, row.sliceLength);
+                var scale = new XVector2(col.wholeLength * kx / col.sliceLength, row.wholeLength * ky / row.sliceLength);
+                _batch.Draw(texture, new XVector2(at2.X, at2.Y), src, color, rotation, XVector2.Zero, scale, SpriteEffects.None, 0);
+            }
+        }
+        return true;
     }
 
     private static ERect QuadBounds(ERect r, System.Numerics.Matrix3x2 m)

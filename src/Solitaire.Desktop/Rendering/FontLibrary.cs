@@ -17,10 +17,10 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
 
     public FontLibrary(string fontsFolder)
     {
-        // Each chain its own loader: the later faces are sized to the first face's em. A 512-pixel page holds
-        // every glyph a game of random play shows (a second page comes when it is full): a 1024-pixel one was
-        // 4 MB each for the most part empty.
-        FontSystemSettings Settings() => new() { TextureWidth = 512, TextureHeight = 512, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0, FontLoader = new EmMatchedFontLoader() };
+        // Each chain its own loader: the later faces are sized to the first face's em. A 512 × 256 page holds
+        // every glyph a game of random play shows (a second page comes when it is full): a square one was
+        // for the most part empty.
+        FontSystemSettings Settings() => new() { TextureWidth = 512, TextureHeight = 256, FontResolutionFactor = 1, KernelWidth = 0, KernelHeight = 0, FontLoader = new EmMatchedFontLoader() };
         _regular = new FontSystem(Settings());
         _bold = new FontSystem(Settings());
         var regular = Path.Combine(fontsFolder, FontFaces.Regular);

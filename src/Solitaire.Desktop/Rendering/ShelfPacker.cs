@@ -31,31 +31,52 @@ internal sealed class ShelfPacker(int width, int height)
     public Rectangle? Allocate(int w, int h)
     {
         if (w <= 0 || h <= 0 || w > width || h > height) return null;
-        // A shelf at most a quarter taller than the rectangle, so short pictures do not use up tall rows.
+        // First a shelf at most a quarter taller than the rectangle, so short pictures do not use up tall rows
+        // while rows of their own have room; then, rather than a new row for every odd size (a page of a few
+        // buttons and badges was half rows), the lowest row with room that is tall enough.
+        Shelf? best = null;
+        var bestAt = -1;
         foreach (var s in _shelves)
         {
-            if (s.height < h || s.height > h + h / 4 + 2) continue;
-            for (var k = 0; k < s.free.Count; k++)
-            {
-                var (fx, fw) = s.free[k];
-                if (fw < w) continue;
-                if (fw == w) s.free.RemoveAt(k);
-                else s.free[k] = (fx + w, fw - w);
-                return Placed(s, fx, w, h);
-            }
-            if (width - s.end >= w)
-            {
-                var x = s.end;
-                s.end += w;
-                return Placed(s, x, w, h);
-            }
+            if (s.height < h) continue;
+            var at = Room(s, w);
+            if (at < 0) continue;
+            if (s.height <= h + h / 4 + 2) return Take(s, at, w, h);
+            if (best == null || s.height < best.height) (best, bestAt) = (s, at);
         }
+        if (best != null) return Take(best, bestAt, w, h);
         if (height - _bottom < h) return null;
         var shelf = new Shelf(_bottom, h);
         _bottom += h;
         _shelves.Add(shelf);
-        shelf.end = w;
-        return Placed(shelf, 0, w, h);
+        return Take(shelf, 0, w, h);
+    }
+
+    /// <summary>Where a <paramref name="w"/>-wide rectangle fits on the shelf: the index of a free gap, the
+    /// gap count for the unused rest at its end, or -1.</summary>
+    private int Room(Shelf s, int w)
+    {
+        for (var k = 0; k < s.free.Count; k++)
+            if (s.free[k].width >= w) return k;
+        return width - s.end >= w ? s.free.Count : -1;
+    }
+
+    private Rectangle Take(Shelf s, int at, int w, int h)
+    {
+        int x;
+        if (at < s.free.Count)
+        {
+            var (fx, fw) = s.free[at];
+            if (fw == w) s.free.RemoveAt(at);
+            else s.free[at] = (fx + w, fw - w);
+            x = fx;
+        }
+        else
+        {
+            x = s.end;
+            s.end += w;
+        }
+        return Placed(s, x, w, h);
     }
 
     private Rectangle Placed(Shelf s, int x, int w, int h)

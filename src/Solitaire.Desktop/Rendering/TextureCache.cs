@@ -34,11 +34,15 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         public long liveArea;
     }
 
-    /// <summary>Atlas pages are this many pixels square.</summary>
-    public const int PageSize = 1024;
+    /// <summary>Atlas pages are this many pixels wide.</summary>
+    public const int PageWidth = 1024;
+
+    /// <summary>Atlas pages are this many pixels tall: half a page square, as a table shows its first faces in
+    /// a tenth of a square one, and more pages come as more are shown.</summary>
+    public const int PageHeight = PageWidth / 2;
 
     /// <summary>Pictures up to this size (with their rim) go onto atlas pages; larger ones get their own texture.</summary>
-    public const int MaxAtlasPicture = PageSize / 2;
+    public const int MaxAtlasPicture = PageWidth / 2;
 
     /// <summary>Edge pixels repeated around a picture on a page: filtering reaches one pixel beyond its edge.</summary>
     public const int Rim = 2;
@@ -87,7 +91,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         long pageArea = 0, live = 0;
         foreach (var p in _pages)
         {
-            pageArea += (long)PageSize * PageSize;
+            pageArea += (long)p.texture.Width * p.texture.Height;
             live += p.liveArea;
         }
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -182,7 +186,15 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         {
             (w, h) = sprite.pixelSize;
         }
+        return Get(sprite, w, h, false);
+    }
 
+    /// <summary>A vector sprite at exactly this pixel size, rendered on the calling thread when not cached: for
+    /// pictures small enough to make at once (a rounded box's slice), so they are never a frame late.</summary>
+    public TextureRegion? GetNow(EngineSprite sprite, int w, int h) => Get(sprite, w, h, true);
+
+    private TextureRegion? Get(EngineSprite sprite, int w, int h, bool now)
+    {
         var key = new Key(sprite, w, h, sprite.version);
         if (_entries.TryGetValue(key, out var e))
         {
@@ -192,7 +204,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
 
         if (!_pending.TryGetValue(key, out var pending))
         {
-            if (synchronous || !sprite.isVector) return Store(key, Render(sprite, w, h));
+            if (synchronous || now || !sprite.isVector) return Store(key, Render(sprite, w, h));
             pending = new Pending(Task.Run(() => Render(sprite, w, h)));
             _pending[key] = pending;
         }
@@ -248,7 +260,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         }
         if (page == null)
         {
-            page = new AtlasPage(new Texture2D(device, PageSize, PageSize, false, SurfaceFormat.Color));
+            page = new AtlasPage(new Texture2D(device, PageWidth, PageHeight, false, SurfaceFormat.Color));
             _pages.Add(page);
             place = page.packer.Allocate(pw, ph);
         }

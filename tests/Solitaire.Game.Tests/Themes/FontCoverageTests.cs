@@ -205,4 +205,19 @@ public class FontCoverageTests
         Assert.DoesNotContain(0x9F98, cjk);
         Assert.InRange(cjk.Count, 500, 5000);
     }
+
+    [Theory]
+    [InlineData("DejaVuSans.ttf")]
+    [InlineData("DejaVuSans-Bold.ttf")]
+    public void The_latin_faces_keep_what_labels_draw_and_leave_out_scripts_no_text_uses(string face)
+    {
+        var points = CmapReader.Read(File.ReadAllBytes(Path.Combine(Fonts, face)));
+        // The symbols the bars, the win screen and the daily page write as text, and the scripts of the
+        // table's Latin and Cyrillic languages.
+        foreach (var c in "⚙♛↶▾▴✦≡○●★✓✕♠♥♦♣→…—−×°ÀéßçñğışŽЖёЯ")
+            Assert.True(points.Contains(c), $"{face} lacks U+{(int)c:X4}");
+        // Arabic, Hebrew, Armenian and Georgian are cut away.
+        foreach (var c in "بשաა")
+            Assert.False(points.Contains(c), $"{face} still has U+{(int)c:X4}");
+    }
 }
