@@ -35,7 +35,8 @@ public sealed class Deferred<T> where T : Component
 
     private T Build()
     {
-        var build = _build ?? throw new InvalidOperationException($"{_slot.gameObject.name}: asked for while it is being made");
+        // Made once: asked for again from within its own making, or after that making failed, is a fault to see.
+        var build = _build ?? throw new InvalidOperationException($"{_slot.gameObject.name}: asked for while it is being made, or its making failed");
         _build = null;
         var parent = _slot.parent!;
         var before = parent.childCount;
