@@ -80,15 +80,21 @@ def extract_face(ttc_path, family):
     sys.exit(f"{family} is not in {ttc_path}")
 
 
+def subset_options():
+    """Every layout feature and name kept, a visible .notdef, no hinting (the game's rasterizer never reads it)."""
+    options = subset.Options()
+    options.layout_features = ["*"]
+    options.name_IDs = ["*"]
+    options.name_languages = ["*"]
+    options.notdef_outline = True
+    options.hinting = False
+    return options
+
+
 def cut_dejavu(source_dir, fonts):
     for name in DEJAVU_FACES:
         face = TTFont(os.path.join(source_dir, name))
-        options = subset.Options()
-        options.layout_features = ["*"]
-        options.name_IDs = ["*"]
-        options.name_languages = ["*"]
-        options.notdef_outline = True
-        options.hinting = False
+        options = subset_options()
         options.legacy_kern = True
         options.drop_tables += ["FFTM"]
         subsetter = subset.Subsetter(options)
@@ -120,12 +126,7 @@ def main():
         if uncovered:
             sys.exit("no shipped font has: " + " ".join(f"U+{ord(c):04X}" for c in sorted(uncovered)))
 
-        options = subset.Options()
-        options.layout_features = ["*"]
-        options.name_IDs = ["*"]
-        options.name_languages = ["*"]
-        options.notdef_outline = True
-        options.hinting = False
+        options = subset_options()
         options.desubroutinize = False
         subsetter = subset.Subsetter(options)
         subsetter.populate(unicodes=[ord(c) for c in keep])
