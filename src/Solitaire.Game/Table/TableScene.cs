@@ -143,9 +143,9 @@ public sealed class TableScene : Behaviour
         var size = landscape ? new Vector2(720 * longSide / shortSide, 720) : new Vector2(720, 720 * longSide / shortSide);
         var unitsPerPixel = 1f / MathF.Min(Screen.width / size.X, Screen.height / size.Y);
 
-        // The backdrop covers the window and no more: its picture is rendered at the size it is drawn, and a
-        // square over a wide window was more than half again as many pixels, all off the screen.
-        backdrop.transform.sizeDelta = new Vector2(Screen.width, Screen.height) * unitsPerPixel;
+        // The backdrop is a square that covers the screen in either orientation.
+        var side = longSide * unitsPerPixel;
+        backdrop.transform.sizeDelta = new Vector2(side, side);
 
         var gx = TableLayout.LandscapeGroupX(size.X);
         uiLandscapeCardSiteParent.localPosition = new Vector2(MathF.Sign(uiLandscapeCardSiteParent.localPosition.X) * gx, 0);
