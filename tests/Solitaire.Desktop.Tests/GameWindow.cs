@@ -191,6 +191,19 @@ internal sealed class GameWindow : IDisposable
 
     public static bool Paper(byte r, byte g, byte b) => r > 200 && g > 200 && b > 200;
 
+    /// <summary>The table's cloth, felt or emerald: green well above red and a little above blue.</summary>
+    public static bool Felt(byte r, byte g, byte b) => g > r + 20 && g > b + 5;
+
+    /// <summary>
+    /// Whether a face-up card fills the box around (cx, cy): no cloth shows, some paper does, and it is not
+    /// mostly the blue of a back. A court card's picture leaves as little as a quarter of its middle white,
+    /// so a share of paper alone cannot tell a card that is there from one that is not.
+    /// </summary>
+    public static bool FaceUp(ImageResult? img, int cx, int cy) =>
+        Share(img, cx, cy, Felt) < 0.05 && Share(img, cx, cy, Paper) > 0.05 && Share(img, cx, cy, Blue) < 0.6;
+
+    public bool FaceUp(int cx, int cy) => FaceUp(Capture(), cx, cy);
+
     public static bool Blue(byte r, byte g, byte b) => b > r + 40 && b > g + 10;
 
     private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);

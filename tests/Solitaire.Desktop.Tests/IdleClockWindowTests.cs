@@ -14,7 +14,7 @@ public sealed class IdleClockWindowTests
         // The clock starts with the first move: a click on the stock (see TablePlayWindowTests for the places).
         Assert.True(GameWindow.Eventually(() => game.Share(1205, 135, GameWindow.Blue) > 0.4), "the deal did not leave a stock");
         game.Click(1205, 135);
-        Assert.True(GameWindow.Eventually(() => game.Share(1205, 305, GameWindow.Paper) > 0.1), "a click on the stock did not draw");
+        Assert.True(GameWindow.Eventually(() => game.FaceUp(1205, 305)), "a click on the stock did not draw");
         game.MoveTo(640, 700);
         Thread.Sleep(2000);
 

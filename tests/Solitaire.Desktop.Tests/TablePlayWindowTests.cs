@@ -19,7 +19,7 @@ public sealed class TablePlayWindowTests
         Assert.True(game.Share(wasteX, wasteY, GameWindow.Paper) < 0.05, "the waste should start empty");
 
         game.Click(stockX, stockY);
-        Assert.True(GameWindow.Eventually(() => game.Share(wasteX, wasteY, GameWindow.Paper) > 0.1), "a click on the stock did not turn a card onto the waste");
+        Assert.True(GameWindow.Eventually(() => game.FaceUp(wasteX, wasteY)), "a click on the stock did not turn a card onto the waste");
 
         game.Xdotool("key", "--window", game.window, "BackSpace");
         Assert.True(GameWindow.Eventually(() => game.Share(wasteX, wasteY, GameWindow.Paper) < 0.05), "Backspace did not take the draw back");
@@ -73,7 +73,7 @@ public sealed class TablePlayWindowTests
         while (game.Share(waste.x, waste.y, GameWindow.Paper) <= 0.05 && DateTime.UtcNow < until) { }
         Resize(game, 1600, 1000);
         (stock, waste) = Places(1600, 1000);
-        Assert.True(GameWindow.Eventually(() => game.Share(waste.x, waste.y, GameWindow.Paper) > 0.3), "after a resize mid-flight the drawn card is not on the waste");
+        Assert.True(GameWindow.Eventually(() => game.FaceUp(waste.x, waste.y)), "after a resize mid-flight the drawn card is not on the waste");
         Assert.True(game.Share(stock.x, stock.y, GameWindow.Blue) > 0.4, "the stock's top card is not on the stock");
         NothingUnderTheBar(game, 1600, 1000);
 
@@ -83,10 +83,10 @@ public sealed class TablePlayWindowTests
         Resize(game, 800, 1280);
         (stock, waste) = Places(800, 1280);
         Assert.True(GameWindow.Eventually(() => game.Share(stock.x, stock.y, GameWindow.Blue) > 0.4), "in portrait the stock's top card is not on the stock");
-        Assert.True(game.Share(waste.x, waste.y, GameWindow.Paper) > 0.3, "in portrait the waste's top card is not on the waste");
+        Assert.True(game.FaceUp(waste.x, waste.y), "in portrait the waste's top card is not on the waste");
         game.Click(stock.x, stock.y);
         Thread.Sleep(600);
-        Assert.True(game.Share(waste.x, waste.y, GameWindow.Paper) > 0.3);
+        Assert.True(game.FaceUp(waste.x, waste.y), "in portrait the second draw is not on the waste");
         NothingUnderTheBar(game, 800, 1280);
     }
 
