@@ -352,6 +352,11 @@ internal sealed class DrawListRenderer : IDisposable
             {
                 return bounds;
             }
+            if (sprite.rendersInPart && cmd.uv == FullUv && a.X > 0 && down.Y > 0 && a.Y == 0 && down.X == 0
+                && DrawPart(cmd.color, sprite, fullW, fullH, origin, ax * r.width, ay * r.height, draw))
+            {
+                return bounds;
+            }
             var ready = _textures.Get(sprite, fullW, fullH);
             if (ready == null) return bounds; // still being rendered
             if (!draw) return bounds;
@@ -367,6 +372,51 @@ internal sealed class DrawListRenderer : IDisposable
     }
 
     private static readonly ERect FullUv = new(0, 0, 1, 1);
+
+    /// <summary>Draws only what the screen shows of an upright picture that reaches past it (the backdrop's
+    /// square in a wide window), made on its own, so the pixels never shown take no memory. False when the
+    /// screen shows nearly all of it (it is then drawn whole).</summary>
+    private bool DrawPart(EColor tint, Sprite sprite, float fullW, float fullH, NVector2 origin, float screenW, float screenH, bool draw)
+    {
+        var w = Math.Min(4096, TextureCache.Quantise(fullW));
+        var h = Math.Min(4096, TextureCache.Quantise(fullH));
+        var vp = _device.Viewport.Bounds;
+        var part = PartOnScreen(origin, screenW / w, screenH / h, w, h, new ERect(vp.X, vp.Y, vp.Width, vp.Height));
+        if (part == null) return false;
+        if (part.Value.IsEmpty) return true; // wholly off the screen
+        var ready = _textures.GetPart(sprite, w, h, part.Value);
+        if (!draw || ready == null) return true;
+        // What is ready may be another part or size meanwhile (a resize): drawn where it lies in the picture now.
+        var (region, at, wholeW, wholeH) = ready.Value;
+        var (texture, src) = region;
+        var kx = screenW / wholeW;
+        var ky = screenH / wholeH;
+        _batch.Draw(texture, new XVector2(origin.X + at.X * kx, origin.Y + at.Y * ky), src, Premultiply(tint), 0, XVector2.Zero,
+            new XVector2(kx, ky), SpriteEffects.None, 0);
+        return true;
+    }
+
+    /// <summary>Parts start and end on this many pixels of the picture, so a small change of what shows reuses one.</summary>
+    internal const int PartGrid = 32;
+
+    /// <summary>
+    /// The pixels of a <paramref name="w"/> × <paramref name="h"/> picture drawn upright at <paramref name="origin"/>,
+    /// <paramref name="kx"/> × <paramref name="ky"/> screen pixels each, that <paramref name="screen"/> shows, with
+    /// two more on every side for filtering: null when that is nearly the whole picture, empty when none of it shows.
+    /// </summary>
+    internal static Rectangle? PartOnScreen(NVector2 origin, float kx, float ky, int w, int h, ERect screen)
+    {
+        static int Down(float v) => (int)MathF.Floor(v / PartGrid) * PartGrid;
+        static int Up(float v) => (int)MathF.Ceiling(v / PartGrid) * PartGrid;
+        var x0 = Math.Max(0, Down((screen.x - origin.X) / kx - 2));
+        var y0 = Math.Max(0, Down((screen.y - origin.Y) / ky - 2));
+        var x1 = Math.Min(w, Up((screen.x + screen.width - origin.X) / kx + 2));
+        var y1 = Math.Min(h, Up((screen.y + screen.height - origin.Y) / ky + 2));
+        if (x1 <= x0 || y1 <= y0) return Rectangle.Empty;
+        // A tenth or less left out is not worth a picture of its own.
+        if ((long)(x1 - x0) * (y1 - y0) * 10 >= (long)w * h * 9) return null;
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
 
     /// <summary>Draws a rounded box in nine patches of its slice (see <see cref="ShapeSlices"/>), as the whole
     /// picture would be drawn: the ends at the whole picture's scale, the middles stretched to fill. False when

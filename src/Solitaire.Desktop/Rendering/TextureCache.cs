@@ -15,7 +15,12 @@ namespace Solitaire.Desktop.Rendering;
 /// </summary>
 internal sealed class TextureCache(GraphicsDevice device) : IDisposable
 {
-    private readonly record struct Key(EngineSprite sprite, int width, int height, int version);
+    /// <summary>A sprite's whole picture at width × height, or only <paramref name="part"/> of it when that is not empty.</summary>
+    private readonly record struct Key(EngineSprite sprite, int width, int height, int version, Rectangle part)
+    {
+        public int pixelWidth => part.IsEmpty ? width : part.Width;
+        public int pixelHeight => part.IsEmpty ? height : part.Height;
+    }
 
     private sealed class Entry(Texture2D texture, Rectangle bounds, AtlasPage? page)
     {
@@ -124,12 +129,16 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
     private static bool OnAtlas(int w, int h) => w + 2 * Rim <= MaxAtlasPicture && h + 2 * Rim <= MaxAtlasPicture;
 
     /// <summary>The sprite's pixels; for an atlas page inside a rim that repeats its edge pixels.</summary>
-    internal static PixelBuffer Render(EngineSprite sprite, int w, int h)
+    internal static PixelBuffer Render(EngineSprite sprite, int w, int h) => Render(new Key(sprite, w, h, sprite.version, Rectangle.Empty));
+
+    private static PixelBuffer Render(Key key)
     {
+        var (sprite, w, h) = (key.sprite, key.pixelWidth, key.pixelHeight);
         var pixels = new PixelBuffer(w, h);
         try
         {
-            sprite.Render(w, h, pixels.pixels);
+            if (key.part.IsEmpty) sprite.Render(w, h, pixels.pixels);
+            else sprite.RenderPart(key.width, key.height, key.part.X, key.part.Y, w, h, pixels.pixels);
         }
         catch
         {
@@ -186,26 +195,37 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         {
             (w, h) = sprite.pixelSize;
         }
-        return Get(sprite, w, h, false);
+        return Get(new Key(sprite, w, h, sprite.version, Rectangle.Empty), false)?.region;
+    }
+
+    /// <summary>
+    /// Only <paramref name="part"/> of a vector sprite's whole picture at <paramref name="w"/> × <paramref name="h"/>
+    /// (see <see cref="EngineSprite.rendersInPart"/>), or null while nothing is ready. Meanwhile it may be
+    /// another part or size of the same sprite: with the part it is and the whole size it was cut from.
+    /// </summary>
+    public (TextureRegion region, Rectangle part, int width, int height)? GetPart(EngineSprite sprite, int w, int h, Rectangle part)
+    {
+        if (Get(new Key(sprite, w, h, sprite.version, part), false) is not var (region, key)) return null;
+        return (region, key.part.IsEmpty ? new Rectangle(0, 0, key.width, key.height) : key.part, key.width, key.height);
     }
 
     /// <summary>A vector sprite at exactly this pixel size, rendered on the calling thread when not cached: for
     /// pictures small enough to make at once (a rounded box's slice), so they are never a frame late.</summary>
-    public TextureRegion? GetNow(EngineSprite sprite, int w, int h) => Get(sprite, w, h, true);
+    public TextureRegion? GetNow(EngineSprite sprite, int w, int h) => Get(new Key(sprite, w, h, sprite.version, Rectangle.Empty), true)?.region;
 
-    private TextureRegion? Get(EngineSprite sprite, int w, int h, bool now)
+    private (TextureRegion region, Key key)? Get(Key key, bool now)
     {
-        var key = new Key(sprite, w, h, sprite.version);
+        var sprite = key.sprite;
         if (_entries.TryGetValue(key, out var e))
         {
             e.lastUsedFrame = _frame;
-            return e.region;
+            return (e.region, key);
         }
 
         if (!_pending.TryGetValue(key, out var pending))
         {
-            if (synchronous || now || !sprite.isVector) return Store(key, Render(sprite, w, h));
-            pending = new Pending(Task.Run(() => Render(sprite, w, h)));
+            if (synchronous || now || !sprite.isVector) return (Store(key, Render(key)), key);
+            pending = new Pending(Task.Run(() => Render(key)));
             _pending[key] = pending;
         }
         // A finished picture is uploaded at the start of the next frame (see BeginFrame).
@@ -214,7 +234,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         if (_lastKey.TryGetValue(sprite, out var last) && _entries.TryGetValue(last, out var previous))
         {
             previous.lastUsedFrame = _frame;
-            return previous.region;
+            return (previous.region, last);
         }
         return null;
     }
@@ -229,7 +249,7 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
             Release(oldEntry);
         }
         Entry e;
-        using (pixels) e = OnAtlas(key.width, key.height) ? OntoPage(key.width, key.height, pixels) : OwnTexture(key.width, key.height, pixels);
+        using (pixels) e = OnAtlas(key.pixelWidth, key.pixelHeight) ? OntoPage(key.pixelWidth, key.pixelHeight, pixels) : OwnTexture(key.pixelWidth, key.pixelHeight, pixels);
         made++;
         e.lastUsedFrame = _frame;
         _entries[key] = e;

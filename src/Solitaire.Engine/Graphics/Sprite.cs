@@ -32,5 +32,17 @@ public abstract class Sprite
     /// </summary>
     public abstract void Render(int width, int height, Span<byte> rgba);
 
+    /// <summary>True when <see cref="RenderPart"/> can make a rectangle of the picture alone, so a host may
+    /// keep only what a screen shows of a picture larger than the screen.</summary>
+    public virtual bool rendersInPart => false;
+
+    /// <summary>
+    /// Fills <paramref name="rgba"/> (<paramref name="partWidth"/> × <paramref name="partHeight"/> × 4 bytes) with
+    /// the pixels the whole picture at <paramref name="width"/> × <paramref name="height"/> has in the rectangle at
+    /// (<paramref name="partX"/>, <paramref name="partY"/>), which lies inside it. Same threading as <see cref="Render"/>.
+    /// </summary>
+    public virtual void RenderPart(int width, int height, int partX, int partY, int partWidth, int partHeight, Span<byte> rgba) =>
+        throw new NotSupportedException($"{name} renders only whole");
+
     public override string ToString() => name;
 }

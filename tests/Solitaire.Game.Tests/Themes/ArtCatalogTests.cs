@@ -236,6 +236,41 @@ public class ArtCatalogTests
         }
     }
 
+    /// <summary>A part of a backdrop is the same pixels as the whole picture has there: cloth, vignette,
+    /// glows, grain and ornament, at the edges and in the middle, in both orientations.</summary>
+    [Theory]
+    [InlineData("BG01", 320, 320, 0, 50, 320, 180)]   // felt, the band a wide window shows of the square
+    [InlineData("BG11", 320, 320, 0, 50, 320, 180)]   // sunburst ornament and a glow
+    [InlineData("BG09", 200, 330, 37, 0, 101, 330)]   // stars, a tall picture's middle columns
+    [InlineData("BG20", 300, 200, 299, 199, 1, 1)]    // glows only, the last pixel
+    [InlineData("BG21-S2", 257, 193, 5, 7, 200, 150)] // argyle, odd sizes, landscape art
+    public void A_backdrop_part_is_the_whole_pictures_pixels_there(string name, int w, int h, int x, int y, int pw, int ph)
+    {
+        var sprite = ArtCatalog.Get(name)!;
+        Assert.True(sprite.rendersInPart);
+        var whole = Render(sprite, w, h);
+        var part = new byte[pw * ph * 4];
+        sprite.RenderPart(w, h, x, y, pw, ph, part);
+        var worst = 0;
+        for (var row = 0; row < ph; row++)
+        {
+            for (var i = 0; i < pw * 4; i++)
+                worst = Math.Max(worst, Math.Abs(part[row * pw * 4 + i] - whole[((y + row) * w + x) * 4 + i]));
+        }
+        // The ornament's edges are anti-aliased per surface, and a part's surfaces start on other rows.
+        Assert.True(worst <= 2, $"a part differs from the whole picture by {worst} levels");
+    }
+
+    [Fact]
+    public void A_backdrop_part_outside_the_picture_is_refused()
+    {
+        var sprite = ArtCatalog.Get("BG01")!;
+        var px = new byte[10 * 10 * 4];
+        Assert.Throws<ArgumentOutOfRangeException>(() => sprite.RenderPart(100, 100, 95, 0, 10, 10, px));
+        Assert.Throws<ArgumentOutOfRangeException>(() => sprite.RenderPart(100, 100, -1, 0, 10, 10, px));
+        Assert.Throws<NotSupportedException>(() => ArtCatalog.Get(ArtCatalog.CardFaceName(0, 0, 1))!.RenderPart(90, 130, 0, 0, 10, 10, px));
+    }
+
     [Fact]
     public void Rendering_from_many_threads_gives_the_same_pixels()
     {

@@ -24,11 +24,21 @@ public sealed class BackdropSprite : Sprite
 
     public override bool isVector => true;
 
-    public override void Render(int width, int height, Span<byte> rgba)
+    public override bool rendersInPart => true;
+
+    public override void Render(int width, int height, Span<byte> rgba) => RenderPart(width, height, 0, 0, width, height, rgba);
+
+    // Every pixel depends only on its place in the whole picture (the grain too), so a part is the same
+    // pixels as the whole picture has there.
+    public override void RenderPart(int width, int height, int partX, int partY, int partWidth, int partHeight, Span<byte> rgba)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        if (rgba.Length < (long)width * height * 4) throw new ArgumentException("pixel buffer too small", nameof(rgba));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(partWidth);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(partHeight);
+        if (partX < 0 || partY < 0 || partX + partWidth > width || partY + partHeight > height)
+            throw new ArgumentOutOfRangeException(nameof(partX), $"part {partX},{partY} {partWidth}x{partHeight} is not inside {width}x{height}");
+        if (rgba.Length < (long)partWidth * partHeight * 4) throw new ArgumentException("pixel buffer too small", nameof(rgba));
 
         // Units keep their aspect: the shorter pixel side is the shorter natural side.
         var s = Math.Min(width, height) / Math.Min(size.X, size.Y);
@@ -42,15 +52,15 @@ public sealed class BackdropSprite : Sprite
                 var ptr = (IntPtr)p;
                 var grain = Math.Max(1, (int)MathF.Round(s * 0.6f));
                 var bands = Math.Clamp(Environment.ProcessorCount, 1, 16);
-                var rowsPerBand = (height + bands - 1) / bands;
+                var rowsPerBand = (partHeight + bands - 1) / bands;
                 Parallel.For(0, bands, band =>
                 {
                     var y0 = band * rowsPerBand;
-                    var y1 = Math.Min(height, y0 + rowsPerBand);
+                    var y1 = Math.Min(partHeight, y0 + rowsPerBand);
                     for (var y = y0; y < y1; y++)
                     {
-                        var row = new Span<uint>((uint*)ptr + (long)y * width, width);
-                        FillRow(row, y, width, height, d, cloth, vignette, grain);
+                        var row = new Span<uint>((uint*)ptr + (long)y * partWidth, partWidth);
+                        FillRow(row, partX, partY + y, width, height, d, cloth, vignette, grain);
                     }
                 });
                 if (d.pattern != PatternKind.none)
@@ -59,13 +69,13 @@ public sealed class BackdropSprite : Sprite
                     Parallel.For(0, bands, band =>
                     {
                         var y0 = band * rowsPerBand;
-                        var rows = Math.Min(height, y0 + rowsPerBand) - y0;
+                        var rows = Math.Min(partHeight, y0 + rowsPerBand) - y0;
                         if (rows <= 0) return;
-                        var info = new SKImageInfo(width, rows, SKColorType.Rgba8888, SKAlphaType.Premul);
-                        using var surface = SKSurface.Create(info, ptr + (nint)((long)y0 * width * 4), width * 4)
+                        var info = new SKImageInfo(partWidth, rows, SKColorType.Rgba8888, SKAlphaType.Premul);
+                        using var surface = SKSurface.Create(info, ptr + (nint)((long)y0 * partWidth * 4), partWidth * 4)
                             ?? throw new InvalidOperationException("cannot create a drawing surface");
                         var canvas = surface.Canvas;
-                        canvas.Translate(0, -y0);
+                        canvas.Translate(-partX, -partY - y0);
                         canvas.Scale(s);
                         Backdrops.DrawOrnament(canvas, d, width / s, height / s, s);
                         canvas.Flush();
@@ -75,7 +85,8 @@ public sealed class BackdropSprite : Sprite
         }
     }
 
-    private static void FillRow(Span<uint> row, int y, int width, int height, BackdropDesign d, uint[] cloth, ushort[] vignette, int grain)
+    /// <summary>Row <paramref name="y"/> of the whole picture from column <paramref name="x0"/>, as wide as <paramref name="row"/>.</summary>
+    private static void FillRow(Span<uint> row, int x0, int y, int width, int height, BackdropDesign d, uint[] cloth, ushort[] vignette, int grain)
     {
         // Cloth lit from slightly above the centre; radius reaches past the corners.
         var cx = width * 0.5f;
@@ -92,8 +103,9 @@ public sealed class BackdropSprite : Sprite
         var gy = y / (float)height;
         var hashRow = (uint)(y / grain) * 0x9E3779B1u;
         var strength = (int)(d.noise * 255f);
-        for (var x = 0; x < width; x++)
+        for (var i = 0; i < row.Length; i++)
         {
+            var x = x0 + i;
             var dx = x - cx;
             uint c;
             if (d.linear)
@@ -138,7 +150,7 @@ public sealed class BackdropSprite : Sprite
             r = Math.Clamp(r, 0, 255);
             g = Math.Clamp(g, 0, 255);
             b = Math.Clamp(b, 0, 255);
-            row[x] = (uint)r | ((uint)g << 8) | ((uint)b << 16) | 0xFF000000u;
+            row[i] = (uint)r | ((uint)g << 8) | ((uint)b << 16) | 0xFF000000u;
         }
     }
 
