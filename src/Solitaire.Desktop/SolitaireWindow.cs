@@ -73,6 +73,9 @@ internal sealed class SolitaireWindow : Game
             GraphicsProfile = GraphicsProfile.HiDef,
             SynchronizeWithVerticalRetrace = true,
             PreferMultiSampling = false,
+            // Everything is drawn in order with no depth test: a depth buffer would be a second window-sized
+            // buffer, cleared each frame, for nothing (3.5 MB at 1280 × 720, 16 MB at 2560 × 1600).
+            PreferredDepthStencilFormat = DepthFormat.None,
             HardwareModeSwitch = false,
         };
         // Drawing into a texture and back must not clear the back buffer: it holds the picture that frames drawn
