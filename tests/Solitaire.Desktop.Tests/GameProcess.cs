@@ -10,6 +10,21 @@ internal static class GameProcess
 
     public static string program => Path.Combine(AppContext.BaseDirectory, "Solitaire.dll");
 
+    /// <summary>Names a published game to run in place of the build beside the tests, so the tests can play the
+    /// program a player installs (compiled ahead of time and trimmed).</summary>
+    public const string PublishedVariable = "SOLITAIRE_TEST_PUBLISHED";
+
+    private static string? published => Environment.GetEnvironmentVariable(PublishedVariable) is { Length: > 0 } p ? Path.GetFullPath(p) : null;
+
+    /// <summary>How to start the game: the published program itself, or the build beside the tests through dotnet.</summary>
+    public static ProcessStartInfo Command(IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo(published ?? "dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        if (published == null) psi.ArgumentList.Add(program);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
+    }
+
     /// <summary>A display to use, or null (with the reason in <see cref="noDisplayReason"/>).</summary>
     public static string? display => Display.Value;
 
@@ -89,14 +104,7 @@ internal static class GameProcess
 
     internal static ProcessStartInfo StartInfo(IEnumerable<string> args, string? displayName)
     {
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(program);
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        var psi = Command(args);
         if (displayName == null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = displayName;
         psi.Environment.Remove("WAYLAND_DISPLAY");

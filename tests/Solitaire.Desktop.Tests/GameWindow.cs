@@ -51,8 +51,7 @@ internal sealed class GameWindow : IDisposable
 
     private void Start(string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { GameProcess.program, "--data-dir", dataDir }.Concat(args)) psi.ArgumentList.Add(a);
+        var psi = GameProcess.Command(new[] { "--data-dir", dataDir }.Concat(args));
         psi.Environment["DISPLAY"] = _display;
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         // The screens the tests read are the English ones, whatever this machine's locale.
