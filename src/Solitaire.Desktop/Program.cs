@@ -196,6 +196,20 @@ internal static class Program
         });
 
         using var game = new SolitaireWindow(options, sinceStart, ready, data, single);
+        if (VideoDriver.Windowless())
+        {
+            Console.Error.WriteLine($"solitaire: no display found (the display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be opened). Start it from a desktop session, or under a virtual display: xvfb-run -a dotnet run --project src/Solitaire.Desktop");
+            try
+            {
+                store.Wait();
+            }
+            catch (AggregateException)
+            {
+                // Its fault is the next start's to tell; this one never showed a table.
+            }
+            if (store.IsCompletedSuccessfully) store.Result.Dispose();
+            return 1;
+        }
         // Logout, shutdown and Ctrl+C close the game as the window's close button does: saved, then quit.
         void Quit(PosixSignalContext context)
         {

@@ -109,10 +109,13 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("--data-dir expects a folder name", run.stderr, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Without_a_display_it_says_so_instead_of_crashing()
+    [Theory]
+    [InlineData(null)]
+    // An X server that is not there: SDL would fall back to a driver with no window, and the game play unseen.
+    [InlineData(":4093")]
+    public void Without_a_display_it_says_so_instead_of_crashing(string? display)
     {
-        var run = GameProcess.Run(["--data-dir", _dir, "--frames", "1"], null);
+        var run = GameProcess.Run(["--data-dir", _dir, "--frames", "1"], display);
         Assert.Equal(1, run.exitCode);
         Assert.Contains("no display", run.stderr, StringComparison.Ordinal);
     }
