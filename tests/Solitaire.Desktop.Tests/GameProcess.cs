@@ -38,10 +38,11 @@ internal static class GameProcess
         {
             var xvfb = Path.Combine(dir, "Xvfb");
             if (!File.Exists(xvfb)) continue;
-            // Xvfb picks a free display itself and tells its number on the given descriptor.
+            // Xvfb picks a free display itself and tells its number on the given descriptor. Without -noreset it
+            // resets when its last program leaves, and refuses a game that connects meanwhile.
             var p = Process.Start(new ProcessStartInfo(xvfb)
             {
-                ArgumentList = { "-displayfd", "1", "-screen", "0", "1920x1400x24", "-nolisten", "tcp" },
+                ArgumentList = { "-displayfd", "1", "-screen", "0", "1920x1400x24", "-nolisten", "tcp", "-noreset" },
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
             });

@@ -203,6 +203,24 @@ internal sealed class GameWindow : IDisposable
 
     public bool FaceUp(int cx, int cy) => FaceUp(Capture(), cx, cy);
 
+    /// <summary>
+    /// Waits for the first deal to settle: the last column's top card face up around (<paramref name="x"/>,
+    /// <paramref name="y"/>) and the window the same in two captures in a row. The stock shows its back before
+    /// the deal has begun, and a click on it during the deal is the deal's to ignore.
+    /// </summary>
+    public bool Dealt(int x, int y)
+    {
+        byte[]? last = null;
+        return Eventually(() =>
+        {
+            var img = Capture();
+            var now = FaceUp(img, x, y) ? img!.Data : null;
+            var same = now != null && last != null && now.AsSpan().SequenceEqual(last);
+            last = now;
+            return same;
+        });
+    }
+
     public static bool Blue(byte r, byte g, byte b) => b > r + 40 && b > g + 10;
 
     private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);

@@ -11,7 +11,8 @@ public sealed class IdleClockWindowTests
         var missing = GameWindow.Missing(needsCapture: true);
         Skip.If(missing != null, missing);
         using var game = GameWindow.Open("--window", "1280x720");
-        // The clock starts with the first move: a click on the stock (see TablePlayWindowTests for the places).
+        // The clock starts with the first move once dealt: a click on the stock (see TablePlayWindowTests for the places).
+        Assert.True(game.Dealt(940, 210), "the first deal did not settle");
         Assert.True(GameWindow.Eventually(() => game.Share(1205, 135, GameWindow.Blue) > 0.4), "the deal did not leave a stock");
         game.Click(1205, 135);
         Assert.True(GameWindow.Eventually(() => game.FaceUp(1205, 305)), "a click on the stock did not draw");

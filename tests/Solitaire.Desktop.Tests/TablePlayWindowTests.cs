@@ -13,8 +13,10 @@ public sealed class TablePlayWindowTests
         Skip.If(missing != null, missing);
         using var game = GameWindow.Open("--window", "1280x720");
 
-        // Landscape 1280 × 720: the stock at (1205, 135), the waste's top card at (1205, 305).
+        // Landscape 1280 × 720: the stock at (1205, 135), the waste's top card at (1205, 305), the last column's
+        // top card at (940, 210).
         const int stockX = 1205, stockY = 135, wasteX = 1205, wasteY = 305;
+        Assert.True(game.Dealt(940, 210), "the first deal did not settle");
         Assert.True(GameWindow.Eventually(() => game.Share(stockX, stockY, GameWindow.Blue) > 0.4), "the deal did not leave a stock");
         Assert.True(game.Share(wasteX, wasteY, GameWindow.Paper) < 0.05, "the waste should start empty");
 
