@@ -378,8 +378,8 @@ internal sealed class DrawListRenderer : IDisposable
     /// screen shows nearly all of it (it is then drawn whole).</summary>
     private bool DrawPart(EColor tint, Sprite sprite, float fullW, float fullH, NVector2 origin, float screenW, float screenH, bool draw)
     {
-        var w = Math.Min(4096, TextureCache.Quantise(fullW));
-        var h = Math.Min(4096, TextureCache.Quantise(fullH));
+        var w = TextureCache.PictureSide(fullW);
+        var h = TextureCache.PictureSide(fullH);
         var vp = _device.Viewport.Bounds;
         var part = PartOnScreen(origin, screenW / w, screenH / h, w, h, new ERect(vp.X, vp.Y, vp.Width, vp.Height));
         if (part == null) return false;
@@ -424,8 +424,8 @@ internal sealed class DrawListRenderer : IDisposable
     private bool DrawSliced(EColor tint, ShapeSprite shape, float fullW, float fullH, NVector2 origin,
         NVector2 dir, float rotation, float screenW, float screenH, bool draw)
     {
-        var w = Math.Min(4096, TextureCache.Quantise(fullW));
-        var h = Math.Min(4096, TextureCache.Quantise(fullH));
+        var w = TextureCache.PictureSide(fullW);
+        var h = TextureCache.PictureSide(fullH);
         var plan = ShapeSlices.PlanFor(shape, w, h);
         if (!plan.cut) return false;
         var ready = _textures.GetNow(_slices.Slice(shape, w, h, plan), plan.sliceWidth, plan.sliceHeight);

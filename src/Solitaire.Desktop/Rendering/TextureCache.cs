@@ -117,6 +117,10 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         }
     }
 
+    /// <summary>The pixels a vector picture drawn this many screen pixels wide (or high) is made at: quantised,
+    /// and no larger than a texture may be.</summary>
+    public static int PictureSide(float pixels) => Math.Min(4096, Quantise(pixels));
+
     public static int Quantise(float pixels)
     {
         var p = Math.Max(1, (int)MathF.Ceiling(pixels));
@@ -188,8 +192,8 @@ internal sealed class TextureCache(GraphicsDevice device) : IDisposable
         int w, h;
         if (sprite.isVector)
         {
-            w = Math.Min(4096, Quantise(widthPx));
-            h = Math.Min(4096, Quantise(heightPx));
+            w = PictureSide(widthPx);
+            h = PictureSide(heightPx);
         }
         else
         {
